@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Plumewarden.Engine;
+
+/// <summary>Touch and pointer input of the running game, sampled once per frame. Pixels, bottom-left origin.</summary>
+public static class Input
+{
+    public static int touchCount => Runtime.Current.input.touchCount;
+    public static Touch GetTouch(int index) => Runtime.Current.input.GetTouch(index);
+    public static Vector2 mousePosition => Runtime.Current.input.mousePosition;
+    /// <summary>True in the frame the given mouse button (0: the first) was released.</summary>
+    public static bool GetMouseButtonUp(int button) => button == 0 && Runtime.Current.input.mouseButton0Up;
+    /// <summary>True in the frame the given mouse button was pressed.</summary>
+    public static bool GetMouseButtonDown(int button) => button == 0 && Runtime.Current.input.mouseButton0Down;
+    /// <summary>True while the given mouse button is held.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && Runtime.Current.input.mouseButton0Held;
+}

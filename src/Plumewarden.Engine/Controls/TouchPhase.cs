@@ -1,0 +1,10 @@
+namespace Plumewarden.Engine;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Plumewarden.Engine;
+
+/// <summary>
+/// Runs the game without a window, a GPU or a sound card, at a fixed 60 frames per second: what tests, benchmarks
+/// and soak runs drive. Deterministic for a given seed: the same inputs give the same game.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    private bool fingerDown;
+    private Vector2 fingerPosition;
+
+    public HeadlessHost(int width = 1080, int height = 2340, int seed = 1, IPreferenceStore? preferences = null)
+    {
+        runtime = new Runtime(width, height, seed, preferences);
+    }
+
+    public Runtime runtime { get; }
+    public Scene Scene => runtime.scene;
+    public IPreferenceStore Preferences => runtime.preferences;
+    /// <summary>The game clock, seconds.</summary>
+    public float Time => runtime.frameTime;
+    public long Frame => runtime.frameCount;
+
+    /// <summary>Sets the wall-clock millisecond the game sees (by default it follows the game clock).</summary>
+    public int WallMillisecond { set => runtime.wallMillisecond = () => value; }
+
+    public Scene Load(Action<Scene> build) => runtime.Load(build);
+
+    public void Resize(int width, int height) => runtime.SetScreenSize(width, height);
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.input.Feed(fingerDown, fingerPosition);
+            runtime.Tick(FrameSeconds);
+        }
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameSeconds - 1e-3f));
+
+    /// <summary>Puts finger 0 down at a screen point (pixels, bottom-left origin); the next frame sees it begin.</summary>
+    public void TouchDown(Vector2 point) { fingerDown = true; fingerPosition = point; }
+    public void TouchMove(Vector2 point) => fingerPosition = point;
+    public void TouchUp() => fingerDown = false;
+
+    /// <summary>Finger down this frame, up the next: runs two frames.</summary>
+    public void Tap(Vector2 point)
+    {
+        TouchDown(point);
+        RunFrames(1);
+        TouchUp();
+        RunFrames(1);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over the given frames, and releases.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        frames = Math.Max(1, frames);
+        TouchDown(from);
+        RunFrames(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            TouchMove(Vector2.Lerp(from, to, i / (float)frames));
+            RunFrames(1);
+        }
+        TouchUp();
+        RunFrames(1);
+    }
+
+    /// <summary>The centre on screen of the shown widget with this name (after a layout for the current screen).</summary>
+    public Vector2 ScreenPointOf(string widgetName)
+    {
+        Scene.widgets.Layout();
+        var obj = Scene.Find(widgetName) ?? throw new InvalidOperationException($"No active object named '{widgetName}'.");
+        var rt = obj.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{widgetName}' is not a widget.");
+        return rt.screenRect.center;
+    }
+
+    /// <summary>Where a world point appears on screen through the camera that draws on top.</summary>
+    public Vector2 WorldToScreen(Vector3 worldPoint)
+    {
+        var p = runtime.WorldToScreen(worldPoint);
+        return new Vector2(p.X, p.Y);
+    }
+}

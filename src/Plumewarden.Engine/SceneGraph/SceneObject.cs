@@ -1,0 +1,140 @@
+namespace Plumewarden.Engine;
+
+/// <summary>
+/// An object of the scene: a name, a fixed tag, an active switch, a <see cref="Transform"/> and components.
+/// Created detached (as part of a template being built) or directly in a scene with <see cref="Scene.Create"/>;
+/// a detached tree joins a scene when it is cloned or parented under an object of a scene.
+/// </summary>
+public sealed class SceneObject
+{
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> components = new(2);
+    private bool active = true;
+
+    public SceneObject(string name, string tag = Untagged)
+    {
+        this.name = name;
+        this.tag = tag;
+        transform = new Transform(this);
+    }
+
+    public string name { get; set; }
+    /// <summary>Set when the object is built; the game reads it and never changes it.</summary>
+    public string tag { get; }
+    public Transform transform { get; }
+    /// <summary>The scene the object lives in; null while it belongs to a template that is being built.</summary>
+    public Scene? scene { get; internal set; }
+
+    internal bool destroyed;
+    internal bool destroyPending;
+    internal bool activeInHierarchyCache = true;
+
+    public bool activeSelf => active;
+    public bool activeInHierarchy => activeInHierarchyCache;
+    public int componentCount => components.Count;
+    internal List<Component> componentList => components;
+
+    public void SetActive(bool value)
+    {
+        if (active == value) return;
+        active = value;
+        RefreshActive();
+    }
+
+    /// <summary>Recomputes the cached hierarchy-active flag for this subtree and tells components that changed.</summary>
+    internal void RefreshActive()
+    {
+        var parent = transform.parent;
+        bool now = active && (parent == null || parent.sceneObject.activeInHierarchyCache);
+        if (now == activeInHierarchyCache)
+        {
+            return;
+        }
+        activeInHierarchyCache = now;
+        for (int i = 0; i < components.Count; i++) components[i].OnActiveInHierarchyChanged();
+        if (now && scene != null) scene.RunPendingCreation(this);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActive();
+    }
+
+    /// <summary>Recomputes the hierarchy-active flag of this subtree without running any hook (used while adopting).</summary>
+    internal void RefreshActiveFromScratch()
+    {
+        var parent = transform.parent;
+        activeInHierarchyCache = active && (parent == null || parent.sceneObject.activeInHierarchyCache);
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActiveFromScratch();
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Attaches an already constructed component (for components that take constructor arguments).</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component.sceneObject != null) throw new InvalidOperationException("The component is already attached.");
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Component c)
+    {
+        c.sceneObject = this;
+        c.hooks = HookScan.Of(c.GetType());
+        components.Add(c);
+        scene?.Register(c);
+    }
+
+    /// <summary>Removes a component at once; its <see cref="Component.OnDestroy"/> runs now.</summary>
+    public void RemoveComponent(Component component)
+    {
+        if (!components.Remove(component)) return;
+        if (scene != null) scene.Unregister(component);
+        else component.destroyed = true;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].destroyed) return t;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the kind on this object or its descendants, depth first; inactive ones included.</summary>
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        for (int i = 0; i < transform.childCount; i++)
+        {
+            var found = transform.GetChild(i).sceneObject.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of the kind on this object and its descendants, depth first; inactive ones included.</summary>
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list);
+        return list;
+    }
+
+    private void CollectInChildren<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].destroyed) into.Add(t);
+        }
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectInChildren(into);
+    }
+
+    public override string ToString() => name;
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace Plumewarden.Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object, local to its parent, with ordered children.
+/// World frame: x right, y up, z forward (left-handed); <see cref="forward"/> = rotation · (0, 0, 1).
+/// </summary>
+public sealed class Transform
+{
+    private readonly List<Transform> children = new(0);
+    private Vector3 localPos;
+    private Quaternion localRot = Quaternion.Identity;
+    private Vector3 localScl = Vector3.One;
+
+    internal Transform(SceneObject owner) => sceneObject = owner;
+
+    public SceneObject sceneObject { get; }
+    public Transform? parent { get; private set; }
+    public int childCount => children.Count;
+    /// <summary>Bumped on every change of this transform's own local pose (not of its ancestors').</summary>
+    public int version { get; private set; }
+
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>The direct child with exactly this name, active or not; null when there is none.</summary>
+    public Transform? Find(string childName)
+    {
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].sceneObject.name == childName && !children[i].sceneObject.destroyed) return children[i];
+        }
+        return null;
+    }
+
+    public int GetSiblingIndex() => parent == null
+        ? sceneObject.scene?.RootIndexOf(sceneObject) ?? 0
+        : parent.children.IndexOf(this);
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; version++; }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = Quaternion.Normalize(value); version++; }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; version++; }
+    }
+
+    public Vector3 position
+    {
+        get => parent == null ? localPos : Vector3.Transform(localPos, parent.localToWorldMatrix);
+        set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion rotation
+    {
+        get => parent == null ? localRot : parent.rotation * localRot;
+        set => localRotation = parent == null ? value : Quaternion.Inverse(parent.rotation) * value;
+    }
+
+    /// <summary>Euler angles in degrees, each in [0, 360), applied z, then x, then y.</summary>
+    public Vector3 eulerAngles
+    {
+        get => Rotations.ToEuler(rotation);
+        set => rotation = Rotations.Euler(value);
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => Rotations.ToEuler(localRot);
+        set => localRotation = Rotations.Euler(value);
+    }
+
+    /// <summary>The product of the local scales up the chain (exact without rotated non-uniform scales).</summary>
+    public Vector3 lossyScale => parent == null ? localScl : parent.lossyScale * localScl;
+
+    public Vector3 forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        set => rotation = Rotations.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    /// <summary>Local-to-world matrix in System.Numerics row-vector form (point · matrix).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+            return parent == null ? local : local * parent.localToWorldMatrix;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(localToWorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+
+    public void Translate(Vector3 worldDelta) => position += worldDelta;
+
+    /// <summary>Turns by Euler angles (degrees) about the object's own axes.</summary>
+    public void Rotate(Vector3 eulerDegrees) => localRotation = localRot * Rotations.Euler(eulerDegrees);
+
+    /// <summary>Turns so that forward points at <paramref name="worldPoint"/>, keeping world up.</summary>
+    public void LookAt(Vector3 worldPoint)
+    {
+        var dir = worldPoint - position;
+        if (dir.LengthSquared() > 1e-12f) rotation = Rotations.LookRotation(dir, Vector3.UnitY);
+    }
+
+    /// <summary>Moves this object under <paramref name="newParent"/> (null: a root), keeping its world pose when asked.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parent) return;
+        for (var p = newParent; p != null; p = p.parent)
+        {
+            if (p == this) throw new InvalidOperationException("An object cannot become a child of its own descendant.");
+        }
+        var targetScene = newParent?.sceneObject.scene ?? sceneObject.scene;
+        if (sceneObject.scene != null && newParent != null && newParent.sceneObject.scene == null)
+        {
+            throw new InvalidOperationException("An object of the scene cannot move under a template that is being built.");
+        }
+
+        var worldPos = position;
+        var worldRot = rotation;
+        var worldScale = lossyScale;
+
+        if (parent != null) parent.children.Remove(this);
+        else sceneObject.scene?.RemoveRoot(sceneObject);
+
+        parent = newParent;
+        if (newParent != null) newParent.children.Add(this);
+
+        if (worldPositionStays)
+        {
+            position = worldPos;
+            rotation = worldRot;
+            if (newParent != null)
+            {
+                var ps = newParent.lossyScale;
+                localScale = new Vector3(Safe(worldScale.X, ps.X), Safe(worldScale.Y, ps.Y), Safe(worldScale.Z, ps.Z));
+            }
+            else
+            {
+                localScale = worldScale;
+            }
+        }
+        version++;
+
+        if (sceneObject.scene == null && targetScene != null)
+        {
+            targetScene.Adopt(sceneObject, asRoot: newParent == null);
+        }
+        else if (newParent == null)
+        {
+            sceneObject.scene?.AddRoot(sceneObject);
+        }
+        sceneObject.RefreshActive();
+    }
+
+    private static float Safe(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Plumewarden.Engine;
+
+/// <summary>
+/// The root of a tree of widgets. Its rectangle is the whole screen; widget sizes are given in reference pixels of
+/// <see cref="referenceResolution"/> and scaled by <see cref="scaleFactor"/> so layouts fit both portrait and landscape.
+/// A disabled canvas neither draws nor takes input.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>Canvases draw and take input in this order (higher on top); ties keep creation order.</summary>
+    public int sortingOrder;
+    /// <summary>The screen size the layout was written for (pixels).</summary>
+    public Vector2 referenceResolution = new(540, 960);
+
+    /// <summary>Reference pixels to screen pixels: the smaller of the width and height ratios.</summary>
+    public float scaleFactor => MathF.Max(0.05f, MathF.Min(Screen.width / referenceResolution.X, Screen.height / referenceResolution.Y));
+
+    internal override void OnAttachedToScene() => scene.widgets.AddCanvas(this);
+    public override void OnDestroy() => scene.widgets.RemoveCanvas(this);
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Plumewarden.Engine;
+
+/// <summary>
+/// The scene's canvases: lays widgets out in screen pixels, finds the widget under a touch, and dispatches pointer
+/// down/up to the components of the widget that handles it and clicks to its button. Runs in the input phase.
+/// </summary>
+public sealed class WidgetSystem
+{
+    private readonly Scene scene;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> ordered = new();
+    private bool orderDirty;
+
+    internal WidgetSystem(Scene scene) => this.scene = scene;
+
+    /// <summary>The selected button, if any (difficulty choice and the like).</summary>
+    public Button? selected { get; set; }
+    /// <summary>The widget object a pointer went down on and has not yet come up from.</summary>
+    public SceneObject? pressedObject { get; private set; }
+
+    /// <summary>Canvases in drawing order (bottom first).</summary>
+    public IReadOnlyList<Canvas> drawOrder
+    {
+        get
+        {
+            if (orderDirty) SortCanvases();
+            return ordered;
+        }
+    }
+
+    internal void AddCanvas(Canvas c) { canvases.Add(c); orderDirty = true; }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; }
+
+    private void SortCanvases()
+    {
+        orderDirty = false;
+        ordered.Clear();
+        ordered.AddRange(canvases);
+        // Stable by creation order for equal sorting orders.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && ordered[j].sortingOrder > c.sortingOrder) { ordered[j + 1] = ordered[j]; j--; }
+            ordered[j + 1] = c;
+        }
+    }
+
+    /// <summary>Lays out every canvas for the current screen size.</summary>
+    public void Layout()
+    {
+        orderDirty = true;
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        var list = drawOrder;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var canvas = list[i];
+            if (canvas.destroyed) continue;
+            LayoutTree(canvas.sceneObject, screen, canvas.scaleFactor);
+        }
+    }
+
+    private static void LayoutTree(SceneObject obj, Rect parentRect, float scale)
+    {
+        var rt = obj.GetComponent<RectTransform>();
+        Rect rect = parentRect;
+        if (rt != null && obj.GetComponent<Canvas>() == null)
+        {
+            rect = rt.Layout(parentRect, scale);
+            var centre = new Vector3(rect.center, 0f);
+            if (obj.transform.position != centre) obj.transform.position = centre;
+        }
+        else if (rt != null)
+        {
+            rt.screenRect = rect;
+        }
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i).sceneObject, rect, scale);
+    }
+
+    /// <summary>Whether a widget is drawn now: its object is active in the hierarchy and its canvas is enabled.</summary>
+    public static bool IsShown(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy || obj.destroyed) return false;
+        for (var t = obj.transform; t != null; t = t.parent)
+        {
+            var c = t.sceneObject.GetComponent<Canvas>();
+            if (c != null) return c.enabled;
+        }
+        return false;
+    }
+
+    /// <summary>The topmost shown widget that takes input at <paramref name="point"/>, or null.</summary>
+    public SceneObject? HitTest(Vector2 point)
+    {
+        SceneObject? hit = null;
+        var list = drawOrder;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var canvas = list[i];
+            if (canvas.destroyed || !canvas.enabled || !canvas.sceneObject.activeInHierarchy) continue;
+            HitTree(canvas.sceneObject, point, ref hit);
+        }
+        return hit;
+    }
+
+    private static void HitTree(SceneObject obj, Vector2 point, ref SceneObject? hit)
+    {
+        if (!obj.activeInHierarchy) return;
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt != null && TakesInput(obj) && rt.screenRect.Contains(point)) hit = obj;
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) HitTree(t.GetChild(i).sceneObject, point, ref hit);
+    }
+
+    private static bool TakesInput(SceneObject obj)
+    {
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !c.enabled) continue;
+            if (c is Graphic g && g.raycastTarget) return true;
+            if (c is Button) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The object that handles a pointer on <paramref name="hit"/>: itself or its nearest ancestor with a button or pointer handlers.</summary>
+    private static SceneObject? HandlerOf(SceneObject? hit)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            var list = t.sceneObject.componentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i].destroyed) continue;
+                if (list[i] is Button || (list[i].hooks & HookMask.Pointer) != 0) return t.sceneObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The touch with this finger is over a shown widget that takes input.</summary>
+    public bool IsPointerOverWidget(int fingerId)
+    {
+        var input = scene.runtime.input;
+        if (input.touchCount == 0) return fingerId < 0 && HitTest(input.mousePosition) != null;
+        var touch = input.GetTouch(0);
+        if (touch.fingerId != fingerId && fingerId >= 0) return false;
+        return HitTest(touch.position) != null;
+    }
+
+    /// <summary>The input phase: layout, then pointer down/up and clicks for finger 0.</summary>
+    internal void Update()
+    {
+        Layout();
+        var input = scene.runtime.input;
+        if (input.touchCount == 0) return;
+        var touch = input.GetTouch(0);
+        if (touch.phase == TouchPhase.Began)
+        {
+            var target = HandlerOf(HitTest(touch.position));
+            pressedObject = target;
+            if (target != null) SendPointer(target, new PointerEvent(touch.fingerId, touch.position), down: true);
+        }
+        else if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled)
+        {
+            var pressed = pressedObject;
+            pressedObject = null;
+            if (!pressed.Exists()) return;
+            SendPointer(pressed!, new PointerEvent(touch.fingerId, touch.position), down: false);
+            if (touch.phase == TouchPhase.Canceled || !IsShown(pressed!)) return;
+            var button = pressed!.GetComponent<Button>();
+            if (button != null && button.enabled && button.interactable && HandlerOf(HitTest(touch.position)) == pressed)
+            {
+                button.Select();
+                button.onClick.Invoke();
+            }
+        }
+    }
+
+    private static void SendPointer(SceneObject target, PointerEvent e, bool down)
+    {
+        var list = target.componentList;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.destroyed) continue;
+            if (down) c.OnPointerDown(e);
+            else c.OnPointerUp(e);
+        }
+    }
+}
