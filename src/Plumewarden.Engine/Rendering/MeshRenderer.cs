@@ -4,6 +4,4 @@ namespace Plumewarden.Engine;
 public sealed class MeshRenderer : Component
 {
     public Material? material;
-    /// <summary>Hidden from every camera whose object is not among these layers (0: seen by all).</summary>
-    public int layer;
 }

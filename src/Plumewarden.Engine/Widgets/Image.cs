@@ -18,6 +18,4 @@ public sealed class Image : Graphic
     /// <summary>An optional outline width in reference pixels (0: none) and its colour.</summary>
     public float outlineWidth;
     public Color outlineColor = Color.black;
-    /// <summary>An optional icon drawn inside the image, as a mesh seen from the front (build-menu icons).</summary>
-    public string? icon;
 }
