@@ -89,13 +89,26 @@ public sealed partial class Scene
         return obj;
     }
 
+    /// <summary>
+    /// Takes a detached tree (built with <c>new SceneObject</c>, like a model) into the scene as a root, and creates the
+    /// components of its active objects (at once, or after the builder when the scene is loading).
+    /// </summary>
+    public SceneObject Add(SceneObject detachedRoot)
+    {
+        ArgumentNullException.ThrowIfNull(detachedRoot);
+        if (detachedRoot.scene != null) throw new InvalidOperationException($"'{detachedRoot.name}' is already in a scene.");
+        if (detachedRoot.transform.parent != null) throw new InvalidOperationException($"'{detachedRoot.name}' is not a root.");
+        Adopt(detachedRoot, asRoot: true);
+        return detachedRoot;
+    }
+
     /// <summary>Takes a detached tree into the scene and creates the components of its active objects.</summary>
     internal void Adopt(SceneObject root, bool asRoot)
     {
         SetSceneRecursive(root);
         if (asRoot) roots.Add(root);
         root.RefreshActiveFromScratch();
-        CreateRecursive(root);
+        if (!loading) CreateRecursive(root);
     }
 
     private void SetSceneRecursive(SceneObject obj)
