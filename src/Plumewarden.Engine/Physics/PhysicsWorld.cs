@@ -19,7 +19,6 @@ public sealed partial class PhysicsWorld
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
-    private readonly Scene scene;
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
@@ -33,7 +32,10 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBodyShape> shapeScratch = new();
     private int nextColliderId;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
+    internal bool? threadedOverride;
+
+    internal PhysicsWorld(Scene scene) => _ = scene;
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 gravity
@@ -49,11 +51,10 @@ public sealed partial class PhysicsWorld
     /// <param name="dt">The step, seconds; always <see cref="Runtime.FixedDeltaTime"/> in the game.</param>
     internal void Step(float dt)
     {
-        _ = scene;
         Flush();
         SyncIn(dt);
         PrepareJoints(dt);
-        world.Step(dt, bodies.Count >= ThreadedStepBodyCount);
+        world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();
         CollectContacts();

@@ -4,9 +4,11 @@ namespace Plumewarden.Engine.Tests.Physics;
 public class MovedByTheGameTests
 {
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void BodyMovedBySettingItsPositionArrivesAndPushesABodyAside(bool kinematic)
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 11.21f)]   // climbing drag
+    [InlineData(false, 11.21f)]
+    public void BodyMovedBySettingItsPositionArrivesAndPushesABodyAside(bool kinematic, float drag)
     {
         Rigidbody mover = null!, crate = null!;
         var host = PhysicsScenes.Load(s =>
@@ -15,6 +17,8 @@ public class MovedByTheGameTests
             mover = PhysicsScenes.Box(s, "mover", new Vector3(-3, 0.5f, 0));
             mover.isKinematic = kinematic;
             mover.mass = 5f;
+            mover.drag = drag;
+            mover.angularDrag = 199f;
             mover.constraints = RigidbodyConstraints.FreezeRotation;
             var walk = mover.sceneObject.AddComponent<StepMover>();
             walk.target = new Vector3(3, 0.5f, 0);
@@ -25,6 +29,41 @@ public class MovedByTheGameTests
             $"The mover should arrive where the game put it, is at {mover.transform.position}.");
         Assert.True(MathF.Abs(crate.transform.position.Z) > 0.3f || crate.transform.position.X > 3.3f,
             $"The crate in the way should be pushed aside, is at {crate.transform.position}.");
+    }
+
+    /// <summary>Sets a new position each step and notes how far from the last one the body ended up.</summary>
+    private sealed class Walker : Component
+    {
+        public Vector3 placed;
+        public float worstMiss;
+
+        public override void OnPhysicsStep()
+        {
+            worstMiss = MathF.Max(worstMiss, Vector3.Distance(transform.position, placed));
+            placed = transform.position + new Vector3(3, 0, 1) * Time.fixedDeltaTime;
+            transform.position = placed;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 11.21f)]
+    [InlineData(false, 11.21f)]
+    public void AnUnblockedMoveEndsEachStepExactlyWhereTheGamePutIt(bool kinematic, float drag)
+    {
+        Walker walker = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            var body = PhysicsScenes.Box(s, "walker", new Vector3(0, 5, 0));
+            body.useGravity = false;
+            body.isKinematic = kinematic;
+            body.drag = drag;
+            walker = body.sceneObject.AddComponent<Walker>();
+            walker.placed = body.transform.position;
+        });
+        host.RunSeconds(2f);
+        Assert.True(walker.worstMiss < 1e-3f, $"missed by {walker.worstMiss}");
     }
 
     [Fact]
