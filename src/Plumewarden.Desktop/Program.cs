@@ -24,9 +24,10 @@ public static class Program
             Console.Error.WriteLine($"Plumewarden: {error}");
             return ExitFailure;
         }
-        if (!GameWindow.HasDisplay())
+        var displayProblem = DisplayProbe.Problem();
+        if (displayProblem != null)
         {
-            Console.Error.WriteLine("Plumewarden: no display found (DISPLAY and WAYLAND_DISPLAY are not set); run it in a desktop session, or under xvfb-run.");
+            Console.Error.WriteLine($"Plumewarden: {displayProblem}.");
             return ExitFailure;
         }
         return new GameWindow(options).Run();
