@@ -11,8 +11,10 @@ public static partial class FarmScene
         var farm = scene.Create("Scenery");
         Barn(scene, farm, new Vector3(252, 0, 262));
         // The path from the south edge past the bird to the barn door.
-        Box(scene, farm, "Path", new Vector3(3, 0.02f, 24), new Vector3(235, 0.011f, 226), Palette.Path);
-        Box(scene, farm, "Path", new Vector3(3, 0.02f, 20), new Vector3(243, 0.011f, 251), Palette.Path, yaw: 40);
+        Box(scene, farm, "Path", new Vector3(3, 0.02f, 30), new Vector3(235, 0.011f, 227), Palette.Path);
+        Box(scene, farm, "Path", new Vector3(2.4f, 0.02f, 16), new Vector3(243.5f, 0.011f, 251.5f), Palette.Path, yaw: 40);
+        Garden(scene, farm, new Vector3(230, 0, 262));
+        Scarecrow(scene, farm, new Vector3(236.5f, 0, 266));
         foreach (var (x, z, s) in Trees) Tree(scene, farm, new Vector3(x, 0, z), s);
         foreach (var (x, z, s) in RockSpots) Box(scene, farm, "Rock", new Vector3(1.2f, 0.7f, 1f) * s, new Vector3(x, 0.3f * s, z), Palette.Rock, yaw: x * 7);
         foreach (var (x, z, s) in GrassSpots) Box(scene, farm, "Grass", new Vector3(5, 0.04f, 4) * s, new Vector3(x, 0.02f, z), Palette.GrassDark, yaw: z * 11);
@@ -27,7 +29,7 @@ public static partial class FarmScene
     [
         (214, 236, 1.2f), (208, 248, 1f), (219, 270, 1.3f), (262, 236, 1.1f), (268, 250, 1.4f), (226, 284, 1f),
         (256, 286, 1.2f), (198, 226, 1.5f), (276, 226, 1.3f), (284, 270, 1.1f), (192, 272, 1.2f), (245, 210, 1f),
-        (222, 206, 1.3f), (270, 300, 1.4f), (205, 300, 1.2f),
+        (222, 206, 1.3f), (270, 300, 1.4f), (205, 300, 1.2f), (240, 298, 1.3f), (216, 290, 1.1f), (250, 304, 1f),
     ];
 
     private static readonly (float x, float z, float size)[] RockSpots =
@@ -58,6 +60,24 @@ public static partial class FarmScene
         Box(scene, farm, "Trunk", new Vector3(0.5f, 2.4f, 0.5f) * size, at + new Vector3(0, 1.2f * size, 0), Palette.Bark);
         Box(scene, farm, "Leaves", new Vector3(2.6f, 2.2f, 2.6f) * size, at + new Vector3(0, 3.3f * size, 0), Palette.Leaves, yaw: at.X * 13);
         Box(scene, farm, "Leaves", new Vector3(1.7f, 1.4f, 1.7f) * size, at + new Vector3(0, 4.9f * size, 0), Palette.LeavesLight, yaw: at.Z * 17);
+    }
+
+    private static void Garden(Scene scene, SceneObject farm, Vector3 at)
+    {
+        Box(scene, farm, "GardenSoil", new Vector3(8, 0.06f, 6), at + new Vector3(0, 0.03f, 0), Palette.Bark);
+        for (int i = 0; i < 4; i++)
+        {
+            Box(scene, farm, "GardenRow", new Vector3(7, 0.35f, 0.6f), at + new Vector3(0, 0.2f, -2.2f + i * 1.45f), Palette.LeavesLight);
+        }
+    }
+
+    private static void Scarecrow(Scene scene, SceneObject farm, Vector3 at)
+    {
+        Box(scene, farm, "ScarecrowPole", new Vector3(0.15f, 2.6f, 0.15f), at + new Vector3(0, 1.3f, 0), Palette.Bark);
+        Box(scene, farm, "ScarecrowArms", new Vector3(1.8f, 0.12f, 0.12f), at + new Vector3(0, 1.9f, 0), Palette.Bark);
+        Box(scene, farm, "ScarecrowCoat", new Vector3(0.7f, 0.8f, 0.35f), at + new Vector3(0, 1.7f, 0), Palette.Accent);
+        Box(scene, farm, "ScarecrowHead", new Vector3(0.45f, 0.45f, 0.45f), at + new Vector3(0, 2.4f, 0), Palette.Hay);
+        Box(scene, farm, "ScarecrowHat", new Vector3(0.7f, 0.12f, 0.7f), at + new Vector3(0, 2.68f, 0), Palette.Roof);
     }
 
     private static void Well(Scene scene, SceneObject farm, Vector3 at)

@@ -8,16 +8,17 @@ public static partial class FarmScene
     private static Menu BuildMenu(Scene scene)
     {
         var canvas = Ui.Canvas(scene, Names.MenuCanvas, 10);
-        var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Centre, new Vector2(0, -40), new Vector2(440, 600));
-        Ui.Label(scene, panel, "Title", "Plumewarden", Ui.Centre, new Vector2(0, 232), new Vector2(420, 80), 56f, Palette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "Tagline", "Guard the farm. Grow the corn.", Ui.Centre, new Vector2(0, 180), new Vector2(400, 34), 22f, Palette.SoftInk);
-        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 124), new Vector2(400, 44), 28f, Palette.Ink, FontStyle.Bold);
-        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 70), new Vector2(300, 30), 20f, Palette.SoftInk);
-        var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -86), new Vector2(260, 92), fontSize: 40);
-        var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -214), new Vector2(170, 54), primary: false, fontSize: 22);
+        // The title floats over the sky; the card below leaves the farm in view.
+        Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, Palette.Cream, FontStyle.Bold).shadow = true;
+        Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, Palette.Cream).shadow = true;
+        var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
+        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 170), new Vector2(400, 44), 30f, Palette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, Palette.SoftInk);
+        var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
+        var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
     }
 

@@ -58,8 +58,8 @@ public static partial class FarmScene
     {
         // The start camera frames the farm from the south, behind the menu.
         var start = scene.Create(Names.StartCamera).AddComponent<Camera>();
-        start.transform.position = new Vector3(235, 16, 212);
-        start.transform.LookAt(new Vector3(236, 0, 246));
+        start.transform.position = new Vector3(231, 19, 209);
+        start.transform.LookAt(new Vector3(238, 0, 236));
         start.fieldOfView = 55f;
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
@@ -108,8 +108,8 @@ public static partial class FarmScene
 
         // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
         var povObj = scene.Create(Names.POVCamera, bird);
-        povObj.transform.localPosition = new Vector3(0.6f, 1.6f, -2.6f);
-        povObj.transform.localEulerAngles = new Vector3(16, 0, 0);
+        povObj.transform.localPosition = new Vector3(0.5f, 2.1f, -3.4f);
+        povObj.transform.localEulerAngles = new Vector3(18, 0, 0);
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
