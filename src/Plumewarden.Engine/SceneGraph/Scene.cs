@@ -14,7 +14,7 @@ public sealed partial class Scene
     private readonly List<Component> lateList = new();
     private readonly List<Component> firstFrameQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<(SceneObject obj, float due)> delayedDestroys = new();
+    private readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     private readonly HashSet<SceneObject> kept = new();
     private readonly Action<Scene> builder;
     private bool loading;
@@ -81,12 +81,16 @@ public sealed partial class Scene
         return root;
     }
 
+    /// <summary>Clones <paramref name="template"/> as a root placed at a world pose; its creation hooks already see that pose.</summary>
     public SceneObject Clone(Template template, Vector3 position, Quaternion rotation)
     {
-        var obj = Clone(template);
-        obj.transform.position = position;
-        obj.transform.rotation = rotation;
-        return obj;
+        ArgumentNullException.ThrowIfNull(template);
+        var root = template.Build();
+        root.name = template.name + "(Clone)";
+        root.transform.localPosition = position;
+        root.transform.localRotation = rotation;
+        Adopt(root, asRoot: true);
+        return root;
     }
 
     /// <summary>
@@ -120,11 +124,7 @@ public sealed partial class Scene
     private void CreateRecursive(SceneObject obj)
     {
         if (!obj.activeInHierarchy || obj.destroyed) return;
-        var list = obj.componentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!list[i].created && !list[i].destroyed) CreateComponent(list[i]);
-        }
+        CreatePending(obj);
         for (int i = 0; i < obj.transform.childCount; i++) CreateRecursive(obj.transform.GetChild(i).sceneObject);
     }
 
@@ -154,8 +154,14 @@ public sealed partial class Scene
     internal void RunPendingCreation(SceneObject obj)
     {
         if (loading) return;
+        CreatePending(obj);
+    }
+
+    private void CreatePending(SceneObject obj)
+    {
         var list = obj.componentList;
-        for (int i = 0; i < list.Count; i++)
+        // A creation hook may switch its own object off: the rest wait until it comes on again.
+        for (int i = 0; i < list.Count && obj.activeInHierarchyCache && !obj.destroyed; i++)
         {
             if (!list[i].created && !list[i].destroyed) CreateComponent(list[i]);
         }
@@ -221,12 +227,12 @@ public sealed partial class Scene
         destroyQueue.Add(obj);
     }
 
-    /// <summary>Destroys the object at the end of the first frame at least <paramref name="seconds"/> from now.</summary>
+    /// <summary>Destroys the object at the end of the first frame at least <paramref name="seconds"/> of game time from now.</summary>
     public void Destroy(SceneObject? obj, float seconds)
     {
         if (!obj.Exists()) return;
-        if (seconds <= 0f) { Destroy(obj); return; }
-        delayedDestroys.Add((obj!, runtime.frameTime + seconds));
+        if (!(seconds > 0f)) { Destroy(obj); return; }
+        delayedDestroys.Add((obj!, runtime.clock + seconds));
     }
 
     /// <summary>Keeps a root object (and its tree) alive across <see cref="Reload"/>.</summary>
@@ -264,10 +270,10 @@ public sealed partial class Scene
     {
         if (delayedDestroys.Count > 0)
         {
-            float now = runtime.frameTime;
+            double now = runtime.frameClock;
             for (int i = delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (delayedDestroys[i].due <= now + 1e-5f)
+                if (delayedDestroys[i].due <= now + 1e-6)
                 {
                     Destroy(delayedDestroys[i].obj);
                     delayedDestroys.RemoveAt(i);
@@ -285,8 +291,9 @@ public sealed partial class Scene
             {
                 if (!kept.Contains(roots[i])) DestroyNow(roots[i]);
             }
-            delayedDestroys.RemoveAll(d => !d.obj.Exists());
+            delayedDestroys.RemoveAll(static d => !d.obj.Exists());
             routines.StopWhere(static r => !r.owner.Exists());
+            widgets.ForgetDestroyed();
             Load();
         }
         if (listsDirty) Compact();
