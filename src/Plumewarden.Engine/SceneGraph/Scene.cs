@@ -280,9 +280,7 @@ public sealed partial class Scene
                 }
             }
         }
-        // Destroying may queue more (OnDestroy hooks that destroy): keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
+        DrainDestroyQueue();
 
         if (reloadRequested)
         {
@@ -295,8 +293,18 @@ public sealed partial class Scene
             routines.StopWhere(static r => !r.owner.Exists());
             widgets.ForgetDestroyed();
             Load();
+            // Objects the new scene's creation hooks destroyed (a second copy of a kept controller) go now, in
+            // the frame that destroyed them, before any of them sees a frame.
+            DrainDestroyQueue();
         }
         if (listsDirty) Compact();
+    }
+
+    private void DrainDestroyQueue()
+    {
+        // Destroying may queue more (OnDestroy hooks that destroy): keep going until the queue is empty.
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
     }
 
     private void DestroyNow(SceneObject obj)
