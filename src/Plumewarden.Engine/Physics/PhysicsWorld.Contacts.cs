@@ -63,8 +63,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Jitter solves nothing between a kinematic body and a static one, so it makes no contact for them; creatures are
-    /// often kinematic and must still feel the ground and the structures they walk into. Test those pairs here.
+    /// Jitter solves nothing between a kinematic body and a static or kinematic one, so it makes no contact for them;
+    /// creatures are often kinematic and must still feel the ground, the structures they walk into and each other
+    /// (two creatures made kinematic on touching must not part at once). Test those pairs here.
     /// </summary>
     private void CollectKinematicTouches()
     {
@@ -84,8 +85,10 @@ public sealed partial class PhysicsWorld
                 world.DynamicTree.Query(overlapScratch, box);
                 for (int k = 0; k < overlapScratch.Count; k++)
                 {
-                    if (overlapScratch[k] is not RigidBodyShape other || other.RigidBody is not { } ob) continue;
-                    if (ob.MotionType != MotionType.Static || !shapeOwners.TryGetValue(other.ShapeId, out var theirs)) continue;
+                    if (overlapScratch[k] is not RigidBodyShape other || other.RigidBody is not { } ob || ob == b) continue;
+                    // Kinematic pairs are met from both sides: test them once.
+                    bool partner = ob.MotionType == MotionType.Static || (ob.MotionType == MotionType.Kinematic && other.ShapeId > shape.ShapeId);
+                    if (!partner || !shapeOwners.TryGetValue(other.ShapeId, out var theirs)) continue;
                     TestKinematicPair(shape, b, mine, other, ob, theirs);
                 }
             }

@@ -141,4 +141,44 @@ public class CollisionCallbackTests
         Assert.True(creature.Count("continue", "fence") > 10);
         Assert.Equal(new Vector3(2, 1, 0), body.transform.position);
     }
+
+    /// <summary>Makes its body and the other's kinematic on touching, and dynamic again when they part.</summary>
+    private sealed class Huddle : Component
+    {
+        public int begins, ends;
+
+        public override void OnCollisionBegin(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            begins++;
+            GetComponent<Rigidbody>()!.isKinematic = true;
+            other.isKinematic = true;
+        }
+
+        public override void OnCollisionEnd(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            ends++;
+            GetComponent<Rigidbody>()!.isKinematic = false;
+            other.isKinematic = false;
+        }
+    }
+
+    [Fact]
+    public void TwoBodiesMadeKinematicOnTouchingKeepTouching()
+    {
+        Huddle huddle = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var bird = PhysicsScenes.Box(s, "bird", new Vector3(-2, 0.5f, 0));
+            bird.constraints = RigidbodyConstraints.FreezeRotation;
+            bird.sceneObject.AddComponent<StepMover>().target = new Vector3(0.2f, 0.5f, 0);
+            huddle = bird.sceneObject.AddComponent<Huddle>();
+            PhysicsScenes.Box(s, "dog", new Vector3(1, 0.5f, 0)).constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        host.RunSeconds(3f);
+        Assert.Equal(1, huddle.begins);
+        Assert.Equal(0, huddle.ends);
+    }
 }
