@@ -66,7 +66,8 @@ public sealed partial class PhysicsWorld
             long s = Stamp(t);
             if (s == c.stamp) continue;
             c.stamp = s;
-            if (t.lossyScale != c.builtScale)
+            // Rescaled, or moved under a body (a new parent bumps the stamp too): build it again.
+            if (t.lossyScale != c.builtScale || OwnerOf(c) != null)
             {
                 Enqueue(c);
                 continue;

@@ -119,6 +119,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>True while the world has put the body to sleep (at rest); any move, force or velocity wakes it.</summary>
+    public bool isSleeping => body != null && !body.IsActive;
+
     /// <summary>Applies a force (newtons, world frame) during the next physics step only.</summary>
     public void AddForce(Vector3 force) => pendingForce += force;
 
