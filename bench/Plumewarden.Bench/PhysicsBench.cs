@@ -53,11 +53,11 @@ public sealed class PhysicsBench : IBench
         for (int i = -WarmupSteps; i < MeasuredSteps; i++)
         {
             for (int c = 0; c < creatures.Count; c++) creatures[c].position = Walk(creatures[c].position, centres[c]);
-            long before = GC.GetTotalAllocatedBytes(false);
+            long before = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
             physics.Step(Dt);
             long t1 = Stopwatch.GetTimestamp();
-            long after = GC.GetTotalAllocatedBytes(false);
+            long after = GC.GetTotalAllocatedBytes(true);
             bare.Move();
             long t2 = Stopwatch.GetTimestamp();
             bare.world.Step(Dt, bare.threaded);

@@ -158,10 +158,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            p.forA ??= new Collision(p.b, p.pointsForA);
-            p.forB ??= new Collision(p.a, p.pointsForB);
-            Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
-            Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
+            if (Listens(p.a.sceneObject) || (p.bodyObjectA != null && Listens(p.bodyObjectA)))
+            {
+                p.forA ??= new Collision(p.b, p.pointsForA);
+                Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
+            }
+            if (Listens(p.b.sceneObject) || (p.bodyObjectB != null && Listens(p.bodyObjectB)))
+            {
+                p.forB ??= new Collision(p.a, p.pointsForB);
+                Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
+            }
         }
         dispatch.Clear();
     }
@@ -171,6 +177,17 @@ public sealed partial class PhysicsWorld
     {
         DeliverTo(colliderObject, collision, phase);
         if (bodyObject != null && bodyObject != colliderObject) DeliverTo(bodyObject, collision, phase);
+    }
+
+    private static bool Listens(SceneObject obj)
+    {
+        if (obj.destroyed || !obj.activeInHierarchyCache) return false;
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].destroyed && CollisionHooks.Listens(list[i])) return true;
+        }
+        return false;
     }
 
     private static void DeliverTo(SceneObject obj, Collision collision, Phase phase)

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     /// <summary>The part of this step's velocity that carries out the game's move; taken out after the step.</summary>
     internal JVector moveVelocity;
     internal JVector velocityBeforeMove;
+    /// <summary>The body orientation last copied to the transform.</summary>
+    internal JQuaternion writtenOrientation;
     internal bool moving;
     internal Vector3 pendingForce;
 
