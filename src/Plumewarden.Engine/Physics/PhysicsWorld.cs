@@ -30,12 +30,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> massQueue = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly KinematicTouches kinematicTouches = new();
     private int nextColliderId;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
 
-    internal PhysicsWorld(Scene scene) => _ = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _ = scene;
+        world.BroadPhaseFilter = kinematicTouches;
+    }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 gravity
@@ -54,6 +59,7 @@ public sealed partial class PhysicsWorld
         Flush();
         SyncIn(dt);
         PrepareJoints(dt);
+        kinematicTouches.Clear();
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();

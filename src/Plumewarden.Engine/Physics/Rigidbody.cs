@@ -13,6 +13,11 @@ namespace Plumewarden.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    // A kinematic body stays awake: Jitter only offers the pairs of awake bodies, and a creature standing still must
+    // keep touching the ground.
+    private static readonly TimeSpan KinematicNeverSleeps = TimeSpan.FromDays(3650);
+
+    private TimeSpan dynamicDeactivation;
     private float bodyMass = 1f;
     private bool gravity = true;
     private bool kinematic;
@@ -65,6 +70,7 @@ public sealed class Rigidbody : Component
             kinematic = value;
             if (body == null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            body.DeactivationTime = value ? KinematicNeverSleeps : dynamicDeactivation;
             if (value)
             {
                 body.Velocity = JVector.Zero;
@@ -142,7 +148,9 @@ public sealed class Rigidbody : Component
     internal void ApplySettings()
     {
         var b = body!;
+        dynamicDeactivation = b.DeactivationTime;
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (kinematic) b.DeactivationTime = KinematicNeverSleeps;
         b.AffectedByGravity = gravity;
         b.AllowedMotion = AllowedMotion(frozen);
         ApplyDamping();

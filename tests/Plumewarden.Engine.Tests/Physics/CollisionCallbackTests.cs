@@ -142,6 +142,23 @@ public class CollisionCallbackTests
         Assert.Equal(new Vector3(2, 1, 0), body.transform.position);
     }
 
+    [Fact]
+    public void AKinematicBodyStandingStillKeepsTouchingTheGround()
+    {
+        ContactLog log = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var body = PhysicsScenes.Box(s, "statue", new Vector3(0, 0.495f, 0));
+            body.isKinematic = true;
+            log = body.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(5f);
+        Assert.Equal(1, log.Count("begin", "Terrain"));
+        Assert.Equal(0, log.Count("end"));
+        Assert.Equal(host.runtime.physicsStepCount, log.events[^1].step);
+    }
+
     /// <summary>Makes its body and the other's kinematic on touching, and dynamic again when they part.</summary>
     private sealed class Huddle : Component
     {
