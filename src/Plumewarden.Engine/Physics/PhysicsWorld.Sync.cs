@@ -58,6 +58,12 @@ public sealed partial class PhysicsWorld
                     b.Orientation = JitterConvert.ToJitter(rot);
                 }
                 if (!b.IsActive) b.SetActivationState(true);
+                var scale = t.lossyScale;
+                if (scale != rb.builtScale)
+                {
+                    rb.builtScale = scale;
+                    EnqueueSubtree(rb.sceneObject);
+                }
             }
         }
 
@@ -79,6 +85,8 @@ public sealed partial class PhysicsWorld
             b.Orientation = JitterConvert.ToJitter(t.rotation);
         }
 
+        QueueEditedMeshes();
+
         // Colliders on child objects that moved within their body are rebuilt in place.
         for (int i = 0; i < childColliders.Count; i++)
         {
@@ -99,6 +107,16 @@ public sealed partial class PhysicsWorld
                 rb.body!.ApplyImpulse(impulse);
             }
             rb.pendingForce = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Mesh colliders whose mesh was edited since their shapes were built are built again.</summary>
+    private void QueueEditedMeshes()
+    {
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            var m = meshColliders[i];
+            if ((m.sharedMesh?.version ?? 0) != m.builtVersion) Enqueue(m);
         }
     }
 

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<Collider> childColliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
     private readonly List<HingeJoint> joints = new();
     private readonly List<Rigidbody> bodyQueue = new();
     private readonly List<Collider> colliderQueue = new();
@@ -130,6 +131,7 @@ public sealed partial class PhysicsWorld
             rb.body = b;
             rb.ApplySettings();
             rb.stamp = Stamp(t);
+            rb.builtScale = t.lossyScale;
             rb.massDirty = true;
             bodies.Add(rb);
             EnqueueSubtree(rb.sceneObject);
@@ -183,6 +185,7 @@ public sealed partial class PhysicsWorld
             c.builtScale = t.lossyScale;
             staticColliders.Add(c);
         }
+        if (c is MeshCollider mesh) meshColliders.Add(mesh);
         if (c.id == 0) c.id = ++nextColliderId;
         for (int i = 0; i < shapeScratch.Count; i++)
         {
@@ -195,6 +198,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider's shapes out of the world; its contacts end at the next step's comparison.</summary>
     private void Detach(Collider c)
     {
+        if (c is MeshCollider mesh) meshColliders.Remove(mesh);
         for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
         if (c.owner != null)
         {

@@ -40,6 +40,8 @@ public sealed class Rigidbody : Component
     internal JQuaternion writtenOrientation;
     internal bool moving;
     internal Vector3 pendingForce;
+    /// <summary>The object scale its colliders' shapes were built with.</summary>
+    internal Vector3 builtScale;
 
     /// <summary>Mass in kilograms (more than 0); the inertia follows the compound shape.</summary>
     public float mass

@@ -62,6 +62,29 @@ public class ColliderShapeTests
         Assert.InRange(box.transform.position.Y, 1.45f, 1.55f);
     }
 
+    [Fact]
+    public void ScalingABodyOrEditingAMeshAtRunTimeReshapesTheColliders()
+    {
+        Rigidbody box = null!;
+        MeshCollider ground = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            ground = PhysicsScenes.MeshGround(s, cells: 2, size: 20).GetComponent<MeshCollider>()!;
+            box = PhysicsScenes.Box(s, "box", new Vector3(0.3f, 1, 0.2f));
+        });
+        host.RunSeconds(1.5f);
+        Assert.InRange(box.transform.position.Y, 0.47f, 0.53f);
+
+        box.transform.localScale = new Vector3(2, 2, 2);
+        host.RunSeconds(1.5f);
+        Assert.InRange(box.transform.position.Y, 0.97f, 1.03f);
+
+        var mesh = ground.sharedMesh!;
+        mesh.vertices = mesh.vertices.Select(v => v + new Vector3(0, 1, 0)).ToArray();
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(5.3f, 10, 5.1f), -Vector3.UnitY), out var hit));
+        Assert.Equal(1f, hit.point.Y, 3);
+    }
+
     private static Mesh UnitCube()
     {
         var v = new List<Vector3>();

@@ -28,6 +28,8 @@ public class CollisionCallbackTests
         // Each side's normal points from the other object toward itself.
         Assert.True(Vector3.Dot(begin.normal, Vector3.UnitY) > 0.99f, $"box normal {begin.normal}");
         Assert.True(Vector3.Dot(onGround.events[0].normal, -Vector3.UnitY) > 0.99f, $"ground normal {onGround.events[0].normal}");
+        var touch = onBox.events[^1].point;
+        Assert.True(MathF.Abs(touch.Y) < 0.05f && MathF.Abs(touch.X) <= 1.05f && MathF.Abs(touch.Z) <= 1.05f, $"contact point {touch}");
 
         box.transform.position = new Vector3(0, 10, 0);
         host.RunSeconds(0.2f);
