@@ -32,7 +32,7 @@ public sealed class GameWindow
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
             return 1;
         }
-        var audio = new AudioPlayer();
+        var audio = new AudioPlayer(new RaylibSoundOutput());
         DesktopRenderer? renderer = null;
         try
         {
