@@ -45,7 +45,7 @@ public static class Program
     private static void Measure(int width, int height, int frames, string? screenshot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(GameWindow.WindowFlags);
         Raylib.InitWindow(width, height, "Plumewarden bench");
         Raylib.SetTargetFPS(0);
         var renderer = new DesktopRenderer();

@@ -13,6 +13,8 @@ public sealed class GameWindow
 {
     public const string Title = "Plumewarden";
     public const int TargetFps = 60;
+    /// <summary>Resizable, sharp on dense screens, and 4× multisampled: low-poly edges are most of the picture.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
     private const float FallbackFrameSeconds = 1f / TargetFps;
     /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
     private const int MinFramesBeforeScreenshot = 3;
@@ -25,7 +27,7 @@ public sealed class GameWindow
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
