@@ -90,6 +90,12 @@ public sealed class GameWindow
             audio.Update(runtime.scene);
             if (runtime.scene.quitRequested) break;
         }
+        if (options.screenshotPath != null)
+        {
+            // Automation waits for a file: say why there is none.
+            Console.Error.WriteLine("Plumewarden: the game ended before the screenshot was due; nothing was written.");
+            return 1;
+        }
         return 0;
     }
 
