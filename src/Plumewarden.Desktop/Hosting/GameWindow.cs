@@ -26,13 +26,15 @@ public sealed class GameWindow
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
+        bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
+        Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
-            return 1;
+            return Program.ExitFailure;
         }
         var audio = new AudioPlayer(new RaylibSoundOutput());
         DesktopRenderer? renderer = null;
@@ -45,7 +47,7 @@ public sealed class GameWindow
             if (!renderer.shaderIsValid)
             {
                 Console.Error.WriteLine("Plumewarden: the graphics driver refused the lighting shader (OpenGL 3.3 needed).");
-                return 1;
+                return Program.ExitFailure;
             }
             return Loop(renderer, audio);
         }
@@ -84,7 +86,7 @@ public sealed class GameWindow
             {
                 bool saved = SaveScreenshot(options.screenshotPath);
                 Raylib.EndDrawing();
-                return saved ? 0 : 1;
+                return saved ? Program.ExitOk : Program.ExitFailure;
             }
             Raylib.EndDrawing();
             audio.Update(runtime.scene);
@@ -94,9 +96,9 @@ public sealed class GameWindow
         {
             // Automation waits for a file: say why there is none.
             Console.Error.WriteLine("Plumewarden: the game ended before the screenshot was due; nothing was written.");
-            return 1;
+            return Program.ExitFailure;
         }
-        return 0;
+        return Program.ExitOk;
     }
 
     private static bool SaveScreenshot(string path)
