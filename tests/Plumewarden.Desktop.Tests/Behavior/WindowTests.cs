@@ -111,11 +111,14 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Closing_the_window_exits_with_code_0()
+    public void The_window_opens_portrait_540_by_960_titled_Plumewarden_and_closing_it_exits_with_code_0()
     {
         if (!Display.Available(output)) return;
-        using var game = DesktopProcess.Start(["--size", "300x500"]);
+        using var game = DesktopProcess.Start([]);
         var window = Display.WindowOf(game);
+
+        Assert.Equal("Plumewarden", Display.XDoTool("getwindowname", window));
+        Assert.Contains("Geometry: 540x960", Display.XDoTool("getwindowgeometry", window));
         Thread.Sleep(300);
 
         Display.XDoTool("key", "--window", window, "Escape");
