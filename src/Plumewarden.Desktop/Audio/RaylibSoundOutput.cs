@@ -12,9 +12,11 @@ public sealed class RaylibSoundOutput : ISoundOutput
 
     public bool Open()
     {
-        AlsaQuiet.Apply();
-        Raylib.InitAudioDevice();
-        return Raylib.IsAudioDeviceReady();
+        return AlsaQuiet.Quietly(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
     }
 
     public unsafe int LoadClip(AudioClip clip)
