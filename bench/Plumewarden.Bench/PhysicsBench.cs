@@ -9,7 +9,8 @@ namespace Plumewarden.Bench;
 /// <summary>
 /// One physics step of a farm-like world: 1,000 creature bodies moved by setting their positions every step and 200
 /// static structures (three colliders each) on the terrain, against a bare Jitter2 world with the same bodies moved
-/// by velocity. Both are stepped alternately in one run, so they share the machine's state.
+/// by velocity. Both are stepped alternately in one run, so they share the machine's state. The kinematic line has
+/// the engine also find the creatures' touches with the ground and structures, which bare Jitter2 does not report.
 /// Run: <c>dotnet run -c Release --project bench/Plumewarden.Bench -- physics-step</c>
 /// </summary>
 public sealed class PhysicsBench : IBench
@@ -27,25 +28,26 @@ public sealed class PhysicsBench : IBench
     public void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- physics-step");
-        foreach (var threaded in new bool?[] { null, false, true })
+        foreach (var (threaded, kinematic) in new (bool?, bool)[] { (null, false), (false, false), (true, false), (null, true) })
         {
-            var (engine, bare, allocated) = Measure(threaded);
+            var (engine, bare, allocated) = Measure(threaded, kinematic);
             string mode = threaded switch { null => "auto (engine's choice)", true => "multi-threaded", _ => "single-threaded" };
-            Console.WriteLine($"{mode,-24} engine step median {engine:F3} ms, bare Jitter2 {bare:F3} ms, ratio {engine / bare:F2}x, " +
+            if (kinematic) mode += ", kinematic";
+            Console.WriteLine($"{mode,-35} engine step median {engine:F3} ms, bare Jitter2 {bare:F3} ms, ratio {engine / bare:F2}x, " +
                               $"allocated {allocated:F0} B/step");
         }
         Console.WriteLine($"goals: median step <= 5 ms, ratio <= 1.30x; {Creatures} creatures, {Structures} structures");
     }
 
-    private static (double engine, double bare, double bytesPerStep) Measure(bool? threaded)
+    private static (double engine, double bare, double bytesPerStep) Measure(bool? threaded, bool kinematic)
     {
         var host = new HeadlessHost(seed: 7);
         var creatures = new List<Transform>();
         var centres = new List<Vector3>();
-        host.Load(s => BuildFarm(s, creatures, centres));
+        host.Load(s => BuildFarm(s, creatures, centres, kinematic));
         var physics = host.Scene.physics;
         physics.threadedOverride = threaded;
-        var bare = new BareWorld(centres, threaded ?? Creatures >= PhysicsWorld.ThreadedStepBodyCount);
+        var bare = new BareWorld(centres, threaded ?? Creatures >= PhysicsWorld.ThreadedStepBodyCount, kinematic);
 
         var engineTimes = new double[MeasuredSteps];
         var bareTimes = new double[MeasuredSteps];
@@ -53,11 +55,11 @@ public sealed class PhysicsBench : IBench
         for (int i = -WarmupSteps; i < MeasuredSteps; i++)
         {
             for (int c = 0; c < creatures.Count; c++) creatures[c].position = Walk(creatures[c].position, centres[c]);
-            long before = GC.GetTotalAllocatedBytes(false);
+            long before = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
             physics.Step(Dt);
             long t1 = Stopwatch.GetTimestamp();
-            long after = GC.GetTotalAllocatedBytes(false);
+            long after = GC.GetTotalAllocatedBytes(true);
             bare.Move();
             long t2 = Stopwatch.GetTimestamp();
             bare.world.Step(Dt, bare.threaded);
@@ -80,7 +82,7 @@ public sealed class PhysicsBench : IBench
         return p + tangent * (Speed * Dt);
     }
 
-    private static void BuildFarm(Scene s, List<Transform> creatures, List<Vector3> centres)
+    private static void BuildFarm(Scene s, List<Transform> creatures, List<Vector3> centres, bool kinematic)
     {
         var terrain = s.Create("Terrain");
         terrain.transform.position = new Vector3(0, -0.1f, 0);
@@ -107,7 +109,9 @@ public sealed class PhysicsBench : IBench
             var capsule = creature.AddComponent<CapsuleCollider>();
             capsule.radius = 0.3f;
             capsule.height = 1.2f;
-            creature.AddComponent<Rigidbody>().constraints = RigidbodyConstraints.FreezeRotation;
+            var body = creature.AddComponent<Rigidbody>();
+            body.constraints = RigidbodyConstraints.FreezeRotation;
+            body.isKinematic = kinematic;
             creatures.Add(creature.transform);
             centres.Add(centre);
         }
@@ -144,7 +148,7 @@ public sealed class PhysicsBench : IBench
         private readonly List<RigidBody> creatures = new();
         private readonly List<Vector3> centres;
 
-        public BareWorld(List<Vector3> centres, bool threaded)
+        public BareWorld(List<Vector3> centres, bool threaded, bool kinematic)
         {
             this.centres = centres;
             this.threaded = threaded;
@@ -171,6 +175,7 @@ public sealed class PhysicsBench : IBench
                 b.AllowedMotion = MotionAxes.Linear;
                 b.Damping = (0f, 0.001f);
                 b.Position = new JVector(c.X + 3, c.Y, c.Z);
+                if (kinematic) b.MotionType = MotionType.Kinematic;
                 creatures.Add(b);
             }
         }

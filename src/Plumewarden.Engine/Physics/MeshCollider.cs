@@ -13,13 +13,17 @@ public sealed class MeshCollider : Collider
     private Mesh? mesh;
     private bool isConvex;
 
-    /// <summary>The mesh in the object's local frame; edits to the mesh itself apply when this is set again.</summary>
+    /// <summary>The mesh in the object's local frame; edits to the mesh (its setters or MarkChanged) apply at the next step.</summary>
     public Mesh? sharedMesh { get => mesh; set { mesh = value; MarkShapeChanged(); } }
     /// <summary>Use the convex hull of the mesh (always done on moving bodies).</summary>
     public bool convex { get => isConvex; set { isConvex = value; MarkShapeChanged(); } }
 
+    /// <summary>The mesh version the shapes were built from.</summary>
+    internal int builtVersion;
+
     internal override void BuildShapes(in Matrix4x4 toBody, bool onMovingBody, List<RigidBodyShape> into)
     {
+        builtVersion = mesh?.version ?? 0;
         if (mesh == null || mesh.vertices.Length == 0) return;
         var source = mesh.vertices;
         var points = new JVector[source.Length];

@@ -11,9 +11,6 @@ namespace Plumewarden.Engine;
 // deactivated or destroyed) simply stops touching, so its end comes out of the same comparison.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A kinematic body and a static collider count as touching from this far apart (units).</summary>
-    public const float KinematicTouchMargin = 0.01f;
-
     private enum Phase : byte { Begin, Continue, End }
 
     private sealed class ContactPair(Collider a, Collider b)
@@ -33,7 +30,6 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
     private readonly List<(ContactPair pair, Phase phase)> dispatch = new();
-    private readonly List<IDynamicTreeProxy> overlapScratch = new();
     private int contactStep;
 
     private void CollectContacts()
@@ -62,47 +58,16 @@ public sealed partial class PhysicsWorld
         return ref cd.Contact3;
     }
 
-    /// <summary>
-    /// Jitter solves nothing between a kinematic body and a static one, so it makes no contact for them; creatures are
-    /// often kinematic and must still feel the ground and the structures they walk into. Test those pairs here.
-    /// </summary>
     private void CollectKinematicTouches()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        var touches = kinematicTouches.TakeSorted();
+        for (int i = 0; i < touches.Count; i++)
         {
-            var b = bodies[i].body!;
-            if (b.MotionType != MotionType.Kinematic) continue;
-            var shapes = b.Shapes;
-            for (int s = 0; s < shapes.Count; s++)
-            {
-                var shape = shapes[s];
-                if (!shapeOwners.TryGetValue(shape.ShapeId, out var mine)) continue;
-                overlapScratch.Clear();
-                var box = shape.WorldBoundingBox;
-                box.Min -= new JVector(KinematicTouchMargin);
-                box.Max += new JVector(KinematicTouchMargin);
-                world.DynamicTree.Query(overlapScratch, box);
-                for (int k = 0; k < overlapScratch.Count; k++)
-                {
-                    if (overlapScratch[k] is not RigidBodyShape other || other.RigidBody is not { } ob) continue;
-                    if (ob.MotionType != MotionType.Static || !shapeOwners.TryGetValue(other.ShapeId, out var theirs)) continue;
-                    TestKinematicPair(shape, b, mine, other, ob, theirs);
-                }
-            }
+            var t = touches[i];
+            if (!shapeOwners.TryGetValue(t.a.ShapeId, out var c1) || !shapeOwners.TryGetValue(t.b.ShapeId, out var c2)) continue;
+            Touch(c1, c2, JitterConvert.ToNumerics(t.point), JitterConvert.ToNumerics(t.normal));
         }
-        overlapScratch.Clear();
-    }
-
-    private void TestKinematicPair(RigidBodyShape shape, RigidBody body, Collider mine, RigidBodyShape other, RigidBody otherBody, Collider theirs)
-    {
-        var qa = body.Orientation;
-        var qb = otherBody.Orientation;
-        var pa = body.Position;
-        var pb = otherBody.Position;
-        if (!NarrowPhase.Collision(shape, other, qa, qb, pa, pb, out var pointA, out var pointB, out var normal, out float penetration)) return;
-        if (penetration < -KinematicTouchMargin) return;
-        // The normal points from the kinematic shape toward the static one.
-        Touch(mine, theirs, JitterConvert.ToNumerics((pointA + pointB) * 0.5f), JitterConvert.ToNumerics(normal));
+        kinematicTouches.Clear();
     }
 
     /// <summary>Records that two colliders touch this step; <paramref name="normal"/> points from the first toward the second.</summary>
@@ -155,10 +120,16 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            p.forA ??= new Collision(p.b, p.pointsForA);
-            p.forB ??= new Collision(p.a, p.pointsForB);
-            Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
-            Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
+            if (Listens(p.a.sceneObject) || (p.bodyObjectA != null && Listens(p.bodyObjectA)))
+            {
+                p.forA ??= new Collision(p.b, p.pointsForA);
+                Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
+            }
+            if (Listens(p.b.sceneObject) || (p.bodyObjectB != null && Listens(p.bodyObjectB)))
+            {
+                p.forB ??= new Collision(p.a, p.pointsForB);
+                Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
+            }
         }
         dispatch.Clear();
     }
@@ -168,6 +139,17 @@ public sealed partial class PhysicsWorld
     {
         DeliverTo(colliderObject, collision, phase);
         if (bodyObject != null && bodyObject != colliderObject) DeliverTo(bodyObject, collision, phase);
+    }
+
+    private static bool Listens(SceneObject obj)
+    {
+        if (obj.destroyed || !obj.activeInHierarchyCache) return false;
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].destroyed && CollisionHooks.Listens(list[i])) return true;
+        }
+        return false;
     }
 
     private static void DeliverTo(SceneObject obj, Collision collision, Phase phase)

@@ -14,13 +14,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// The nearest enabled collider along the ray within <paramref name="maxDistance"/> (unbounded by default), as the
-    /// world stands after the last step plus any colliders added or switched since. Shapes the ray starts inside are
+    /// world stands after the last step plus any colliders added, switched or re-meshed since. Shapes the ray starts inside are
     /// skipped. Mesh triangles are hit from their front side only.
     /// </summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
         if (!(maxDistance > 0f)) return false;
+        QueueEditedMeshes();
         Flush();
         var origin = JitterConvert.ToJitter(ray.origin);
         var dir = JitterConvert.ToJitter(ray.direction);

@@ -34,8 +34,10 @@ public sealed partial class PhysicsWorld
             if (s != rb.stamp)
             {
                 rb.stamp = s;
+                // Straight on Jitter's body data: the property setters would each wake the body and update its bounds.
+                ref var data = ref b.Data;
                 var target = t.position;
-                var delta = target - JitterConvert.ToNumerics(b.Position);
+                var delta = target - JitterConvert.ToNumerics(data.Position);
                 float d2 = delta.LengthSquared();
                 if (d2 > TeleportDistance * TeleportDistance)
                 {
@@ -45,17 +47,23 @@ public sealed partial class PhysicsWorld
                 {
                     // Carried out by the solver as velocity for this step: the body pushes what it meets.
                     var mv = JitterConvert.ToJitter(delta * invDt);
-                    rb.velocityBeforeMove = b.Velocity;
-                    b.Velocity += mv;
+                    rb.velocityBeforeMove = data.Velocity;
+                    data.Velocity += mv;
                     rb.moveVelocity = mv;
                     rb.moving = true;
                 }
                 var rot = t.rotation;
-                if (MathF.Abs(Quaternion.Dot(rot, JitterConvert.ToNumerics(b.Orientation))) < SameRotationDot)
+                if (MathF.Abs(Quaternion.Dot(rot, JitterConvert.ToNumerics(data.Orientation))) < SameRotationDot)
                 {
                     b.Orientation = JitterConvert.ToJitter(rot);
                 }
-                b.SetActivationState(true);
+                if (!b.IsActive) b.SetActivationState(true);
+                var scale = t.lossyScale;
+                if (scale != rb.builtScale)
+                {
+                    rb.builtScale = scale;
+                    EnqueueSubtree(rb.sceneObject);
+                }
             }
         }
 
@@ -66,7 +74,8 @@ public sealed partial class PhysicsWorld
             long s = Stamp(t);
             if (s == c.stamp) continue;
             c.stamp = s;
-            if (t.lossyScale != c.builtScale)
+            // Rescaled, or moved under a body (a new parent bumps the stamp too): build it again.
+            if (t.lossyScale != c.builtScale || OwnerOf(c) != null)
             {
                 Enqueue(c);
                 continue;
@@ -75,6 +84,8 @@ public sealed partial class PhysicsWorld
             b.Position = JitterConvert.ToJitter(t.position);
             b.Orientation = JitterConvert.ToJitter(t.rotation);
         }
+
+        QueueEditedMeshes();
 
         // Colliders on child objects that moved within their body are rebuilt in place.
         for (int i = 0; i < childColliders.Count; i++)
@@ -99,16 +110,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Mesh colliders whose mesh was edited since their shapes were built are built again.</summary>
+    private void QueueEditedMeshes()
+    {
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            var m = meshColliders[i];
+            if ((m.sharedMesh?.version ?? 0) != m.builtVersion) Enqueue(m);
+        }
+    }
+
     private void SyncOut()
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var b = rb.body!;
+            ref var data = ref rb.body!.Data;
             if (rb.moving)
             {
                 rb.moving = false;
-                var v = b.Velocity - rb.moveVelocity;
+                var v = data.Velocity - rb.moveVelocity;
                 // A move that was blocked must not leave the body rebounding: never faster backwards than before.
                 var dir = rb.moveVelocity;
                 float len = dir.Length();
@@ -119,13 +140,19 @@ public sealed partial class PhysicsWorld
                     float before = MathF.Min(0f, JVector.Dot(rb.velocityBeforeMove, dir));
                     if (along < before) v += dir * (before - along);
                 }
-                b.Velocity = v;
+                data.Velocity = v;
                 rb.moveVelocity = JVector.Zero;
             }
-            if (!b.IsActive) continue;
+            if (!data.IsActive) continue;
             var t = rb.transform;
-            t.position = JitterConvert.ToNumerics(b.Position);
-            t.rotation = JitterConvert.ToNumerics(b.Orientation);
+            t.position = JitterConvert.ToNumerics(data.Position);
+            // Creatures mostly cannot turn by themselves: leave their rotation (and its version) alone.
+            var q = data.Orientation;
+            if (q != rb.writtenOrientation)
+            {
+                t.rotation = JitterConvert.ToNumerics(q);
+                rb.writtenOrientation = q;
+            }
             rb.stamp = Stamp(t);
         }
     }

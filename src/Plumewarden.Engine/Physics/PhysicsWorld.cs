@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<Collider> childColliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
     private readonly List<HingeJoint> joints = new();
     private readonly List<Rigidbody> bodyQueue = new();
     private readonly List<Collider> colliderQueue = new();
@@ -30,12 +31,17 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> massQueue = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly KinematicTouches kinematicTouches = new();
     private int nextColliderId;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
 
-    internal PhysicsWorld(Scene scene) => _ = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _ = scene;
+        world.BroadPhaseFilter = kinematicTouches;
+    }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
     public Vector3 gravity
@@ -54,6 +60,7 @@ public sealed partial class PhysicsWorld
         Flush();
         SyncIn(dt);
         PrepareJoints(dt);
+        kinematicTouches.Clear();
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();
@@ -124,6 +131,7 @@ public sealed partial class PhysicsWorld
             rb.body = b;
             rb.ApplySettings();
             rb.stamp = Stamp(t);
+            rb.builtScale = t.lossyScale;
             rb.massDirty = true;
             bodies.Add(rb);
             EnqueueSubtree(rb.sceneObject);
@@ -177,6 +185,7 @@ public sealed partial class PhysicsWorld
             c.builtScale = t.lossyScale;
             staticColliders.Add(c);
         }
+        if (c is MeshCollider mesh) meshColliders.Add(mesh);
         if (c.id == 0) c.id = ++nextColliderId;
         for (int i = 0; i < shapeScratch.Count; i++)
         {
@@ -189,6 +198,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider's shapes out of the world; its contacts end at the next step's comparison.</summary>
     private void Detach(Collider c)
     {
+        if (c is MeshCollider mesh) meshColliders.Remove(mesh);
         for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
         if (c.owner != null)
         {

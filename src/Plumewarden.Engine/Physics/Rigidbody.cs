@@ -13,6 +13,11 @@ namespace Plumewarden.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    // A kinematic body stays awake: Jitter only offers the pairs of awake bodies, and a creature standing still must
+    // keep touching the ground.
+    private static readonly TimeSpan KinematicNeverSleeps = TimeSpan.FromDays(3650);
+
+    private TimeSpan dynamicDeactivation;
     private float bodyMass = 1f;
     private bool gravity = true;
     private bool kinematic;
@@ -31,8 +36,12 @@ public sealed class Rigidbody : Component
     /// <summary>The part of this step's velocity that carries out the game's move; taken out after the step.</summary>
     internal JVector moveVelocity;
     internal JVector velocityBeforeMove;
+    /// <summary>The body orientation last copied to the transform.</summary>
+    internal JQuaternion writtenOrientation;
     internal bool moving;
     internal Vector3 pendingForce;
+    /// <summary>The object scale its colliders' shapes were built with.</summary>
+    internal Vector3 builtScale;
 
     /// <summary>Mass in kilograms (more than 0); the inertia follows the compound shape.</summary>
     public float mass
@@ -63,6 +72,7 @@ public sealed class Rigidbody : Component
             kinematic = value;
             if (body == null) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            body.DeactivationTime = value ? KinematicNeverSleeps : dynamicDeactivation;
             if (value)
             {
                 body.Velocity = JVector.Zero;
@@ -119,6 +129,9 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>True while the world has put the body to sleep (at rest); any move, force or velocity wakes it.</summary>
+    public bool isSleeping => body != null && !body.IsActive;
+
     /// <summary>Applies a force (newtons, world frame) during the next physics step only.</summary>
     public void AddForce(Vector3 force) => pendingForce += force;
 
@@ -137,7 +150,9 @@ public sealed class Rigidbody : Component
     internal void ApplySettings()
     {
         var b = body!;
+        dynamicDeactivation = b.DeactivationTime;
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (kinematic) b.DeactivationTime = KinematicNeverSleeps;
         b.AffectedByGravity = gravity;
         b.AllowedMotion = AllowedMotion(frozen);
         ApplyDamping();

@@ -11,18 +11,18 @@ public static partial class FarmScene
         var farm = scene.Create("Scenery");
         Barn(scene, farm, new Vector3(252, 0, 262));
         // The path from the south edge past the bird to the barn door.
-        Box(scene, farm, "Path", new Vector3(3, 0.02f, 30), new Vector3(235, 0.011f, 227), Palette.Path);
-        Box(scene, farm, "Path", new Vector3(2.4f, 0.02f, 16), new Vector3(243.5f, 0.011f, 251.5f), Palette.Path, yaw: 40);
+        Box(scene, farm, "Path", new Vector3(3, 0.02f, 30), new Vector3(235, 0.011f, 227), UiPalette.Path);
+        Box(scene, farm, "Path", new Vector3(2.4f, 0.02f, 16), new Vector3(243.5f, 0.011f, 251.5f), UiPalette.Path, yaw: 40);
         Garden(scene, farm, new Vector3(230, 0, 262));
         Scarecrow(scene, farm, new Vector3(236.5f, 0, 266));
         foreach (var (x, z, s) in Trees) Tree(scene, farm, new Vector3(x, 0, z), s);
-        foreach (var (x, z, s) in RockSpots) Box(scene, farm, "Rock", new Vector3(1.2f, 0.7f, 1f) * s, new Vector3(x, 0.3f * s, z), Palette.Rock, yaw: x * 7);
-        foreach (var (x, z, s) in GrassSpots) Box(scene, farm, "Grass", new Vector3(5, 0.04f, 4) * s, new Vector3(x, 0.02f, z), Palette.GrassDark, yaw: z * 11);
-        for (int i = 0; i < 3; i++) Box(scene, farm, "HayBale", new Vector3(1.4f, 1f, 1f), new Vector3(244 + i * 1.6f, 0.5f, 254), Palette.Hay);
+        foreach (var (x, z, s) in RockSpots) Box(scene, farm, "Rock", new Vector3(1.2f, 0.7f, 1f) * s, new Vector3(x, 0.3f * s, z), UiPalette.Rock, yaw: x * 7);
+        foreach (var (x, z, s) in GrassSpots) Box(scene, farm, "Grass", new Vector3(5, 0.04f, 4) * s, new Vector3(x, 0.02f, z), UiPalette.GrassDark, yaw: z * 11);
+        for (int i = 0; i < 3; i++) Box(scene, farm, "HayBale", new Vector3(1.4f, 1f, 1f), new Vector3(244 + i * 1.6f, 0.5f, 254), UiPalette.Hay);
         Well(scene, farm, new Vector3(226, 0, 250));
         OldFence(scene, farm, new Vector3(222, 0, 232), 8);
-        Box(scene, farm, "Crate", new Vector3(0.9f, 0.9f, 0.9f), new Vector3(246.5f, 0.45f, 258.5f), Palette.Weathered, yaw: 15);
-        Box(scene, farm, "Pond", new Vector3(9, 0.03f, 6), new Vector3(210, 0.015f, 258), Palette.Water, yaw: 20);
+        Box(scene, farm, "Crate", new Vector3(0.9f, 0.9f, 0.9f), new Vector3(246.5f, 0.45f, 258.5f), UiPalette.Weathered, yaw: 15);
+        Box(scene, farm, "Pond", new Vector3(9, 0.03f, 6), new Vector3(210, 0.015f, 258), UiPalette.Water, yaw: 20);
     }
 
     private static readonly (float x, float z, float size)[] Trees =
@@ -47,54 +47,54 @@ public static partial class FarmScene
         var barn = scene.Create("Barn", farm);
         barn.transform.position = at;
         barn.transform.rotation = Rotations.Euler(0, -20, 0);
-        Box(scene, barn, "Walls", new Vector3(8, 5, 10), new Vector3(0, 2.5f, 0), Palette.BarnRed, local: true);
-        Box(scene, barn, "RoofLeft", new Vector3(5.2f, 0.3f, 10.6f), new Vector3(-2.1f, 6f, 0), Palette.Roof, local: true, roll: 35);
-        Box(scene, barn, "RoofRight", new Vector3(5.2f, 0.3f, 10.6f), new Vector3(2.1f, 6f, 0), Palette.Roof, local: true, roll: -35);
-        Box(scene, barn, "Door", new Vector3(3, 3.4f, 0.1f), new Vector3(0, 1.7f, -5.02f), Palette.Cream, local: true);
-        Box(scene, barn, "DoorPanel", new Vector3(2.6f, 3f, 0.1f), new Vector3(0, 1.6f, -5.06f), Palette.Roof, local: true);
+        Box(scene, barn, "Walls", new Vector3(8, 5, 10), new Vector3(0, 2.5f, 0), UiPalette.BarnRed, local: true);
+        Box(scene, barn, "RoofLeft", new Vector3(5.2f, 0.3f, 10.6f), new Vector3(-2.1f, 6f, 0), UiPalette.Roof, local: true, roll: 35);
+        Box(scene, barn, "RoofRight", new Vector3(5.2f, 0.3f, 10.6f), new Vector3(2.1f, 6f, 0), UiPalette.Roof, local: true, roll: -35);
+        Box(scene, barn, "Door", new Vector3(3, 3.4f, 0.1f), new Vector3(0, 1.7f, -5.02f), UiPalette.Cream, local: true);
+        Box(scene, barn, "DoorPanel", new Vector3(2.6f, 3f, 0.1f), new Vector3(0, 1.6f, -5.06f), UiPalette.Roof, local: true);
     }
 
     private static void Tree(Scene scene, SceneObject farm, Vector3 at, float size)
     {
         if (Vector3.Distance(at, BirdStart) < ClearAroundBird) return;
-        Box(scene, farm, "Trunk", new Vector3(0.5f, 2.4f, 0.5f) * size, at + new Vector3(0, 1.2f * size, 0), Palette.Bark);
-        Box(scene, farm, "Leaves", new Vector3(2.6f, 2.2f, 2.6f) * size, at + new Vector3(0, 3.3f * size, 0), Palette.Leaves, yaw: at.X * 13);
-        Box(scene, farm, "Leaves", new Vector3(1.7f, 1.4f, 1.7f) * size, at + new Vector3(0, 4.9f * size, 0), Palette.LeavesLight, yaw: at.Z * 17);
+        Box(scene, farm, "Trunk", new Vector3(0.5f, 2.4f, 0.5f) * size, at + new Vector3(0, 1.2f * size, 0), UiPalette.Bark);
+        Box(scene, farm, "Leaves", new Vector3(2.6f, 2.2f, 2.6f) * size, at + new Vector3(0, 3.3f * size, 0), UiPalette.Leaves, yaw: at.X * 13);
+        Box(scene, farm, "Leaves", new Vector3(1.7f, 1.4f, 1.7f) * size, at + new Vector3(0, 4.9f * size, 0), UiPalette.LeavesLight, yaw: at.Z * 17);
     }
 
     private static void Garden(Scene scene, SceneObject farm, Vector3 at)
     {
-        Box(scene, farm, "GardenSoil", new Vector3(8, 0.06f, 6), at + new Vector3(0, 0.03f, 0), Palette.Bark);
+        Box(scene, farm, "GardenSoil", new Vector3(8, 0.06f, 6), at + new Vector3(0, 0.03f, 0), UiPalette.Bark);
         for (int i = 0; i < 4; i++)
         {
-            Box(scene, farm, "GardenRow", new Vector3(7, 0.35f, 0.6f), at + new Vector3(0, 0.2f, -2.2f + i * 1.45f), Palette.LeavesLight);
+            Box(scene, farm, "GardenRow", new Vector3(7, 0.35f, 0.6f), at + new Vector3(0, 0.2f, -2.2f + i * 1.45f), UiPalette.LeavesLight);
         }
     }
 
     private static void Scarecrow(Scene scene, SceneObject farm, Vector3 at)
     {
-        Box(scene, farm, "ScarecrowPole", new Vector3(0.15f, 2.6f, 0.15f), at + new Vector3(0, 1.3f, 0), Palette.Bark);
-        Box(scene, farm, "ScarecrowArms", new Vector3(1.8f, 0.12f, 0.12f), at + new Vector3(0, 1.9f, 0), Palette.Bark);
-        Box(scene, farm, "ScarecrowCoat", new Vector3(0.7f, 0.8f, 0.35f), at + new Vector3(0, 1.7f, 0), Palette.Accent);
-        Box(scene, farm, "ScarecrowHead", new Vector3(0.45f, 0.45f, 0.45f), at + new Vector3(0, 2.4f, 0), Palette.Hay);
-        Box(scene, farm, "ScarecrowHat", new Vector3(0.7f, 0.12f, 0.7f), at + new Vector3(0, 2.68f, 0), Palette.Roof);
+        Box(scene, farm, "ScarecrowPole", new Vector3(0.15f, 2.6f, 0.15f), at + new Vector3(0, 1.3f, 0), UiPalette.Bark);
+        Box(scene, farm, "ScarecrowArms", new Vector3(1.8f, 0.12f, 0.12f), at + new Vector3(0, 1.9f, 0), UiPalette.Bark);
+        Box(scene, farm, "ScarecrowCoat", new Vector3(0.7f, 0.8f, 0.35f), at + new Vector3(0, 1.7f, 0), UiPalette.Accent);
+        Box(scene, farm, "ScarecrowHead", new Vector3(0.45f, 0.45f, 0.45f), at + new Vector3(0, 2.4f, 0), UiPalette.Hay);
+        Box(scene, farm, "ScarecrowHat", new Vector3(0.7f, 0.12f, 0.7f), at + new Vector3(0, 2.68f, 0), UiPalette.Roof);
     }
 
     private static void Well(Scene scene, SceneObject farm, Vector3 at)
     {
-        Box(scene, farm, "WellStone", new Vector3(1.8f, 0.9f, 1.8f), at + new Vector3(0, 0.45f, 0), Palette.Rock);
-        Box(scene, farm, "WellWater", new Vector3(1.3f, 0.05f, 1.3f), at + new Vector3(0, 0.92f, 0), Palette.Water);
-        Box(scene, farm, "WellPost", new Vector3(0.15f, 1.6f, 0.15f), at + new Vector3(-0.8f, 1.6f, 0), Palette.Bark);
-        Box(scene, farm, "WellPost", new Vector3(0.15f, 1.6f, 0.15f), at + new Vector3(0.8f, 1.6f, 0), Palette.Bark);
-        Box(scene, farm, "WellRoof", new Vector3(2.2f, 0.2f, 1.4f), at + new Vector3(0, 2.45f, 0), Palette.Roof);
+        Box(scene, farm, "WellStone", new Vector3(1.8f, 0.9f, 1.8f), at + new Vector3(0, 0.45f, 0), UiPalette.Rock);
+        Box(scene, farm, "WellWater", new Vector3(1.3f, 0.05f, 1.3f), at + new Vector3(0, 0.92f, 0), UiPalette.Water);
+        Box(scene, farm, "WellPost", new Vector3(0.15f, 1.6f, 0.15f), at + new Vector3(-0.8f, 1.6f, 0), UiPalette.Bark);
+        Box(scene, farm, "WellPost", new Vector3(0.15f, 1.6f, 0.15f), at + new Vector3(0.8f, 1.6f, 0), UiPalette.Bark);
+        Box(scene, farm, "WellRoof", new Vector3(2.2f, 0.2f, 1.4f), at + new Vector3(0, 2.45f, 0), UiPalette.Roof);
     }
 
     private static void OldFence(Scene scene, SceneObject farm, Vector3 from, int posts)
     {
-        for (int i = 0; i < posts; i++) Box(scene, farm, "OldPost", new Vector3(0.2f, 1.1f, 0.2f), from + new Vector3(0, 0.55f, i * 1.5f), Palette.Weathered);
+        for (int i = 0; i < posts; i++) Box(scene, farm, "OldPost", new Vector3(0.2f, 1.1f, 0.2f), from + new Vector3(0, 0.55f, i * 1.5f), UiPalette.Weathered);
         float length = (posts - 1) * 1.5f;
-        Box(scene, farm, "OldRail", new Vector3(0.1f, 0.12f, length), from + new Vector3(0, 0.8f, length / 2), Palette.Weathered);
-        Box(scene, farm, "OldRail", new Vector3(0.1f, 0.12f, length), from + new Vector3(0, 0.4f, length / 2), Palette.Weathered);
+        Box(scene, farm, "OldRail", new Vector3(0.1f, 0.12f, length), from + new Vector3(0, 0.8f, length / 2), UiPalette.Weathered);
+        Box(scene, farm, "OldRail", new Vector3(0.1f, 0.12f, length), from + new Vector3(0, 0.4f, length / 2), UiPalette.Weathered);
     }
 
     /// <summary>A coloured box, for now the shape of every decoration.</summary>

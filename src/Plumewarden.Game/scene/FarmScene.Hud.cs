@@ -27,20 +27,20 @@ public static partial class FarmScene
         var run = Ui.Button(scene, actions, Names.RunButton, "Run", Ui.BottomRight, new Vector2(-12, 16), new Vector2(100, 100), pivot: Ui.BottomRight, fontSize: 26, shape: ImageShape.Circle);
         run.sceneObject.AddComponent<NitroClick>();
 
-        var dot = Ui.Decor(scene, actions, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(14, 14), Palette.Cream, ImageShape.Circle);
+        var dot = Ui.Decor(scene, actions, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(14, 14), UiPalette.Cream, ImageShape.Circle);
         dot.outlineWidth = 2f;
-        dot.outlineColor = Palette.Ink;
+        dot.outlineColor = UiPalette.Ink;
 
         // The health display: the bars, the minimap's frame and the restart button.
         var health = Ui.Canvas(scene, Names.HealthCanvas, 1);
         cc.healthCanvas = health;
         var panel = Ui.Panel(scene, health, "HealthPanel", Ui.TopLeft, new Vector2(12, -12), new Vector2(236, 74), Ui.TopLeft);
         panel.GetComponent<Image>()!.raycastTarget = false;
-        Bar(scene, panel, "Health", Names.GreenBar, 15, Palette.HealthGreen);
-        Bar(scene, panel, "Stamina", Names.BlueBar, -15, Palette.StaminaBlue);
+        Bar(scene, panel, "Health", Names.GreenBar, 15, UiPalette.HealthGreen);
+        Bar(scene, panel, "Stamina", Names.BlueBar, -15, UiPalette.StaminaBlue);
         var frame = Ui.Decor(scene, health, "MinimapFrame", Ui.TopLeft, new Vector2(9, -93), new Vector2(146, 146), Color.clear, pivot: Ui.TopLeft);
         frame.outlineWidth = 3f;
-        frame.outlineColor = Palette.PanelEdge;
+        frame.outlineColor = UiPalette.PanelEdge;
         Ui.Button(scene, health, Names.RestartButton, "Restart", Ui.TopRight, new Vector2(-12, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
 
         // The map button's other parent while the map is shown.
@@ -51,8 +51,8 @@ public static partial class FarmScene
     /// <summary>A caption, a dark track and the bar over it; the bar shrinks from the right (pivot at the left).</summary>
     private static void Bar(Scene scene, SceneObject panel, string caption, string barName, float y, Color color)
     {
-        Ui.Label(scene, panel, caption + "Label", caption, Ui.Left, new Vector2(46, y), new Vector2(76, 24), 17f, Palette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        Ui.Decor(scene, panel, caption + "Track", Ui.Left, new Vector2(86, y), new Vector2(BarWidth, BarHeight), Palette.Shade, pivot: new Vector2(0, 0.5f));
+        Ui.Label(scene, panel, caption + "Label", caption, Ui.Left, new Vector2(46, y), new Vector2(76, 24), 17f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        Ui.Decor(scene, panel, caption + "Track", Ui.Left, new Vector2(86, y), new Vector2(BarWidth, BarHeight), UiPalette.Shade, pivot: new Vector2(0, 0.5f));
         var bar = Ui.Decor(scene, panel, barName, Ui.Left, new Vector2(86, y), new Vector2(BarWidth, BarHeight), color, pivot: new Vector2(0, 0.5f));
         bar.cornerRadius = 6f;
     }

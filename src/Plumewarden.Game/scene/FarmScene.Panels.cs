@@ -9,11 +9,11 @@ public static partial class FarmScene
     {
         var canvas = Ui.Canvas(scene, Names.MenuCanvas, 10);
         // The title floats over the sky; the card below leaves the farm in view.
-        Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, Palette.Cream, FontStyle.Bold).shadow = true;
-        Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, Palette.Cream).shadow = true;
+        Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, UiPalette.Cream, FontStyle.Bold).shadow = true;
+        Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, UiPalette.Cream).shadow = true;
         var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
-        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 170), new Vector2(400, 44), 30f, Palette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, Palette.SoftInk);
+        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 170), new Vector2(400, 44), 30f, UiPalette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, UiPalette.SoftInk);
         var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
@@ -27,22 +27,22 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.StoreCanvas, 20);
         Shade(scene, canvas);
         var panel = Ui.Panel(scene, canvas, "StorePanel", Ui.Centre, Vector2.Zero, new Vector2(460, 600));
-        Ui.Label(scene, panel, "StoreTitle", "Farm Store", Ui.Centre, new Vector2(0, 250), new Vector2(420, 56), 40f, Palette.Accent, FontStyle.Bold);
-        var score = Ui.Label(scene, panel, Names.StoreScore, "", Ui.Centre, new Vector2(0, 186), new Vector2(420, 70), 22f, Palette.SoftInk);
-        Ui.Label(scene, panel, "StoreHint", "One corn buys:", Ui.Centre, new Vector2(0, 134), new Vector2(420, 28), 18f, Palette.SoftInk);
+        Ui.Label(scene, panel, "StoreTitle", "Farm Store", Ui.Centre, new Vector2(0, 250), new Vector2(420, 56), 40f, UiPalette.Accent, FontStyle.Bold);
+        var score = Ui.Label(scene, panel, Names.StoreScore, "", Ui.Centre, new Vector2(0, 186), new Vector2(420, 70), 22f, UiPalette.SoftInk);
+        Ui.Label(scene, panel, "StoreHint", "One corn buys:", Ui.Centre, new Vector2(0, 134), new Vector2(420, 28), 18f, UiPalette.SoftInk);
         var cc = hud.canvasController;
         cc.scoreObject = score.sceneObject;
         cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Names.BuyBulletBtn, "3 bullets", 80);
         cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Names.BuyWoodBtn, "5 wood", 0);
         cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Names.BuySeedBtn, "7 seeds", -80);
-        Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, Palette.Ink, FontStyle.Bold);
+        Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, UiPalette.Ink, FontStyle.Bold);
         Ui.Button(scene, panel, Names.ExitStore, "Close", Ui.Centre, new Vector2(0, -246), new Vector2(180, 58), primary: false);
     }
 
     private static Button TradeRow(Scene scene, SceneObject panel, string countName, string buyName, string offer, float y)
     {
-        Ui.Decor(scene, panel, countName + "Row", Ui.Centre, new Vector2(0, y), new Vector2(420, 68), Palette.Wood.WithAlpha(0.35f));
-        Ui.Label(scene, panel, countName, "", Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, Palette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        Ui.Decor(scene, panel, countName + "Row", Ui.Centre, new Vector2(0, y), new Vector2(420, 68), UiPalette.Wood.WithAlpha(0.35f));
+        Ui.Label(scene, panel, countName, "", Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return Ui.Button(scene, panel, buyName, "+ " + offer, Ui.Centre, new Vector2(122, y), new Vector2(160, 56), fontSize: 22);
     }
 
@@ -51,7 +51,7 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.BuildCanvas, 20);
         // At the bottom, so the farm above stays free to drop structures on.
         var panel = Ui.Panel(scene, canvas, "BuildPanel", Ui.Bottom, new Vector2(0, 12), new Vector2(520, 340), Ui.Bottom);
-        Ui.Label(scene, panel, "BuildTitle", "Build", Ui.Centre, new Vector2(-150, 138), new Vector2(200, 48), 34f, Palette.Accent, FontStyle.Bold, TextAnchor.MiddleLeft);
+        Ui.Label(scene, panel, "BuildTitle", "Build", Ui.Centre, new Vector2(-150, 138), new Vector2(200, 48), 34f, UiPalette.Accent, FontStyle.Bold, TextAnchor.MiddleLeft);
         Ui.Button(scene, panel, Names.ExitBuild, "Close", Ui.Centre, new Vector2(190, 138), new Vector2(110, 48), primary: false, fontSize: 20);
         Icon(scene, panel, Tags.ImgFence, "Fence", "5 wood", -180, pov, FenceGlyph);
         Icon(scene, panel, Tags.ImgPost, "Watchpost", "150 wood", -60, pov, PostGlyph);
@@ -63,8 +63,8 @@ public static partial class FarmScene
         Ui.Label(scene, panel, Names.WatchpostDesc, "Watchpost (150 wood): a tall tower with a ladder. Climb it to see the whole farm and shoot from above.", Ui.Centre, at, size, 20f);
         Ui.Label(scene, panel, Names.FieldDesc, "Field (15 seeds): sow it, let the corn ripen, then walk in to harvest. Monsters love to eat it.", Ui.Centre, at, size, 20f);
         Ui.Label(scene, panel, Names.PenDesc, "Dog pen (80 wood): a home for healed monsters. Guard dogs rest here and set out after herds.", Ui.Centre, at, size, 20f);
-        Ui.Label(scene, panel, Names.NoMoney, "", Ui.Centre, at, size, 22f, Palette.Warning, FontStyle.Bold);
-        Ui.Label(scene, panel, "BuildHelp", "Tap an icon to read about it. Drag it onto the farm to build.", Ui.Centre, new Vector2(0, -150), new Vector2(480, 28), 16f, Palette.SoftInk);
+        Ui.Label(scene, panel, Names.NoMoney, "", Ui.Centre, at, size, 22f, UiPalette.Warning, FontStyle.Bold);
+        Ui.Label(scene, panel, "BuildHelp", "Tap an icon to read about it. Drag it onto the farm to build.", Ui.Centre, new Vector2(0, -150), new Vector2(480, 28), 16f, UiPalette.SoftInk);
     }
 
     /// <summary>A draggable build icon, tagged with its kind, with a small drawing of the structure and its price below.</summary>
@@ -73,41 +73,41 @@ public static partial class FarmScene
         var icon = scene.Create(tag, panel, tag);
         icon.AddComponent<RectTransform>().Place(Ui.Centre, new Vector2(x, 52), new Vector2(100, 100));
         var img = icon.AddComponent<Image>();
-        img.color = Palette.Grass;
+        img.color = UiPalette.Grass;
         img.shape = ImageShape.RoundedRectangle;
         img.cornerRadius = 16f;
         img.outlineWidth = 3f;
-        img.outlineColor = Palette.PanelEdge;
+        img.outlineColor = UiPalette.PanelEdge;
         icon.AddComponent<ClickAction>().characterCamera = pov;
         glyph(scene, icon);
-        Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, new Vector2(x, -16), new Vector2(116, 44), 16f, Palette.Ink, FontStyle.Bold);
+        Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, new Vector2(x, -16), new Vector2(116, 44), 16f, UiPalette.Ink, FontStyle.Bold);
     }
 
     private static void FenceGlyph(Scene scene, SceneObject icon)
     {
-        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Post", Ui.Centre, new Vector2(-28 + 28 * i, 0), new Vector2(10, 56), Palette.Weathered, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, 10), new Vector2(76, 8), Palette.Bark, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, -12), new Vector2(76, 8), Palette.Bark, ImageShape.Rectangle);
+        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Post", Ui.Centre, new Vector2(-28 + 28 * i, 0), new Vector2(10, 56), UiPalette.Weathered, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, 10), new Vector2(76, 8), UiPalette.Bark, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, -12), new Vector2(76, 8), UiPalette.Bark, ImageShape.Rectangle);
     }
 
     private static void PostGlyph(Scene scene, SceneObject icon)
     {
-        Ui.Decor(scene, icon, "Roof", Ui.Centre, new Vector2(0, 26), new Vector2(56, 14), Palette.Roof, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Tower", Ui.Centre, new Vector2(0, -6), new Vector2(36, 52), Palette.Weathered, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Ladder", Ui.Centre, new Vector2(0, -10), new Vector2(10, 44), Palette.Bark, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Roof", Ui.Centre, new Vector2(0, 26), new Vector2(56, 14), UiPalette.Roof, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Tower", Ui.Centre, new Vector2(0, -6), new Vector2(36, 52), UiPalette.Weathered, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Ladder", Ui.Centre, new Vector2(0, -10), new Vector2(10, 44), UiPalette.Bark, ImageShape.Rectangle);
     }
 
     private static void FieldGlyph(Scene scene, SceneObject icon)
     {
-        Ui.Decor(scene, icon, "Soil", Ui.Centre, Vector2.Zero, new Vector2(70, 62), Palette.Bark);
-        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Row", Ui.Centre, new Vector2(-20 + 20 * i, 0), new Vector2(8, 50), Palette.Hay, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Soil", Ui.Centre, Vector2.Zero, new Vector2(70, 62), UiPalette.Bark);
+        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Row", Ui.Centre, new Vector2(-20 + 20 * i, 0), new Vector2(8, 50), UiPalette.Hay, ImageShape.Rectangle);
     }
 
     private static void PenGlyph(Scene scene, SceneObject icon)
     {
         var yard = Ui.Decor(scene, icon, "Yard", Ui.Centre, Vector2.Zero, new Vector2(68, 56), Color.clear, ImageShape.Rectangle);
         yard.outlineWidth = 6f;
-        yard.outlineColor = Palette.Weathered;
+        yard.outlineColor = UiPalette.Weathered;
         Ui.Decor(scene, icon, "Dog", Ui.Centre, new Vector2(0, -4), new Vector2(22, 22), Color.Hex(0xC9A36B), ImageShape.Circle);
     }
 
@@ -116,8 +116,8 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.HelpCanvas, 30);
         Shade(scene, canvas);
         var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 820));
-        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 362), new Vector2(440, 56), 38f, Palette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 12), new Vector2(432, 620), 19f, Palette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 362), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 12), new Vector2(432, 620), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
         var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -356), new Vector2(260, 62));
         close.onClick.AddListener(() => cc.closeSurvivalGuide());
     }
@@ -138,7 +138,7 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.HintCanvas, 25);
         var panel = Ui.Panel(scene, canvas, Names.HelpfulHints, Ui.Centre, new Vector2(0, 80), new Vector2(440, 300));
         hud.canvasController.HelpfulHints = panel;
-        Ui.Decor(scene, panel, "HintBadge", Ui.Top, new Vector2(0, 0), new Vector2(56, 56), Palette.Accent, ImageShape.Circle);
+        Ui.Decor(scene, panel, "HintBadge", Ui.Top, new Vector2(0, 0), new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle);
         var at = new Vector2(0, 24);
         var size = new Vector2(396, 170);
         Ui.Label(scene, panel, Names.HarvestHint, "Your corn is ripe! Walk the bird into a golden field to harvest it and earn corn and score.", Ui.Centre, at, size, 23f);
@@ -154,6 +154,6 @@ public static partial class FarmScene
     {
         var shade = scene.Create("Shade", canvas);
         shade.AddComponent<RectTransform>().Stretch();
-        shade.AddComponent<Image>().color = Palette.Shade;
+        shade.AddComponent<Image>().color = UiPalette.Shade;
     }
 }

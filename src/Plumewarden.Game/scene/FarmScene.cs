@@ -80,7 +80,7 @@ public static partial class FarmScene
         minimap.orthographic = true;
         minimap.orthographicSize = 62f;
         minimap.clearFlags = CameraClear.SolidColor;
-        minimap.backgroundColor = Palette.Minimap;
+        minimap.backgroundColor = UiPalette.Minimap;
         minimap.depth = 5;
         minimapObj.AddComponent<MinimapInset>();
 

@@ -34,11 +34,11 @@ internal static class Ui
     {
         var obj = Group(scene, parent, name, anchor, position, size, pivot);
         var img = obj.AddComponent<Image>();
-        img.color = Palette.Panel;
+        img.color = UiPalette.Panel;
         img.shape = ImageShape.RoundedRectangle;
         img.cornerRadius = 22f;
         img.outlineWidth = 3f;
-        img.outlineColor = Palette.PanelEdge;
+        img.outlineColor = UiPalette.PanelEdge;
         return obj;
     }
 
@@ -65,7 +65,7 @@ internal static class Ui
         var label = obj.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
-        label.color = color ?? Palette.Ink;
+        label.color = color ?? UiPalette.Ink;
         label.fontStyle = style;
         label.alignment = alignment;
         label.raycastTarget = false;
@@ -78,11 +78,11 @@ internal static class Ui
     {
         var obj = Group(scene, parent, name, anchor, position, size, pivot);
         var img = obj.AddComponent<Image>();
-        img.color = primary ? Palette.Accent : Palette.Wood;
+        img.color = primary ? UiPalette.Accent : UiPalette.Wood;
         img.shape = shape;
         img.cornerRadius = 16f;
         img.outlineWidth = 2f;
-        img.outlineColor = primary ? Palette.AccentDark : Palette.PanelEdge;
+        img.outlineColor = primary ? UiPalette.AccentDark : UiPalette.PanelEdge;
         var button = obj.AddComponent<Button>();
         var label = scene.Create("Text", obj);
         label.AddComponent<RectTransform>().Stretch(6, 4, 6, 4);
@@ -90,7 +90,7 @@ internal static class Ui
         text.text = caption;
         text.fontSize = fontSize;
         text.fontStyle = FontStyle.Bold;
-        text.color = primary ? Palette.Cream : Palette.Ink;
+        text.color = primary ? UiPalette.Cream : UiPalette.Ink;
         text.raycastTarget = false;
         return button;
     }

@@ -28,6 +28,8 @@ public class CollisionCallbackTests
         // Each side's normal points from the other object toward itself.
         Assert.True(Vector3.Dot(begin.normal, Vector3.UnitY) > 0.99f, $"box normal {begin.normal}");
         Assert.True(Vector3.Dot(onGround.events[0].normal, -Vector3.UnitY) > 0.99f, $"ground normal {onGround.events[0].normal}");
+        var touch = onBox.events[^1].point;
+        Assert.True(MathF.Abs(touch.Y) < 0.05f && MathF.Abs(touch.X) <= 1.05f && MathF.Abs(touch.Z) <= 1.05f, $"contact point {touch}");
 
         box.transform.position = new Vector3(0, 10, 0);
         host.RunSeconds(0.2f);
@@ -140,5 +142,62 @@ public class CollisionCallbackTests
         Assert.True(hitFence.normal.X < -0.9f, $"The fence pushes the creature back along −x, got {hitFence.normal}.");
         Assert.True(creature.Count("continue", "fence") > 10);
         Assert.Equal(new Vector3(2, 1, 0), body.transform.position);
+    }
+
+    [Fact]
+    public void AKinematicBodyStandingStillKeepsTouchingTheGround()
+    {
+        ContactLog log = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var body = PhysicsScenes.Box(s, "statue", new Vector3(0, 0.495f, 0));
+            body.isKinematic = true;
+            log = body.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(5f);
+        Assert.Equal(1, log.Count("begin", "Terrain"));
+        Assert.Equal(0, log.Count("end"));
+        Assert.Equal(host.runtime.physicsStepCount, log.events[^1].step);
+    }
+
+    /// <summary>Makes its body and the other's kinematic on touching, and dynamic again when they part.</summary>
+    private sealed class Huddle : Component
+    {
+        public int begins, ends;
+
+        public override void OnCollisionBegin(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            begins++;
+            GetComponent<Rigidbody>()!.isKinematic = true;
+            other.isKinematic = true;
+        }
+
+        public override void OnCollisionEnd(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            ends++;
+            GetComponent<Rigidbody>()!.isKinematic = false;
+            other.isKinematic = false;
+        }
+    }
+
+    [Fact]
+    public void TwoBodiesMadeKinematicOnTouchingKeepTouching()
+    {
+        Huddle huddle = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var bird = PhysicsScenes.Box(s, "bird", new Vector3(-2, 0.5f, 0));
+            bird.constraints = RigidbodyConstraints.FreezeRotation;
+            bird.sceneObject.AddComponent<StepMover>().target = new Vector3(0.2f, 0.5f, 0);
+            huddle = bird.sceneObject.AddComponent<Huddle>();
+            PhysicsScenes.Box(s, "dog", new Vector3(1, 0.5f, 0)).constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        host.RunSeconds(3f);
+        Assert.Equal(1, huddle.begins);
+        Assert.Equal(0, huddle.ends);
     }
 }

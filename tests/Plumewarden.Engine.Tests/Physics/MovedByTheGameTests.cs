@@ -67,6 +67,25 @@ public class MovedByTheGameTests
     }
 
     [Fact]
+    public void ASleepingBodyWakesAndFollowsTheFirstMove()
+    {
+        Rigidbody body = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            body = PhysicsScenes.Box(s, "sleeper", new Vector3(0, 0.5f, 0));
+        });
+        host.RunSeconds(6f);
+        Assert.True(body.isSleeping, "A box resting for seconds should be asleep.");
+        var rest = body.transform.position;
+        var walker = body.sceneObject.AddComponent<Walker>();
+        walker.placed = rest;
+        host.RunSteps(10);
+        Assert.True(walker.worstMiss < 0.01f, $"missed by {walker.worstMiss}");
+        Assert.True(body.transform.position.X > rest.X + 0.5f);
+    }
+
+    [Fact]
     public void AWallStopsADynamicBodyThatTheGameWalksIntoIt()
     {
         Rigidbody walker = null!;
@@ -153,5 +172,32 @@ public class MovedByTheGameTests
         Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(1, 5, 0), -Vector3.UnitY), out var hit));
         Assert.Equal("leg", hit.sceneObject.name);
         Assert.False(PhysicsScenes.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out hit, 4.8f), "Between the legs the ray meets nothing but the ground.");
+    }
+
+    [Fact]
+    public void ACollidersObjectMovedUnderABodyJoinsItAndLeavesItAgain()
+    {
+        Rigidbody cart = null!;
+        BoxCollider load = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            cart = PhysicsScenes.Box(s, "cart", new Vector3(0, 5, 0));
+            cart.useGravity = false;
+            load = PhysicsScenes.Wall(s, "load", new Vector3(0, 5, 3));
+        });
+        host.RunSteps(2);
+        load.transform.SetParent(cart.transform);
+        host.RunSteps(1);
+        Assert.Same(cart, load.attachedRigidbody);
+        cart.velocity = new Vector3(5, 0, 0);
+        host.RunSteps(25);
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(2.5f, 10, 3), -Vector3.UnitY), out var hit));
+        Assert.Equal("load", hit.sceneObject.name);
+
+        load.transform.SetParent(null);
+        host.RunSteps(25);
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(2.5f, 10, 3), -Vector3.UnitY), out hit), "Left behind, it stays put as a static collider.");
+        Assert.Equal("load", hit.sceneObject.name);
+        Assert.False(PhysicsScenes.Raycast(new Ray(new Vector3(5f, 10, 3), -Vector3.UnitY), out _));
     }
 }

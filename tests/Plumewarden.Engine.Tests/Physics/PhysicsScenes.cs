@@ -80,7 +80,7 @@ internal static class PhysicsScenes
 /// <summary>Records every collision call-back its object receives, with the physics step it came in.</summary>
 internal sealed class ContactLog : Component
 {
-    public readonly List<(string phase, string other, Vector3 normal, long step)> events = new();
+    public readonly List<(string phase, string other, Vector3 normal, Vector3 point, long step)> events = new();
 
     public override void OnCollisionBegin(Collision collision) => Add("begin", collision);
     public override void OnCollisionContinue(Collision collision) => Add("continue", collision);
@@ -90,7 +90,7 @@ internal sealed class ContactLog : Component
         events.Count(e => e.phase == phase && (other == null || e.other == other));
 
     private void Add(string phase, Collision c) =>
-        events.Add((phase, c.sceneObject.name, c.contacts[0].normal, Runtime.Current.physicsStepCount));
+        events.Add((phase, c.sceneObject.name, c.contacts[0].normal, c.contacts[0].point, Runtime.Current.physicsStepCount));
 }
 
 /// <summary>Moves its object toward a target by setting the transform's position on every physics step.</summary>

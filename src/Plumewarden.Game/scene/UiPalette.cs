@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>The farm's colours: soft greens and browns outdoors; warm cream panels, dark-brown text, orange accents.</summary>
-internal static class Palette
+internal static class UiPalette
 {
     // Interface.
     public static readonly Color Panel = Color.Hex(0xFFF4DC, 0.97f);
