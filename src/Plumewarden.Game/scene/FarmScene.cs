@@ -58,8 +58,8 @@ public static partial class FarmScene
     {
         // The start camera frames the farm from the south, behind the menu.
         var start = scene.Create(Names.StartCamera).AddComponent<Camera>();
-        start.transform.position = new Vector3(231, 19, 209);
-        start.transform.LookAt(new Vector3(238, 0, 236));
+        start.transform.position = new Vector3(235.3f, 15, 211);
+        start.transform.LookAt(new Vector3(235.3f, 0, 235));
         start.fieldOfView = 55f;
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
