@@ -10,7 +10,7 @@ namespace Plumewarden.Bench;
 /// </summary>
 public sealed class GameBench : IBench
 {
-    private const int WarmupFrames = 300;
+    private const int WarmupFrames = 600;
     private const int MeasuredFrames = 600;
 
     public string name => "game-hud";

@@ -78,7 +78,9 @@ public static partial class FarmScene
         img.cornerRadius = 16f;
         img.outlineWidth = 3f;
         img.outlineColor = UiPalette.PanelEdge;
-        icon.AddComponent<ClickAction>().characterCamera = pov;
+        var click = icon.AddComponent<ClickAction>();
+        click.characterCamera = pov;
+        FillPlacement(click);
         glyph(scene, icon);
         Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, new Vector2(x, -16), new Vector2(116, 44), 16f, UiPalette.Ink, FontStyle.Bold);
     }

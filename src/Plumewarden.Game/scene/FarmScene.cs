@@ -120,6 +120,7 @@ public static partial class FarmScene
         character.hammer = HandTool(Names.Hammer, Models.Hammer, withGun: false);
         character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
         character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
+        character.kernel = Model("kernel", Models.Kernel);
         return pov;
     }
 
@@ -151,15 +152,17 @@ public static partial class FarmScene
     private static Controllers BuildControllers(Scene scene, Cameras cameras)
     {
         var game = scene.Create(Names.GameController).AddComponent<GameController>();
-        scene.Create(Names.BuildController).AddComponent<BuildController>();
-        scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        var build = scene.Create(Names.BuildController).AddComponent<BuildController>();
+        var fields = scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        FillConstruction(build, fields);
         scene.Create(Names.HerdController).AddComponent<HerdController>().monster = MonsterTemplate();
         scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
-        scene.Create(Names.Triangle).AddComponent<Triangle>();
-        scene.Create(Names.Cross).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
-        scene.Create(Names.GunController).AddComponent<Gun>();
+        scene.Add(Models.Triangle(Names.Triangle)).AddComponent<Triangle>();
+        scene.Add(Models.Cross(Names.Cross)).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
+        var gunController = scene.Create(Names.GunController);
+        gunController.AddComponent<Gun>().muzzleFlash = gunController.AddComponent<ParticleEffect>();
         return new Controllers(game);
     }
 
