@@ -63,7 +63,7 @@ internal static class CreatureSounds
         var buffer = new float[Dsp.Samples(EatSeconds)];
         var noise = new Noise(0x3EA7F00Du);
         foreach (var (at, gain) in Bites) AddBite(buffer, Dsp.Samples(at), gain, ref noise);
-        return Dsp.Clip("monsterEat", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("monsterEat", buffer, start: Dsp.QuietSeam(buffer));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -31,7 +31,7 @@ internal static class WorkSounds
         var noise = new Noise(0xB01DBEEFu);
         foreach (var (at, gain, pitch) in Knocks) AddKnock(buffer, Dsp.Samples(at), gain, pitch, ref noise);
         Dsp.Saturate(buffer, 1.4f);
-        return Dsp.Clip("building", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("building", buffer, start: Dsp.QuietSeam(buffer));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -53,7 +53,7 @@ internal static class WorkSounds
                 Dsp.AddGrain(buffer, start + (int)(u * swingLength), level, noise.Range(0.0008f, 0.0025f), 2200f, ref noise);
             }
         }
-        return Dsp.Clip("sowSeed", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("sowSeed", buffer, start: Dsp.QuietSeam(buffer));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
