@@ -5,6 +5,9 @@ namespace Plumewarden.Game;
 /// <summary>Small shared building blocks for the synthesised clips: mixing, shaping, levels and loop seams.</summary>
 internal static class Dsp
 {
+    // The helpers that touch every sample of big buffers are marked for full optimisation: they run once, at
+    // start-up, where waiting for tiered compilation to catch up would cost more than compiling them well at once.
+
     public const int Rate = SoundBank.SampleRate;
     public const float TwoPi = 2f * MathF.PI;
 
@@ -15,6 +18,8 @@ internal static class Dsp
 
     // Long enough to hide a step at the edge of a one-shot, short enough not to blunt its attack.
     private const float EdgeFadeSeconds = 0.003f;
+    // A struck mode fades out over the last fifth of the time it is given.
+    private const int ModeFadeFraction = 5;
     // Quiet stretch searched for when choosing where a loop starts.
     private const float QuietWindowSeconds = 0.01f;
 
@@ -22,14 +27,8 @@ internal static class Dsp
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    /// <summary>Smooth tanh-like saturation that stays within ±1.</summary>
-    public static float SoftClip(float x)
-    {
-        if (x >= 3f) return 1f;
-        if (x <= -3f) return -1f;
-        float x2 = x * x;
-        return x * (27f + x2) / (27f + 9f * x2);
-    }
+    /// <summary>Smooth saturation: close to linear when quiet, rounding loud peaks off towards ±1 without a corner.</summary>
+    public static float SoftClip(float x) => MathF.Tanh(x);
 
     /// <summary>Drives the whole buffer through <see cref="SoftClip"/>.</summary>
     public static void Saturate(float[] buffer, float drive)
@@ -165,7 +164,13 @@ internal static class Dsp
     {
         var tone = new Phasor(hz);
         var envelope = new StrikeEnvelope(attack, tau);
-        for (int i = 0; i < length; i++) AddWrapped(buffer, start + i, gain * envelope.Next() * tone.Next());
+        // The last stretch fades to nothing, so cutting the ring short leaves no step.
+        int fadeFrom = length - length / ModeFadeFraction;
+        for (int i = 0; i < length; i++)
+        {
+            float fade = i < fadeFrom ? 1f : (length - i) / (float)(length - fadeFrom);
+            AddWrapped(buffer, start + i, gain * fade * envelope.Next() * tone.Next());
+        }
     }
 
     /// <summary>One tiny crack of band-limited noise, added around the loop.</summary>

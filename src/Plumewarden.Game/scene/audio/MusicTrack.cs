@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>
@@ -136,7 +134,6 @@ internal static class MusicTrack
     }
 
     /// <summary>A plucked string: four harmonic partials, each higher one dying faster.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] RenderPluck(float hz, float tau)
     {
         var samples = new float[Dsp.Samples(RingOutTaus * tau)];
@@ -168,7 +165,6 @@ internal static class MusicTrack
     private static float PartialFall(float tau, int harmonic) => MathF.Exp(-MathF.Pow(harmonic, 0.8f) / (tau * Dsp.Rate));
 
     /// <summary>A round bass note: fundamental and a soft octave, released at the end of its beats.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] RenderBass(float hz, int duration)
     {
         int attack = Dsp.Samples(0.01f);
@@ -188,7 +184,6 @@ internal static class MusicTrack
     }
 
     /// <summary>The chord's upper three tones held softly, swelling in and overlapping the next bar as they fade.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] RenderPad(int[] tones, int duration)
     {
         int attack = Dsp.Samples(PadAttackSeconds);
