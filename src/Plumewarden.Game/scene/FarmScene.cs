@@ -93,6 +93,7 @@ public static partial class FarmScene
         var bird = scene.Add(Models.Bird(Names.Bird));
         bird.transform.position = BirdStart;
         bird.AddComponent<Animator>();
+        bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
         // Until the bird's own physics lands it stands still on the ground.
         body.isKinematic = true;
@@ -196,6 +197,7 @@ public static partial class FarmScene
         var root = new SceneObject("monster", Tags.Monster);
         Models.Monster("Model").transform.SetParent(root.transform, false);
         root.AddComponent<Animator>();
+        root.AddComponent<CreaturePose>();
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.5f;
         capsule.height = 1.2f;
@@ -208,6 +210,7 @@ public static partial class FarmScene
         var root = new SceneObject("goodMonster", Tags.Doggo);
         Models.Dog("Model").transform.SetParent(root.transform, false);
         root.AddComponent<Animator>();
+        root.AddComponent<CreaturePose>();
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;
         capsule.height = 0.7f;
