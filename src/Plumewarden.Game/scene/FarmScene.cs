@@ -125,22 +125,30 @@ public static partial class FarmScene
         return pov;
     }
 
+    /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
+    private static readonly Lazy<AudioClip[]> clips = new(() =>
+    [
+        SoundBank.Gunfire(), SoundBank.PlayerAttack(), SoundBank.HarvestCoin(), SoundBank.Building(), SoundBank.MonsterEat(),
+        SoundBank.Healing(), SoundBank.Growling(), SoundBank.EmptyGun(), SoundBank.SowSeed(), SoundBank.Music(),
+    ]);
+
     private static void BuildSound(Scene scene)
     {
         var obj = scene.Create(Names.SoundController);
         var sound = obj.AddComponent<SoundController>();
         sound.audioSource = obj.AddComponent<AudioSource>();
         sound.eatAudioSource = obj.AddComponent<AudioSource>();
-        sound.gunfire = SoundBank.Gunfire();
-        sound.playerAttack = SoundBank.PlayerAttack();
-        sound.harvestCrop = SoundBank.HarvestCoin();
-        sound.building = SoundBank.Building();
-        sound.monsterEat = SoundBank.MonsterEat();
-        sound.healing = SoundBank.Healing();
-        sound.growling = SoundBank.Growling();
-        sound.emptyGun = SoundBank.EmptyGun();
-        sound.sowSeed = SoundBank.SowSeed();
-        sound.bkgrndMusic = SoundBank.Music();
+        var c = clips.Value;
+        sound.gunfire = c[0];
+        sound.playerAttack = c[1];
+        sound.harvestCrop = c[2];
+        sound.building = c[3];
+        sound.monsterEat = c[4];
+        sound.healing = c[5];
+        sound.growling = c[6];
+        sound.emptyGun = c[7];
+        sound.sowSeed = c[8];
+        sound.bkgrndMusic = c[9];
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
