@@ -44,6 +44,14 @@ public sealed class GameBench : IBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"with the corn changing every 200 frames: {allocated / (double)MeasuredFrames:F2} B/frame " +
                           $"({allocated / (MeasuredFrames / 200)} B per change: the new label text)");
+
+        // Restart: the reload at the end of the tap's frame, then the new scene's first frame.
+        host.TouchDown(host.ScreenPointOf(Names.RestartButton));
+        host.RunFrames(1);
+        host.TouchUp();
+        long r0 = Stopwatch.GetTimestamp();
+        host.RunFrames(2);
+        Console.WriteLine($"restart to the menu's first frame: {Stopwatch.GetElapsedTime(r0).TotalMilliseconds:F1} ms headless");
     }
 
     private static void Frame(HeadlessHost host, CanvasController cc, int i)
