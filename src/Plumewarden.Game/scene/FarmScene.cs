@@ -14,6 +14,7 @@ public static partial class FarmScene
     // High enough that the herds' spawn circle (screen height / 1.3 around the centre) lands about 50 units out.
     private const float StationaryMapHeight = 60f;
     private const float PovFieldOfView = 70f;
+    private const float MinimapMarkerHeight = 45f;
 
     public static void Build(Scene scene)
     {
@@ -114,6 +115,13 @@ public static partial class FarmScene
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
+
+        // High over the bird: only the overhead inset, looking down from above it, ever sees this.
+        var marker = scene.Create("MinimapMarker", bird);
+        marker.transform.localPosition = new Vector3(0, MinimapMarkerHeight, 0);
+        marker.transform.localRotation = Rotations.Euler(0, 45, 0);
+        marker.AddComponent<MeshFilter>().mesh = MeshBuilder.Box(new Vector3(7f, 0.2f, 7f), Vector3.Zero);
+        marker.AddComponent<MeshRenderer>().material = new Material(UiPalette.Cream) { unlit = true };
 
         cameraController.birdCam = pov;
         cameraController.startCamera = cameras.start;
