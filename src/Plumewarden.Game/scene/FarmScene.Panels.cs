@@ -117,10 +117,10 @@ public static partial class FarmScene
     {
         var canvas = Ui.Canvas(scene, Names.HelpCanvas, 30);
         Shade(scene, canvas);
-        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 820));
-        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 362), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 12), new Vector2(432, 620), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
-        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -356), new Vector2(260, 62));
+        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 760));
+        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 330), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 16), new Vector2(432, 560), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -318), new Vector2(260, 62));
         close.onClick.AddListener(() => cc.closeSurvivalGuide());
     }
 
@@ -140,7 +140,10 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.HintCanvas, 25);
         var panel = Ui.Panel(scene, canvas, Names.HelpfulHints, Ui.Centre, new Vector2(0, 80), new Vector2(440, 300));
         hud.canvasController.HelpfulHints = panel;
-        Ui.Decor(scene, panel, "HintBadge", Ui.Top, new Vector2(0, 0), new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle);
+        // A round "!" badge on the top edge, drawn with shapes: every label of the panel is switched by the hints.
+        var badge = Ui.Decor(scene, panel, "HintBadge", Ui.Top, Vector2.Zero, new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle).sceneObject;
+        Ui.Decor(scene, badge, "Stroke", Ui.Centre, new Vector2(0, 5), new Vector2(7, 22), UiPalette.Cream);
+        Ui.Decor(scene, badge, "Point", Ui.Centre, new Vector2(0, -13), new Vector2(8, 8), UiPalette.Cream, ImageShape.Circle);
         var at = new Vector2(0, 24);
         var size = new Vector2(396, 170);
         Ui.Label(scene, panel, Names.HarvestHint, "Your corn is ripe! Walk the bird into a golden field to harvest it and earn corn and score.", Ui.Centre, at, size, 23f);
