@@ -190,6 +190,10 @@ public static partial class FarmScene
         tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
         var box = tool.AddComponent<BoxCollider>();
         box.size = new Vector3(0.6f, 0.8f, 0.6f);
+        // A slow turn catches the eye from across the farm.
+        var spin = tool.AddComponent<Spin>();
+        spin.axis = Vector3.UnitY;
+        spin.degreesPerSecond = 60f;
         return tool;
     });
 

@@ -1,9 +1,11 @@
 namespace Plumewarden.Game;
 
-/// <summary>Turns its object steadily about its own z axis (the windmill's sails).</summary>
+/// <summary>Turns its object steadily about one of its own axes: the windmill's sails, a tool lying on the farm.</summary>
 public sealed class Spin : Component
 {
     public float degreesPerSecond = 40f;
+    /// <summary>The local axis turned about; z by default.</summary>
+    public Vector3 axis = Vector3.UnitZ;
 
-    public override void OnFrame() => transform.Rotate(new Vector3(0, 0, degreesPerSecond * Time.deltaTime));
+    public override void OnFrame() => transform.Rotate(axis * (degreesPerSecond * Time.deltaTime));
 }
