@@ -3,6 +3,9 @@ namespace Plumewarden.Game;
 /// <summary>The start menu and the panels that open over the farm: store, build menu, survival guide and hints.</summary>
 public static partial class FarmScene
 {
+    // Multiplies the wood colour of the chosen difficulty into a warm orange.
+    private static readonly Color ChosenTint = new(1f, 0.78f, 0.45f);
+
     private readonly record struct Menu(SceneObject canvas, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
 
     private static Menu BuildMenu(Scene scene)
@@ -17,6 +20,7 @@ public static partial class FarmScene
         var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        foreach (var choice in new[] { easy, medium, hard }) choice.selectedTint = ChosenTint;
         Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
@@ -131,7 +135,7 @@ public static partial class FarmScene
         "stage by stage. Fields are sown the same way.\n\n" +
         "Ripe corn is harvested by walking into the field. Every harvest pays corn and raises your score.\n\n" +
         "Monsters come in waves. They eat your crops, tear down what you built and chase the bird. Strike them with " +
-        "the hammer or the axe, or find the gun hidden on the farm: the Hammer button switches tools.\n\n" +
+        "the hammer or the axe, or find the gun hidden on the farm: the tool button beside Run switches tools.\n\n" +
         "Heal a fallen monster with 25 seeds and it becomes a guard dog. Build a pen and dogs live there.\n\n" +
         "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.";
 
