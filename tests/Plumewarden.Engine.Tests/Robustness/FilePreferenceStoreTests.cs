@@ -1,0 +1,153 @@
+using System.Text;
+using Plumewarden.Engine.Tests.Support;
+
+namespace Plumewarden.Engine.Tests.Robustness;
+
+public class FilePreferenceStoreTests
+{
+    private static string[] FilesIn(TempFolder dir) =>
+        Directory.GetFiles(dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    [Fact]
+    public void ValuesSurviveAReopenAndAbsentKeysReadZero()
+    {
+        using var dir = new TempFolder();
+        var store = new FilePreferenceStore(dir.path);
+        Assert.Equal(0, store.GetInt("highscore"));
+        store.SetInt("highscore", 120);
+        store.SetInt("heal", 1);
+        store.SetInt("highscore", -3);
+
+        var reopened = new FilePreferenceStore(dir.path);
+        Assert.Equal(-3, reopened.GetInt("highscore"));
+        Assert.Equal(1, reopened.GetInt("heal"));
+        Assert.False(reopened.HasKey("shoot"));
+        Assert.Equal(0, reopened.GetInt("shoot"));
+        // The atomic write leaves no temp file behind.
+        Assert.Equal([FilePreferenceStore.FileName], FilesIn(dir));
+    }
+
+    [Fact]
+    public void TheFolderIsCreatedOnTheFirstWrite()
+    {
+        using var dir = new TempFolder();
+        var nested = Path.Combine(dir.path, "a", "plumewarden");
+        var store = new FilePreferenceStore(nested);
+        Assert.False(Directory.Exists(nested), "Opening alone must not create anything.");
+        store.SetInt("run", 1);
+        Assert.Equal(1, new FilePreferenceStore(nested).GetInt("run"));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles => new()
+    {
+        { "empty", [] },
+        { "truncated", Encoding.UTF8.GetBytes("{\n  \"highscore\": 12,\n  \"hea") },
+        { "garbage", [0xFF, 0x00, 0x13, 0x37, 0xC3, 0x28] },
+        { "an array", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "a bare number", Encoding.UTF8.GetBytes("42") },
+        { "null", Encoding.UTF8.GetBytes("null") },
+        { "two objects", Encoding.UTF8.GetBytes("{\"a\": 1}{\"b\": 2}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void ADamagedFileGivesDefaultsAndIsKeptAside(string kind, byte[] content)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllBytes(dir.File(FilePreferenceStore.FileName), content);
+        var errors = new StringWriter();
+
+        var store = new FilePreferenceStore(dir.path, errors);
+
+        Assert.Equal(0, store.GetInt("highscore"));
+        Assert.NotNull(store.keptAsidePath);
+        Assert.StartsWith(FilePreferenceStore.FileName + ".bad-", Path.GetFileName(store.keptAsidePath));
+        Assert.Equal(content, File.ReadAllBytes(store.keptAsidePath!));
+        Assert.False(File.Exists(store.path), $"The {kind} file must be moved out of the way.");
+        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        // Writing afterwards gives a sound file again.
+        store.SetInt("highscore", 5);
+        Assert.Equal(5, new FilePreferenceStore(dir.path).GetInt("highscore"));
+    }
+
+    [Fact]
+    public void AMissingFileGivesDefaultsQuietly()
+    {
+        using var dir = new TempFolder();
+        var errors = new StringWriter();
+        var store = new FilePreferenceStore(dir.path, errors);
+        Assert.Equal(0, store.GetInt("highscore"));
+        Assert.Null(store.keptAsidePath);
+        Assert.Equal("", errors.ToString());
+        Assert.Empty(FilesIn(dir));
+    }
+
+    [Fact]
+    public void EntriesThatAreNotIntegersAreDroppedAndTheRestLoads()
+    {
+        using var dir = new TempFolder();
+        const string content = """
+            { "highscore": 31, "half": 1.5, "exp": 1e3, "text": "7", "flag": true, "none": null,
+              "huge": 99999999999, "list": [1], "obj": { "x": 1 }, "heal": -2 }
+            """;
+        File.WriteAllText(dir.File(FilePreferenceStore.FileName), content);
+        var errors = new StringWriter();
+
+        var store = new FilePreferenceStore(dir.path, errors);
+
+        Assert.Equal(31, store.GetInt("highscore"));
+        Assert.Equal(-2, store.GetInt("heal"));
+        foreach (var key in new[] { "half", "exp", "text", "flag", "none", "huge", "list", "obj" })
+        {
+            Assert.False(store.HasKey(key), $"'{key}' holds no integer and must not load.");
+        }
+        // The original stays readable where it was, and a copy keeps the dropped entries.
+        Assert.Equal(content, File.ReadAllText(store.keptAsidePath!));
+        Assert.NotEqual("", errors.ToString());
+    }
+
+    [Fact]
+    public void AnUnwritableFolderKeepsValuesInMemoryAndSaysSoOnce()
+    {
+        using var dir = new TempFolder();
+        // A regular file where the folder should be: no user, root included, can create the folder.
+        File.WriteAllText(dir.File("blocker"), "");
+        var errors = new StringWriter();
+        var store = new FilePreferenceStore(Path.Combine(dir.path, "blocker", "plumewarden"), errors);
+
+        store.SetInt("highscore", 10);
+        store.SetInt("highscore", 11);
+        store.SetInt("climb", 1);
+
+        Assert.Equal(11, store.GetInt("highscore"));
+        Assert.Equal(1, store.GetInt("climb"));
+        Assert.False(store.persisting);
+        var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("memory", lines[0]);
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/home/ann", "/data/xdg/plumewarden")]
+    [InlineData(null, "/home/ann", "/home/ann/.local/share/plumewarden")]
+    [InlineData("", "/home/ann", "/home/ann/.local/share/plumewarden")]
+    // A relative XDG_DATA_HOME is invalid and ignored.
+    [InlineData("relative/dir", "/home/ann", "/home/ann/.local/share/plumewarden")]
+    public void TheDefaultFolderFollowsTheDataHome(string? xdg, string home, string expected)
+    {
+        var oldXdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var oldHome = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+            Assert.Equal(expected, FilePreferenceStore.DefaultFolder());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", oldXdg);
+            Environment.SetEnvironmentVariable("HOME", oldHome);
+        }
+    }
+}
