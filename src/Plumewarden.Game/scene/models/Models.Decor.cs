@@ -240,7 +240,7 @@ public static partial class Models
         {
             float z0 = length * i / pieces, z1 = length * (i + 1) / pieces;
             float w = width * (0.9f + 0.2f * MeshBuilder.Hash(161, i));
-            var shade = MeshBuilder.Shade(Palette.PathSand, 0.94f + 0.1f * MeshBuilder.Hash(162, i));
+            var shade = MeshBuilder.Shade(Palette.PathSand, 0.97f + 0.05f * MeshBuilder.Hash(162, i));
             b.AddBox(new Vector3(0, 0.005f, (z0 + z1) / 2), new Vector3(w, 0.03f, z1 - z0), shade);
         }
         return Solid(name, b);
