@@ -95,7 +95,7 @@ public class ModelMeshTests
     }
 
     [Fact]
-    public void TheGroundIsFlatOverThePlayAreaWithAYardAtItsCentre()
+    public void TheGroundIsFlatOverThePlayAreaWithAYardNearItsCentre()
     {
         var centre = new Vector3(235, 0, 242);
         var ground = Game.Models.Terrain("Terrain", centre, 420);
@@ -108,9 +108,10 @@ public class ModelMeshTests
         var (min, max) = mesh.bounds;
         Assert.True(min.X <= -209 && max.X >= 209 && min.Z <= -209 && max.Z >= 209, "the ground covers its size");
 
-        int yard = Array.FindIndex(mesh.vertices, v => v.X == 0 && v.Z == 0 || MathF.Abs(v.X) < 3 && MathF.Abs(v.Z) < 3);
+        var yardAt = Game.Models.YardOffset;
+        int yard = Array.FindIndex(mesh.vertices, v => MathF.Abs(v.X - yardAt.X) < 3 && MathF.Abs(v.Z - yardAt.Y) < 3);
         int meadow = Array.FindIndex(mesh.vertices, v => MathF.Abs(v.X - 40) < 4 && MathF.Abs(v.Z - 40) < 4);
-        Assert.True(mesh.colors[yard].r > mesh.colors[yard].g, "bare soil at the centre");
+        Assert.True(mesh.colors[yard].r > mesh.colors[yard].g, "bare soil in the yard");
         Assert.True(mesh.colors[meadow].g > mesh.colors[meadow].r, "grass around it");
     }
 }

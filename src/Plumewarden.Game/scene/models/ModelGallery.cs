@@ -3,12 +3,18 @@ namespace Plumewarden.Game;
 /// <summary>
 /// A scene that lays every model out on the ground under one light, to look them over in a window or a
 /// screenshot without playing: 0 creatures and tools, 1 structures by stage, 2 scenery, 3 fields, sites and markers,
-/// 4 creatures posed by their animation flags.
+/// 4 creatures posed by their animation flags, 5 the farm itself with play started (through the bird's camera).
 /// </summary>
 public static class ModelGallery
 {
     public static void Build(Scene scene, int view)
     {
+        if (view == 5)
+        {
+            FarmScene.Build(scene);
+            scene.Create("GalleryStarter").AddComponent<Starter>();
+            return;
+        }
         var sun = scene.Create("Sun");
         sun.transform.rotation = Rotations.Euler(50, 30, 0);
         sun.AddComponent<Light>();
@@ -129,5 +135,16 @@ public static class ModelGallery
         arrow.transform.position = new Vector3(11, 2, -9);
         arrow.transform.rotation = Rotations.Euler(0, 180, -45);
         Look(camera, new Vector3(0, 14, -28), new Vector3(0, 0, 0));
+    }
+
+    /// <summary>Presses play for the viewer once the farm has had its first frame.</summary>
+    private sealed class Starter : Component
+    {
+        private int frames;
+
+        public override void OnFrame()
+        {
+            if (++frames == 2) GameController.instance.startGame();
+        }
     }
 }
