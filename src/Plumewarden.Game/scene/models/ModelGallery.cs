@@ -88,8 +88,8 @@ public static class ModelGallery
 
     private static void Structures(Scene scene, Camera camera)
     {
-        for (int s = 1; s <= 5; s++) Put(scene, Models.WatchpostStage("tower", s), -24 + s * 8, 6, 150);
-        for (int s = 1; s <= 3; s++) Put(scene, Models.PenStage("pen", s), -20 + s * 10, -8, 200);
+        for (int s = 1; s <= 5; s++) Put(scene, Models.WatchpostStage("tower", s), -24 + s * 8, 6, 235);
+        for (int s = 1; s <= 3; s++) Put(scene, Models.PenStage("pen", s), -20 + s * 10, -8, 120);
         Put(scene, Models.FenceStage("fence"), 18, -6, 160);
         Look(camera, new Vector3(0, 16, -40), new Vector3(0, 2, 0));
     }
