@@ -46,20 +46,20 @@ public sealed class CreaturePose : Component
         aiming = false;
         float t = Time.time;
 
-        bool down = animator.GetBool("isDead") || animator.GetBool("isDying");
-        if (down) LieDown(animator.GetBool("isDead") ? animator.TimeInState("isDead") : animator.TimeInState("isDying"));
+        bool down = animator.GetBool(Flags.isDead) || animator.GetBool(Flags.isDying);
+        if (down) LieDown(animator.GetBool(Flags.isDead) ? animator.TimeInState(Flags.isDead) : animator.TimeInState(Flags.isDying));
         else
         {
-            bool running = animator.GetBool("isRunning");
-            if (running || animator.GetBool("isWalking")) Walk(t, running);
+            bool running = animator.GetBool(Flags.isRunning);
+            if (running || animator.GetBool(Flags.isWalking)) Walk(t, running);
             else Idle(t);
-            if (animator.GetBool("isClimbing")) Climb(t);
-            else if (animator.GetBool("isShooting")) Aim();
-            else if (animator.GetBool("isHacking")) Hack(t);
-            else if (animator.GetBool("isBuilding")) Build(t);
-            else if (animator.GetBool("isSowing")) Sow(t);
-            else if (animator.GetBool("isEating")) Eat(t);
-            else if (animator.GetBool("isAttacking")) Attack(t);
+            if (animator.GetBool(Flags.isClimbing)) Climb(t);
+            else if (animator.GetBool(Flags.isShooting)) Aim();
+            else if (animator.GetBool(Flags.isHacking)) Hack(t);
+            else if (animator.GetBool(Flags.isBuilding)) Build(t);
+            else if (animator.GetBool(Flags.isSowing)) Sow(t);
+            else if (animator.GetBool(Flags.isEating)) Eat(t);
+            else if (animator.GetBool(Flags.isAttacking)) Attack(t);
         }
         Apply(1f - MathF.Exp(-FollowRate * Math.Max(Time.deltaTime, 0f)));
     }

@@ -5,14 +5,12 @@ namespace Plumewarden.Game;
 // its origin: every stage that replaces another is raised 0.1, and the extra depth keeps it standing on the ground.
 public static partial class Models
 {
-    public const string FenceTag = "fence";
-    public const string WatchpostTag = "watchpost";
-    public const string PenTag = "pen";
-    public const string FieldTag = "field";
-    /// <summary>The name of a finished fence's collider child, which the game switches on.</summary>
-    public const string FenceColliderName = "pen_stage1";
-    /// <summary>The name of a finished watchpost's ladder child.</summary>
-    public const string LadderName = "ladder";
+    private const string FenceTag = Tags.Fence;
+    private const string WatchpostTag = Tags.Watchpost;
+    private const string PenTag = Tags.Pen;
+    private const string FieldTag = Tags.Field;
+    private const string FenceColliderName = Names.PenStage1;
+    private const string LadderName = Names.Ladder;
 
     /// <summary>Length of a fence segment along its local x axis.</summary>
     public const float FenceLength = 6f;
