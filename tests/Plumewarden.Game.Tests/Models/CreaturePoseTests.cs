@@ -22,29 +22,32 @@ public class CreaturePoseTests
     private static Transform Part(SceneObject root, string name) =>
         ModelCatalog.Tree(root).First(o => o.name == name).transform;
 
-    public static IEnumerable<object[]> Creatures() =>
-    [
-        ["Bird", "LegL"],
-        ["Monster", "LegL"],
-        ["Dog", "LegFL"],
-    ];
-
     [Theory]
-    [MemberData(nameof(Creatures))]
-    public void WalkingSwingsTheLegsAndNeverMovesTheRoot(string label, string leg)
+    [InlineData("Bird", "isWalking", "LegL")]
+    [InlineData("Bird", "isRunning", "LegR")]
+    [InlineData("Bird", "isHacking", "ShoulderL")]
+    [InlineData("Bird", "isBuilding", "ShoulderL")]
+    [InlineData("Bird", "isClimbing", "ShoulderR")]
+    [InlineData("Bird", "isSowing", "ShoulderR")]
+    [InlineData("Monster", "isWalking", "LegL")]
+    [InlineData("Monster", "isAttacking", "ArmL")]
+    [InlineData("Monster", "isEating", "Hips")]
+    [InlineData("Dog", "isWalking", "LegFL")]
+    [InlineData("Dog", "isAttacking", "Head")]
+    public void EachFlagMovesItsPartsAndNeverTheRoot(string label, string flag, string part)
     {
         var (host, creature, animator) = Stage(ModelCatalog.all[label]);
-        var legPart = Part(creature, leg);
-        var rest = legPart.localRotation;
+        var moved = Part(creature, part);
+        var rest = moved.localRotation;
         var (place, turn) = (creature.transform.position, creature.transform.rotation);
-        animator.SetBool("isWalking", true);
+        animator.SetBool(flag, true);
         float widest = 0;
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 60; i++)
         {
             host.RunFrames(1);
-            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rest, legPart.localRotation)), 0, 1)) * 2 * Rotations.Rad2Deg);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rest, moved.localRotation)), 0, 1)) * 2 * Rotations.Rad2Deg);
         }
-        Assert.True(widest > 10, $"the leg swung only {widest}°");
+        Assert.True(widest > 10, $"{part} turned only {widest}°");
         Assert.Equal(place, creature.transform.position);
         Assert.Equal(turn, creature.transform.rotation);
     }

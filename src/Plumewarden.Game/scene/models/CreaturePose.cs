@@ -53,13 +53,14 @@ public sealed class CreaturePose : Component
             bool running = animator.GetBool(Flags.isRunning);
             if (running || animator.GetBool(Flags.isWalking)) Walk(t, running);
             else Idle(t);
-            if (animator.GetBool(Flags.isClimbing)) Climb(t);
+            // Actions run on the time since their flag came on, so each swing starts from its wind-up.
+            if (animator.GetBool(Flags.isClimbing)) Climb(animator.TimeInState(Flags.isClimbing));
             else if (animator.GetBool(Flags.isShooting)) Aim();
-            else if (animator.GetBool(Flags.isHacking)) Hack(t);
-            else if (animator.GetBool(Flags.isBuilding)) Build(t);
-            else if (animator.GetBool(Flags.isSowing)) Sow(t);
-            else if (animator.GetBool(Flags.isEating)) Eat(t);
-            else if (animator.GetBool(Flags.isAttacking)) Attack(t);
+            else if (animator.GetBool(Flags.isHacking)) Hack(animator.TimeInState(Flags.isHacking));
+            else if (animator.GetBool(Flags.isBuilding)) Build(animator.TimeInState(Flags.isBuilding));
+            else if (animator.GetBool(Flags.isSowing)) Sow(animator.TimeInState(Flags.isSowing));
+            else if (animator.GetBool(Flags.isEating)) Eat(animator.TimeInState(Flags.isEating));
+            else if (animator.GetBool(Flags.isAttacking)) Attack(animator.TimeInState(Flags.isAttacking));
         }
         Apply(1f - MathF.Exp(-FollowRate * Math.Max(Time.deltaTime, 0f)));
     }
