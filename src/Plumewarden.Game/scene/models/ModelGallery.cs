@@ -83,7 +83,7 @@ public static class ModelGallery
             who.AddComponent<Animator>().SetBool(flag, true);
             who.AddComponent<CreaturePose>();
         }
-        Look(camera, new Vector3(0, 2.5f, -9), new Vector3(0, 0.6f, 0));
+        Look(camera, new Vector3(0, 2.8f, -12), new Vector3(0, 0.6f, 0));
     }
 
     private static void Structures(Scene scene, Camera camera)

@@ -10,6 +10,8 @@ public static partial class Models
     /// <summary>Where the farmyard lies from the centre (x, z): beside the bird's start, not under its feet.</summary>
     public static readonly Vector2 YardOffset = new(-9f, -3f);
     private const float CellTarget = 4f;
+    // Width of the strip where soil turns to grass: thin enough to read as an edge.
+    private const float YardEdge = 0.02f;
     private const int MaxCells = 120;
     private const float HillHeight = 7f;
     private const float HillRise = 60f;
@@ -67,7 +69,7 @@ public static partial class Models
     // Even grid lines, plus a pair of close lines at each edge of the yard so its border stays sharp.
     private static List<float> GridLines(float half, int cells, float yardAt)
     {
-        ReadOnlySpan<float> yard = [yardAt - YardHalfSize - 0.1f, yardAt - YardHalfSize, yardAt + YardHalfSize, yardAt + YardHalfSize + 0.1f];
+        ReadOnlySpan<float> yard = [yardAt - YardHalfSize - YardEdge, yardAt - YardHalfSize, yardAt + YardHalfSize, yardAt + YardHalfSize + YardEdge];
         bool withYard = half > MathF.Abs(yardAt) + YardHalfSize + 1;
         var lines = new List<float>(cells + 5);
         for (int i = 0; i <= cells; i++)
