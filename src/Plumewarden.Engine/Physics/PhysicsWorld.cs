@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld
         {
             b.SetMassInertia(rb.mass);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Flat compounds have no invertible inertia: keep the mass, use a unit sphere's inertia.
             b.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Identity, rb.mass);
