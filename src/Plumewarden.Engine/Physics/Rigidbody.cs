@@ -62,7 +62,11 @@ public sealed class Rigidbody : Component
         set { gravity = value; if (body != null) { body.AffectedByGravity = value; body.SetActivationState(true); } }
     }
 
-    /// <summary>Moved only by the game; pushes dynamic bodies but is not pushed or pulled by anything.</summary>
+    /// <summary>
+    /// Moved only by the game; pushes dynamic bodies but is not pushed or pulled by anything. Its touches with static
+    /// colliders and other kinematic bodies are still reported as collisions (within 0.01 units), though nothing
+    /// stops it there. A kinematic body never sleeps.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematic;

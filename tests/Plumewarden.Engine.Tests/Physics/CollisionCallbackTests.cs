@@ -3,18 +3,21 @@ namespace Plumewarden.Engine.Tests.Physics;
 public class CollisionCallbackTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]   // a mesh ground is many triangle shapes, still one pair of colliders
-    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround)
+    [InlineData(false, true)]
+    [InlineData(true, true)]    // a mesh ground is many triangle shapes, still one pair of colliders
+    [InlineData(false, false)]  // made in the other order, so the normal's sides swap inside Jitter
+    [InlineData(true, false)]
+    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround, bool groundFirst)
     {
         ContactLog onBox = null!, onGround = null!;
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
         {
+            if (!groundFirst) box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
             var ground = meshGround ? PhysicsScenes.MeshGround(s) : PhysicsScenes.Ground(s);
             onGround = ground.AddComponent<ContactLog>();
             // Over a corner where four cells meet, so the box touches several triangles at once.
-            box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
+            if (groundFirst) box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
             onBox = box.sceneObject.AddComponent<ContactLog>();
         });
         host.RunSeconds(2f);
