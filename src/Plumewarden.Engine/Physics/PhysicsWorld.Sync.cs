@@ -95,6 +95,17 @@ public sealed partial class PhysicsWorld
         }
         Flush();
 
+        // Continuous collision only for bodies about to cross more than half their thickness this step (a dropped
+        // tool, a falling bird): it is too dear to keep on for walking creatures.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            float reach = b.Data.Velocity.Length() * dt;
+            bool fast = reach > rb.halfThickness;
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
+        }
+
         // A force over one step is that step's impulse. Jitter drops forces on a body made or re-massed this step,
         // so they go in as impulses, after every rebuild.
         for (int i = 0; i < bodies.Count; i++)

@@ -42,6 +42,8 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingForce;
     /// <summary>The object scale its colliders' shapes were built with.</summary>
     internal Vector3 builtScale;
+    /// <summary>Half the smallest extent of the compound's bounds: a step longer than this may pass through things.</summary>
+    internal float halfThickness = float.PositiveInfinity;
 
     /// <summary>Mass in kilograms (more than 0); the inertia follows the compound shape.</summary>
     public float mass
