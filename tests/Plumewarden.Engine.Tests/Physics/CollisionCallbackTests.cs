@@ -74,6 +74,28 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void AKeptBodyEndsWithTheOldSceneAndBeginsWithTheRebuiltOne()
+    {
+        Rigidbody? kept = null;
+        ContactLog? log = null;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            if (kept != null) return;
+            kept = PhysicsScenes.Box(s, "keeper", new Vector3(0, 0.6f, 0));
+            log = kept.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(1f);
+        host.Scene.KeepAcrossReload(kept!.sceneObject);
+        host.Scene.Reload();
+        host.RunSeconds(1f);
+        Assert.Equal(["begin Terrain", "end Terrain", "begin Terrain"], log!.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        Assert.InRange(kept.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(3, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.True(hit.sceneObject.Exists(), "Rays meet the rebuilt ground, not the destroyed one.");
+    }
+
+    [Fact]
     public void SwitchedOffColliderLetsBodiesFallThrough()
     {
         Rigidbody box = null!;
