@@ -9,7 +9,8 @@ namespace Plumewarden.DesktopBench;
 /// Frame time and draw-path allocation of the desktop window, uncapped, for <see cref="BenchScene"/> at a portrait
 /// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
-/// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first size's last frame).
+/// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
+/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison).
 /// </summary>
 public static class Program
 {
@@ -20,13 +21,15 @@ public static class Program
     {
         int frames = 600;
         string? screenshot = null;
+        var flags = GameWindow.WindowFlags;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0) i++;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--no-msaa") flags &= ~ConfigFlags.Msaa4xHint;
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png]");
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa]");
                 return 2;
             }
         }
@@ -36,16 +39,17 @@ public static class Program
             Console.Error.WriteLine($"DesktopBench: {problem}.");
             return 1;
         }
-        Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after {WarmupFrames} warm-up, frames uncapped.");
-        Measure(540, 960, frames, screenshot);
-        Measure(1080, 1920, frames, null);
+        Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
+            $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
+        Measure(540, 960, frames, screenshot, flags);
+        Measure(1080, 1920, frames, null, flags);
         return 0;
     }
 
-    private static void Measure(int width, int height, int frames, string? screenshot)
+    private static void Measure(int width, int height, int frames, string? screenshot, ConfigFlags flags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Plumewarden bench");
         Raylib.SetTargetFPS(0);
         var renderer = new DesktopRenderer();

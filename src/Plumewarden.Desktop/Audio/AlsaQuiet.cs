@@ -12,16 +12,33 @@ internal static unsafe partial class AlsaQuiet
     [LibraryImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     private static partial int SetErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
 
-    public static void Apply()
+    /// <summary>Runs <paramref name="open"/> (opening the sound card) with ALSA's error printing switched off.</summary>
+    public static T Quietly<T>(Func<T> open)
     {
-        if (!OperatingSystem.IsLinux()) return;
+        bool quiet = Set(&Ignore);
         try
         {
-            SetErrorHandler(&Ignore);
+            return open();
+        }
+        finally
+        {
+            // ALSA's own printer again, so nothing calls back into managed code once the game winds down.
+            if (quiet) Set(null);
+        }
+    }
+
+    private static bool Set(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            SetErrorHandler(handler);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // No ALSA: nothing to quieten.
+            return false;
         }
     }
 

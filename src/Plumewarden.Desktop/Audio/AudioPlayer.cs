@@ -1,26 +1,24 @@
 using Plumewarden.Engine;
-using Raylib_cs;
 
 namespace Plumewarden.Desktop;
 
 /// <summary>
-/// Plays the scene's audio sources through the sound card: each source gets its own voice (an alias of its clip's
-/// sound), restarted whenever the source's play version changes, stopped when it stops playing or loses its clip,
-/// looped by restarting when a pass ends. Without a sound card it says so once and does nothing; it never throws.
+/// Plays the scene's audio sources: each source gets its own voice, restarted whenever the source's play version
+/// changes, stopped when it stops playing or loses its clip, looped by restarting when a pass ends, released when the
+/// source is gone. Without a sound card it says so once and does nothing; a failing sound card never ends the game.
 /// </summary>
 public sealed class AudioPlayer : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly ISoundOutput output;
+    private readonly Dictionary<AudioClip, int> clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> gone = new();
-    private bool ready;
     private long frame;
 
     private sealed class Voice
     {
         public AudioClip? clip;
-        public Sound sound;
-        public bool hasSound;
+        public int id = -1;
         public int version = int.MinValue;
         public float volume = -1f;
         /// <summary>Started for the current play version and not yet over.</summary>
@@ -28,36 +26,35 @@ public sealed class AudioPlayer : IDisposable
         public long seen;
     }
 
+    public AudioPlayer(ISoundOutput output) => this.output = output;
+
+    public bool isReady { get; private set; }
+
     /// <summary>Opens the sound card; false (after one line on standard error) when there is none.</summary>
     public bool Open()
     {
         try
         {
-            AlsaQuiet.Apply();
-            Raylib.InitAudioDevice();
-            ready = Raylib.IsAudioDeviceReady();
+            isReady = output.Open();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            ready = false;
+            isReady = false;
         }
-        if (!ready) Console.Error.WriteLine("Plumewarden: no sound card found; the game runs silently.");
-        return ready;
+        if (!isReady) Console.Error.WriteLine("Plumewarden: no sound card found; the game runs silently.");
+        return isReady;
     }
-
-    public bool isReady => ready;
 
     /// <summary>Brings the sound card in line with the scene's sources; called once per frame after the game's frame.</summary>
     public void Update(Scene scene)
     {
-        if (!ready) return;
+        if (!isReady) return;
         try
         {
             Sync(scene);
         }
         catch (Exception e)
         {
-            // Sound is a nicety: a failure silences the game instead of ending it.
             Console.Error.WriteLine($"Plumewarden: sound stopped after an error ({e.Message}); the game goes on silently.");
             Dispose();
         }
@@ -98,16 +95,13 @@ public sealed class AudioPlayer : IDisposable
             Release(v);
             v.clip = clip;
             v.version = int.MinValue;
-            if (clip != null && SoundOf(clip) is { } sound)
-            {
-                v.sound = Raylib.LoadSoundAlias(sound);
-                v.hasSound = true;
-            }
+            v.volume = -1f;
+            if (clip != null && clip.frameCount > 0) v.id = output.CreateVoice(ClipHandle(clip));
         }
-        bool want = v.hasSound && src.isActiveAndEnabled && src.isPlaying;
+        bool want = v.id >= 0 && src.isActiveAndEnabled && src.isPlaying;
         if (!want)
         {
-            if (v.active) Raylib.StopSound(v.sound);
+            if (v.active) output.Stop(v.id);
             v.active = false;
             v.version = src.playVersion;
             return;
@@ -115,71 +109,51 @@ public sealed class AudioPlayer : IDisposable
         float volume = Math.Clamp(src.volume, 0f, 1f);
         if (volume != v.volume)
         {
-            Raylib.SetSoundVolume(v.sound, volume);
+            output.SetVolume(v.id, volume);
             v.volume = volume;
         }
         if (v.version != src.playVersion || (!v.active && src.loop))
         {
             // Every Play() starts the clip over; a looping source switched back on picks up again.
-            Raylib.PlaySound(v.sound);
+            output.Play(v.id);
             v.version = src.playVersion;
             v.active = true;
         }
-        else if (v.active && !Raylib.IsSoundPlaying(v.sound))
+        else if (v.active && !output.IsPlaying(v.id))
         {
             // A looping source starts its next pass; a single pass is over until the next Play().
-            if (src.loop) Raylib.PlaySound(v.sound);
+            if (src.loop) output.Play(v.id);
             else v.active = false;
         }
     }
 
-    private Sound? SoundOf(AudioClip clip)
+    private int ClipHandle(AudioClip clip)
     {
-        if (sounds.TryGetValue(clip, out var s)) return s;
-        if (clip.frameCount == 0) return null;
-        s = Load(clip);
-        sounds.Add(clip, s);
-        return s;
-    }
-
-    private static unsafe Sound Load(AudioClip clip)
-    {
-        int count = clip.frameCount * clip.channels;
-        var wave = new Wave
+        if (!clips.TryGetValue(clip, out int handle))
         {
-            // Raylib's field is the frame count (samples per channel).
-            SampleCount = (uint)clip.frameCount,
-            SampleRate = (uint)clip.sampleRate,
-            SampleSize = 16,
-            Channels = (uint)clip.channels,
-            Data = Raylib.MemAlloc((uint)(count * sizeof(short))),
-        };
-        clip.samples.AsSpan(0, count).CopyTo(new Span<short>(wave.Data, count));
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        return sound;
+            handle = output.LoadClip(clip);
+            clips.Add(clip, handle);
+        }
+        return handle;
     }
 
-    private static void Release(Voice v)
+    private void Release(Voice v)
     {
-        if (!v.hasSound) return;
-        Raylib.StopSound(v.sound);
-        Raylib.UnloadSoundAlias(v.sound);
-        v.hasSound = false;
+        if (v.id < 0) return;
+        output.ReleaseVoice(v.id);
+        v.id = -1;
         v.active = false;
     }
 
     public void Dispose()
     {
-        if (!ready) return;
-        ready = false;
+        if (!isReady) return;
+        isReady = false;
+        voices.Clear();
+        clips.Clear();
         try
         {
-            foreach (var v in voices.Values) Release(v);
-            voices.Clear();
-            foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-            sounds.Clear();
-            Raylib.CloseAudioDevice();
+            output.Close();
         }
         catch (Exception e)
         {

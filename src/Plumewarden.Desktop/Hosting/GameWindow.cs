@@ -13,6 +13,8 @@ public sealed class GameWindow
 {
     public const string Title = "Plumewarden";
     public const int TargetFps = 60;
+    /// <summary>Resizable, sharp on dense screens, and 4× multisampled: low-poly edges are most of the picture.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
     private const float FallbackFrameSeconds = 1f / TargetFps;
     /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
     private const int MinFramesBeforeScreenshot = 3;
@@ -24,15 +26,17 @@ public sealed class GameWindow
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
+        bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
+        Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
+        Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
-            return 1;
+            return Program.ExitFailure;
         }
-        var audio = new AudioPlayer();
+        var audio = new AudioPlayer(new RaylibSoundOutput());
         DesktopRenderer? renderer = null;
         try
         {
@@ -43,7 +47,7 @@ public sealed class GameWindow
             if (!renderer.shaderIsValid)
             {
                 Console.Error.WriteLine("Plumewarden: the graphics driver refused the lighting shader (OpenGL 3.3 needed).");
-                return 1;
+                return Program.ExitFailure;
             }
             return Loop(renderer, audio);
         }
@@ -82,13 +86,19 @@ public sealed class GameWindow
             {
                 bool saved = SaveScreenshot(options.screenshotPath);
                 Raylib.EndDrawing();
-                return saved ? 0 : 1;
+                return saved ? Program.ExitOk : Program.ExitFailure;
             }
             Raylib.EndDrawing();
             audio.Update(runtime.scene);
             if (runtime.scene.quitRequested) break;
         }
-        return 0;
+        if (options.screenshotPath != null)
+        {
+            // Automation waits for a file: say why there is none.
+            Console.Error.WriteLine("Plumewarden: the game ended before the screenshot was due; nothing was written.");
+            return Program.ExitFailure;
+        }
+        return Program.ExitOk;
     }
 
     private static bool SaveScreenshot(string path)

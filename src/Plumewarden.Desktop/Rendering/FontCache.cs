@@ -50,8 +50,8 @@ public sealed class FontCache : IDisposable
             return entry.face;
         }
         var path = bold ? boldPath : regularPath;
-        var face = path == null ? null : FontFace.Load(path, pixelSize);
-        if (face == null) return builtIn ??= FontFace.BuiltIn();
+        // A size that fails to load is remembered as the built-in font, so it is not retried every frame.
+        var face = (path == null ? null : FontFace.Load(path, pixelSize)) ?? (builtIn ??= FontFace.BuiltIn());
         faces[key] = (face, frame);
         return face;
     }

@@ -24,7 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 NoLightAmbient = new(1f, 1f, 1f);
 
     private readonly LitShader shader = new();
-    private readonly MeshCache meshes = new();
+    private readonly MeshCache<RlMesh> meshes = new(Upload, Raylib.UnloadMesh);
     private readonly RlMesh particleCube;
     private DrawItem[] items = new DrawItem[256];
     private int itemCount;
@@ -196,6 +196,35 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Copies one piece of a mesh into raylib's memory and onto the GPU.</summary>
+    private static RlMesh Upload(Engine.Mesh mesh, MeshChunks.Chunk chunk)
+    {
+        var src = chunk.sourceVertices;
+        var verts = mesh.vertices;
+        var normals = MeshChunks.NormalsOf(mesh);
+        var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
+        var m = new RlMesh(src.Length, chunk.indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        for (int i = 0; i < src.Length; i++)
+        {
+            pos[i] = verts[src[i]];
+            nor[i] = normals[src[i]];
+        }
+        if (colors != null)
+        {
+            m.AllocColors();
+            var col = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < src.Length; i++) col[i] = RaylibConvert.ToRaylib(colors[src[i]]);
+        }
+        chunk.indices.CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return m;
     }
 
     public void Dispose()

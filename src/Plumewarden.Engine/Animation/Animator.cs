@@ -5,33 +5,44 @@ namespace Plumewarden.Engine;
 /// turns on, after t seconds, call this" — the way an animation calls into the game at a set moment. An event is
 /// dropped when its flag turns off before it is due. Models read the flags (and how long each has been on) to pose.
 /// </summary>
+/// <remarks>Clip events fire in the frame phase (the animator's own frame update), oldest first.</remarks>
 public sealed class Animator : Component
 {
+    // Events fall due when the clock is this close to their time (absorbs float rounding of the delays).
+    private const double DueTolerance = 1e-6;
+
     private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> changedAt = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, double> changedAt = new(StringComparer.Ordinal);
     private readonly List<ClipEvent> events = new();
     private readonly List<PendingEvent> pending = new();
+    private readonly List<Action> firing = new();
 
     private readonly record struct ClipEvent(string flag, float delay, Action call);
-    private record struct PendingEvent(string flag, float due, Action call);
+    private readonly record struct PendingEvent(string flag, double due, Action call);
 
-    /// <summary>Sets a flag; turning one on starts its clip events.</summary>
+    private static double Now => Runtime.Current.clock;
+
+    /// <summary>Sets a flag; turning one on starts its clip events, turning it off drops those not yet due.</summary>
     public void SetBool(string name, bool value)
     {
+        ArgumentNullException.ThrowIfNull(name);
         bool was = GetBool(name);
         flags[name] = value;
         if (was == value) return;
-        changedAt[name] = Time.time;
+        changedAt[name] = Now;
         if (value)
         {
             for (int i = 0; i < events.Count; i++)
             {
-                if (events[i].flag == name) pending.Add(new PendingEvent(name, Time.time + events[i].delay, events[i].call));
+                if (events[i].flag == name) pending.Add(new PendingEvent(name, Now + events[i].delay, events[i].call));
             }
         }
         else
         {
-            pending.RemoveAll(p => p.flag == name);
+            for (int i = pending.Count - 1; i >= 0; i--)
+            {
+                if (pending[i].flag == name) pending.RemoveAt(i);
+            }
         }
     }
 
@@ -39,29 +50,38 @@ public sealed class Animator : Component
     public bool GetBool(string name) => flags.TryGetValue(name, out var v) && v;
 
     /// <summary>Seconds since the flag last changed (a large number when it never has).</summary>
-    public float TimeInState(string name) => changedAt.TryGetValue(name, out var t) ? Time.time - t : 1e6f;
+    public float TimeInState(string name) => changedAt.TryGetValue(name, out var t) ? (float)(Now - t) : 1e6f;
 
-    /// <summary>Calls <paramref name="call"/> <paramref name="delay"/> seconds after <paramref name="flag"/> turns on.</summary>
+    /// <summary>Calls <paramref name="call"/> <paramref name="delay"/> seconds (game time, 0 or more) after <paramref name="flag"/> turns on.</summary>
     public void AddClipEvent(string flag, float delay, Action call)
     {
+        ArgumentNullException.ThrowIfNull(flag);
+        ArgumentNullException.ThrowIfNull(call);
         ArgumentOutOfRangeException.ThrowIfNegative(delay);
         events.Add(new ClipEvent(flag, delay, call));
     }
 
-    // Clip events fire in the frame phase, like animation events; they go on while behaviours are switched off.
     public override void OnFrame()
     {
         if (pending.Count == 0) return;
-        float now = Time.time;
+        double now = Now;
+        // Take the due events out first: a call may set flags, which adds or drops pending events.
         for (int i = 0; i < pending.Count; i++)
         {
-            if (pending[i].due <= now + 1e-4f)
+            if (pending[i].due <= now + DueTolerance)
             {
-                var call = pending[i].call;
+                firing.Add(pending[i].call);
                 pending.RemoveAt(i);
                 i--;
-                call();
             }
+        }
+        try
+        {
+            for (int i = 0; i < firing.Count; i++) firing[i]();
+        }
+        finally
+        {
+            firing.Clear();
         }
     }
 }

@@ -3,18 +3,24 @@ using System.Numerics;
 namespace Plumewarden.Engine;
 
 /// <summary>
-/// Input as the game sees it this frame. Hosts report the raw pointer with <see cref="Feed"/>; at the start of each
-/// frame's input phase the pointer becomes finger 0 with its phase (Began on press, Moved while it moves, Stationary
-/// while held still, Ended on release) and the first mouse button's release.
+/// Input as the game sees it this frame. Hosts report the raw pointer with <see cref="Feed"/> (any number of times
+/// between frames); at the start of each frame's input phase the pointer becomes finger 0 with its phase: Began on
+/// a press, Moved or Stationary while held, Ended on a release, together with the first mouse button's press/release.
 /// </summary>
+/// <remarks>
+/// Presses and releases are queued, so none is lost however short: a press and a release reported between two
+/// frames give Began in the next frame and Ended in the one after it. At most one change is seen per frame.
+/// </remarks>
 public sealed class InputState
 {
-    private bool rawDown;
+    // Far more edges than a finger makes between two frames; past this the oldest pairs are dropped.
+    private const int MaxQueuedEdges = 16;
+
+    private readonly Queue<(bool down, Vector2 position)> edges = new(MaxQueuedEdges);
+    private bool fedDown;
     private Vector2 rawPosition;
-    private bool wasDown;
+    private bool held;
     private Vector2 lastPosition;
-    private bool pressQueued;
-    private bool releaseQueued;
     private Touch finger;
 
     public int touchCount { get; private set; }
@@ -23,18 +29,22 @@ public sealed class InputState
     public bool mouseButton0Up { get; private set; }
     public bool mouseButton0Held { get; private set; }
 
-    /// <summary>
-    /// Reports the pointer as it is now (screen pixels, bottom-left origin). A press and a release reported between two
-    /// frames are both kept: the next frame sees Began, the one after it Ended.
-    /// </summary>
+    /// <summary>Reports the pointer as it is now: whether the button or finger is down and where (pixels, bottom-left origin).</summary>
     public void Feed(bool down, Vector2 position)
     {
         rawPosition = position;
-        if (down && !rawDown) pressQueued = true;
-        if (!down && rawDown) releaseQueued = true;
-        rawDown = down;
+        if (down == fedDown) return;
+        fedDown = down;
+        if (edges.Count >= MaxQueuedEdges)
+        {
+            // Keep press/release pairs whole: drop the oldest two.
+            edges.Dequeue();
+            edges.Dequeue();
+        }
+        edges.Enqueue((down, position));
     }
 
+    /// <summary>Finger 0 this frame; throws when <see cref="touchCount"/> is 0 or the index is not 0.</summary>
     public Touch GetTouch(int index)
     {
         if (index != 0 || touchCount == 0) throw new ArgumentOutOfRangeException(nameof(index), "No such touch this frame.");
@@ -46,38 +56,40 @@ public sealed class InputState
         mousePosition = rawPosition;
         mouseButton0Down = false;
         mouseButton0Up = false;
-        if (pressQueued && !wasDown)
+        touchCount = 0;
+
+        // Edges that change nothing (a release while up) are skipped; one real change per frame.
+        while (edges.Count > 0)
         {
-            pressQueued = false;
-            wasDown = true;
-            // A release already reported waits for the next frame, so the press is never lost.
-            if (!rawDown) releaseQueued = true;
-            lastPosition = rawPosition;
-            finger = new Touch(0, rawPosition, Vector2.Zero, TouchPhase.Began);
+            var (down, at) = edges.Dequeue();
+            if (down == held) continue;
+            // The latest position when this is the last change, else where the change happened.
+            var pos = edges.Count == 0 ? rawPosition : at;
+            held = down;
+            mousePosition = pos;
+            if (down)
+            {
+                finger = new Touch(0, pos, Vector2.Zero, TouchPhase.Began);
+                mouseButton0Down = true;
+            }
+            else
+            {
+                finger = new Touch(0, pos, pos - lastPosition, TouchPhase.Ended);
+                mouseButton0Up = true;
+            }
+            lastPosition = pos;
             touchCount = 1;
-            mouseButton0Down = true;
+            mouseButton0Held = held;
+            return;
         }
-        else if (wasDown && (releaseQueued || !rawDown))
-        {
-            releaseQueued = false;
-            pressQueued = false;
-            wasDown = false;
-            var pos = rawDown ? lastPosition : rawPosition;
-            finger = new Touch(0, pos, pos - lastPosition, TouchPhase.Ended);
-            touchCount = 1;
-            mouseButton0Up = true;
-        }
-        else if (wasDown)
+
+        if (held)
         {
             var delta = rawPosition - lastPosition;
             finger = new Touch(0, rawPosition, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved);
             lastPosition = rawPosition;
             touchCount = 1;
         }
-        else
-        {
-            touchCount = 0;
-        }
-        mouseButton0Held = wasDown;
+        mouseButton0Held = held;
     }
 }

@@ -9,8 +9,9 @@ namespace Plumewarden.Engine;
 /// </summary>
 /// <remarks>
 /// One frame, in this order:
-/// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped): for each,
-///    OnPhysicsStep of enabled components, the world step, collision call-backs;
+/// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped): first the
+///    OnFirstFrame of components that have not had it (so no component steps before its first-frame hook), then for
+///    each step: OnPhysicsStep of enabled components, the world step, collision call-backs;
 /// 2. input sampled and widget events dispatched (pointer down/up, clicks);
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
 /// 7. the host draws; 8. end-of-frame destruction, then a requested reload.
@@ -21,9 +22,14 @@ public sealed class Runtime
     public const float FixedDeltaTime = 0.02f;
     /// <summary>A frame never runs more physics steps than this; after a long stall the debt is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
+    private const double StepTolerance = 1e-6;
 
     private static Runtime? current;
-    private float accumulator;
+    // The clock and the step accumulator are kept in double: summed in float they drift far enough over an hour of
+    // frames that timed waits land a frame late and the 5-steps-per-6-frames rhythm slips.
+    private double accumulator;
+    // The time of the last physics step; it plus the accumulator is the frame clock.
+    private double stepClock;
     private Scene? activeScene;
 
     public Runtime(int screenWidth, int screenHeight, int seed, IPreferenceStore? preferences = null)
@@ -52,9 +58,13 @@ public sealed class Runtime
     public int screenHeight { get; private set; }
 
     /// <summary>The game clock seen by the current frame, seconds since the first frame began.</summary>
-    public float frameTime { get; private set; }
+    public float frameTime => (float)frameClock;
     /// <summary>The game clock seen right now: the step's time inside a physics step, the frame's time otherwise.</summary>
-    public float time { get; private set; }
+    public float time => (float)clock;
+    /// <summary><see cref="frameTime"/> at full precision (timed waits and delayed destroys compare against it).</summary>
+    internal double frameClock { get; private set; }
+    /// <summary><see cref="time"/> at full precision.</summary>
+    internal double clock { get; private set; }
     public float deltaTime { get; private set; }
     public long frameCount { get; private set; }
     public long physicsStepCount { get; private set; }
@@ -90,26 +100,34 @@ public sealed class Runtime
         var s = scene;
         frameSeconds = Math.Clamp(frameSeconds, 0f, 0.25f);
 
+        // The frame's number is set first, so physics steps, hooks and routines of one frame agree on it.
+        frameCount++;
         accumulator += frameSeconds;
         int steps = 0;
-        // A small tolerance keeps 60 fps frames at exactly 50 steps per second despite float rounding.
-        while (accumulator >= FixedDeltaTime - 1e-6f && steps < MaxStepsPerFrame)
+        // A small tolerance keeps 60 fps frames at exactly 50 steps per second (1/60 in float is a hair over).
+        while (accumulator >= FixedDeltaTime - StepTolerance && steps < MaxStepsPerFrame)
         {
+            if (steps == 0) s.RunFirstFrameHooks();
             accumulator -= FixedDeltaTime;
             steps++;
             physicsStepCount++;
             inPhysicsStep = true;
-            time = physicsStepCount * FixedDeltaTime;
+            stepClock += FixedDeltaTime;
+            clock = stepClock;
             deltaTime = FixedDeltaTime;
             s.RunPhysicsStepHooks();
             s.physics.Step(FixedDeltaTime);
             inPhysicsStep = false;
         }
-        if (steps == MaxStepsPerFrame && accumulator > FixedDeltaTime) accumulator = 0f;
+        if (steps == MaxStepsPerFrame && accumulator >= FixedDeltaTime - StepTolerance)
+        {
+            // Over the cap: drop the debt, so step times stay in step with the frame clock.
+            stepClock += accumulator;
+            accumulator = 0;
+        }
 
-        frameCount++;
-        frameTime += frameSeconds;
-        time = frameTime;
+        frameClock += frameSeconds;
+        clock = frameClock;
         deltaTime = frameSeconds;
 
         input.BeginFrame();

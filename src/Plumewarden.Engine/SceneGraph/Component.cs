@@ -78,6 +78,12 @@ public abstract class Component
         return scene.routines.Start(this, routine);
     }
 
+    /// <summary>Stops one timed routine this component started; it takes no further step.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.owner == this) scene.routines.Stop(routine);
+    }
+
     /// <summary>Stops every timed routine this component started.</summary>
     public void StopAllRoutines() => scene.routines.StopAll(this);
 

@@ -14,7 +14,7 @@ public sealed partial class Scene
     private readonly List<Component> lateList = new();
     private readonly List<Component> firstFrameQueue = new();
     private readonly List<SceneObject> destroyQueue = new();
-    private readonly List<(SceneObject obj, float due)> delayedDestroys = new();
+    private readonly List<(SceneObject obj, double due)> delayedDestroys = new();
     private readonly HashSet<SceneObject> kept = new();
     private readonly Action<Scene> builder;
     private bool loading;
@@ -81,12 +81,16 @@ public sealed partial class Scene
         return root;
     }
 
+    /// <summary>Clones <paramref name="template"/> as a root placed at a world pose; its creation hooks already see that pose.</summary>
     public SceneObject Clone(Template template, Vector3 position, Quaternion rotation)
     {
-        var obj = Clone(template);
-        obj.transform.position = position;
-        obj.transform.rotation = rotation;
-        return obj;
+        ArgumentNullException.ThrowIfNull(template);
+        var root = template.Build();
+        root.name = template.name + "(Clone)";
+        root.transform.localPosition = position;
+        root.transform.localRotation = rotation;
+        Adopt(root, asRoot: true);
+        return root;
     }
 
     /// <summary>
@@ -120,11 +124,7 @@ public sealed partial class Scene
     private void CreateRecursive(SceneObject obj)
     {
         if (!obj.activeInHierarchy || obj.destroyed) return;
-        var list = obj.componentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!list[i].created && !list[i].destroyed) CreateComponent(list[i]);
-        }
+        CreatePending(obj);
         for (int i = 0; i < obj.transform.childCount; i++) CreateRecursive(obj.transform.GetChild(i).sceneObject);
     }
 
@@ -154,8 +154,14 @@ public sealed partial class Scene
     internal void RunPendingCreation(SceneObject obj)
     {
         if (loading) return;
+        CreatePending(obj);
+    }
+
+    private void CreatePending(SceneObject obj)
+    {
         var list = obj.componentList;
-        for (int i = 0; i < list.Count; i++)
+        // A creation hook may switch its own object off: the rest wait until it comes on again.
+        for (int i = 0; i < list.Count && obj.activeInHierarchyCache && !obj.destroyed; i++)
         {
             if (!list[i].created && !list[i].destroyed) CreateComponent(list[i]);
         }
@@ -209,166 +215,5 @@ public sealed partial class Scene
         if (obj.destroyed) return;
         visit(obj);
         for (int i = 0; i < obj.transform.childCount; i++) Visit(obj.transform.GetChild(i).sceneObject, visit);
-    }
-
-    // ---- Destruction, reload, quit ----------------------------------------------------------------------------
-
-    /// <summary>Destroys the object and its descendants at the end of the current frame; until then it can still be read.</summary>
-    public void Destroy(SceneObject? obj)
-    {
-        if (!obj.Exists() || obj!.destroyPending) return;
-        obj.destroyPending = true;
-        destroyQueue.Add(obj);
-    }
-
-    /// <summary>Destroys the object at the end of the first frame at least <paramref name="seconds"/> from now.</summary>
-    public void Destroy(SceneObject? obj, float seconds)
-    {
-        if (!obj.Exists()) return;
-        if (seconds <= 0f) { Destroy(obj); return; }
-        delayedDestroys.Add((obj!, runtime.frameTime + seconds));
-    }
-
-    /// <summary>Keeps a root object (and its tree) alive across <see cref="Reload"/>.</summary>
-    public void KeepAcrossReload(SceneObject obj)
-    {
-        if (obj.transform.parent != null) obj.transform.SetParent(null);
-        kept.Add(obj);
-    }
-
-    /// <summary>Rebuilds the scene at the end of the frame: kept objects survive, all others are destroyed.</summary>
-    public void Reload() => reloadRequested = true;
-
-    /// <summary>Asks the host to close.</summary>
-    public void Quit() => quitRequested = true;
-
-    internal void Load()
-    {
-        loading = true;
-        try
-        {
-            builder(this);
-        }
-        finally
-        {
-            loading = false;
-        }
-        loadCount++;
-        // Every object exists now: creation hooks in hierarchy order, active objects only.
-        for (int i = 0; i < roots.Count; i++) roots[i].RefreshActiveFromScratch();
-        for (int i = 0; i < roots.Count; i++) CreateRecursive(roots[i]);
-    }
-
-    /// <summary>End of the frame: delayed destroys that are due, queued destroys, then a requested reload.</summary>
-    internal void EndFrame()
-    {
-        if (delayedDestroys.Count > 0)
-        {
-            float now = runtime.frameTime;
-            for (int i = delayedDestroys.Count - 1; i >= 0; i--)
-            {
-                if (delayedDestroys[i].due <= now + 1e-5f)
-                {
-                    Destroy(delayedDestroys[i].obj);
-                    delayedDestroys.RemoveAt(i);
-                }
-            }
-        }
-        // Destroying may queue more (OnDestroy hooks that destroy): keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
-        destroyQueue.Clear();
-
-        if (reloadRequested)
-        {
-            reloadRequested = false;
-            for (int i = roots.Count - 1; i >= 0; i--)
-            {
-                if (!kept.Contains(roots[i])) DestroyNow(roots[i]);
-            }
-            delayedDestroys.RemoveAll(d => !d.obj.Exists());
-            routines.StopWhere(static r => !r.owner.Exists());
-            Load();
-        }
-        if (listsDirty) Compact();
-    }
-
-    private void DestroyNow(SceneObject obj)
-    {
-        if (obj.destroyed) return;
-        var t = obj.transform;
-        for (int i = t.childCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).sceneObject);
-        var list = obj.componentList;
-        for (int i = 0; i < list.Count; i++) Unregister(list[i]);
-        obj.destroyed = true;
-        kept.Remove(obj);
-        if (t.parent != null) t.parent.RemoveChildInternal(t);
-        else roots.Remove(obj);
-        listsDirty = true;
-    }
-
-    private static readonly Predicate<Component> isDestroyed = static c => c.destroyed;
-
-    private void Compact()
-    {
-        listsDirty = false;
-        frameList.RemoveAll(isDestroyed);
-        physicsList.RemoveAll(isDestroyed);
-        lateList.RemoveAll(isDestroyed);
-        firstFrameQueue.RemoveAll(isDestroyed);
-    }
-
-    // ---- Frame phases (called by Runtime) -------------------------------------------------------------------
-
-    private static bool Live(Component c) => !c.destroyed && c.enabled && c.sceneObject.activeInHierarchyCache;
-
-    internal void RunPhysicsStepHooks()
-    {
-        int n = physicsList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = physicsList[i];
-            if (Live(c)) c.OnPhysicsStep();
-        }
-    }
-
-    internal void RunFirstFrameHooks()
-    {
-        // Components created while this runs (clones made in first-frame hooks) are handled in the same pass.
-        int write = 0;
-        for (int i = 0; i < firstFrameQueue.Count; i++)
-        {
-            var c = firstFrameQueue[i];
-            if (c.destroyed) continue;
-            if (c.enabled && c.sceneObject.activeInHierarchyCache)
-            {
-                c.firstFrameDone = true;
-                c.OnFirstFrame();
-            }
-            else
-            {
-                firstFrameQueue[write++] = c;
-            }
-        }
-        firstFrameQueue.RemoveRange(write, firstFrameQueue.Count - write);
-    }
-
-    internal void RunFrameHooks()
-    {
-        int n = frameList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = frameList[i];
-            if (Live(c) && c.firstFrameDone) c.OnFrame();
-        }
-    }
-
-    internal void RunLateFrameHooks()
-    {
-        int n = lateList.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var c = lateList[i];
-            if (Live(c) && c.firstFrameDone) c.OnLateFrame();
-        }
     }
 }

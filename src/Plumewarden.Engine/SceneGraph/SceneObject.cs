@@ -42,19 +42,54 @@ public sealed class SceneObject
         RefreshActive();
     }
 
-    /// <summary>Recomputes the cached hierarchy-active flag for this subtree and tells components that changed.</summary>
+    /// <summary>
+    /// Recomputes the cached hierarchy-active flag for this subtree, then tells the components of every object that
+    /// changed and creates the pending components of those that came on. The flags of the whole subtree are settled
+    /// before any hook runs, so a creation hook already finds the objects that came on with it.
+    /// </summary>
     internal void RefreshActive()
+    {
+        var changed = RentChangeList();
+        CollectActiveChanges(changed);
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var (obj, now) = changed[i];
+            // A hook earlier in this pass may have switched it again; that switch told it already.
+            if (obj.activeInHierarchyCache != now || obj.destroyed) continue;
+            var list = obj.components;
+            for (int c = 0; c < list.Count; c++)
+            {
+                if (list[c].created && !list[c].destroyed) list[c].OnActiveInHierarchyChanged();
+            }
+            if (now && obj.scene != null) obj.scene.RunPendingCreation(obj);
+        }
+        ReturnChangeList(changed);
+    }
+
+    private void CollectActiveChanges(List<(SceneObject obj, bool now)> changed)
     {
         var parent = transform.parent;
         bool now = active && (parent == null || parent.sceneObject.activeInHierarchyCache);
-        if (now == activeInHierarchyCache)
-        {
-            return;
-        }
+        // Children follow only this flag and their own switch: if it holds, the subtree holds.
+        if (now == activeInHierarchyCache) return;
         activeInHierarchyCache = now;
-        for (int i = 0; i < components.Count; i++) components[i].OnActiveInHierarchyChanged();
-        if (now && scene != null) scene.RunPendingCreation(this);
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActive();
+        changed.Add((this, now));
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectActiveChanges(changed);
+    }
+
+    // Hooks run inside RefreshActive may switch objects again, so each pass takes its own list from a small pool.
+    [ThreadStatic] private static Stack<List<(SceneObject, bool)>>? changeLists;
+
+    private static List<(SceneObject, bool)> RentChangeList()
+    {
+        changeLists ??= new Stack<List<(SceneObject, bool)>>();
+        return changeLists.Count > 0 ? changeLists.Pop() : new List<(SceneObject, bool)>();
+    }
+
+    private static void ReturnChangeList(List<(SceneObject, bool)> list)
+    {
+        list.Clear();
+        changeLists!.Push(list);
     }
 
     /// <summary>Recomputes the hierarchy-active flag of this subtree without running any hook (used while adopting).</summary>

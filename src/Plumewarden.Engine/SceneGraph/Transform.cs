@@ -104,10 +104,14 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
+    /// <summary>The point in this transform's local frame. A zero scale on an axis maps that axis to 0 instead of failing.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(localToWorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
+        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        // Singular (a bar shrunk to nothing): undo the chain step by step, skipping the collapsed axes.
+        var p = parent == null ? world : parent.InverseTransformPoint(world);
+        var unrotated = Vector3.Transform(p - localPos, Quaternion.Inverse(localRot));
+        return new Vector3(Safe(unrotated.X, localScl.X), Safe(unrotated.Y, localScl.Y), Safe(unrotated.Z, localScl.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
@@ -156,7 +160,7 @@ public sealed class Transform
             if (newParent != null)
             {
                 var ps = newParent.lossyScale;
-                localScale = new Vector3(Safe(worldScale.X, ps.X), Safe(worldScale.Y, ps.Y), Safe(worldScale.Z, ps.Z));
+                localScale = new Vector3(KeepScale(worldScale.X, ps.X), KeepScale(worldScale.Y, ps.Y), KeepScale(worldScale.Z, ps.Z));
             }
             else
             {
@@ -176,7 +180,9 @@ public sealed class Transform
         sceneObject.RefreshActive();
     }
 
-    private static float Safe(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+    private static float Safe(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+    // Under a parent collapsed on an axis any local scale gives the same world scale: keep the world one.
+    private static float KeepScale(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
     internal void RemoveChildInternal(Transform child) => children.Remove(child);
 }

@@ -11,7 +11,9 @@ public sealed class Routine
 
     internal readonly Component owner;
     internal readonly IEnumerator<Wait> steps;
-    internal float resumeAt;
+    internal double resumeAt;
+    // The frame of the last step: steps taken before a frame's routine phase count as that frame's.
+    internal long steppedFrame = -1;
 
     /// <summary>False once the routine has returned, was stopped, or its owner is gone.</summary>
     public bool isRunning { get; internal set; } = true;

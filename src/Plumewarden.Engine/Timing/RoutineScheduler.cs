@@ -3,8 +3,9 @@ namespace Plumewarden.Engine;
 /// <summary>Keeps the scene's timed routines and resumes those that are due, once per frame.</summary>
 internal sealed class RoutineScheduler
 {
-    // Routines resume when the clock is within this of their due time, so 3 × 1/60 s lands on frame 180, not 181.
-    private const float DueTolerance = 1e-4f;
+    // The clock is a double sum of frame lengths, so a wait of 3 s at 1/60 s frames is due on frame 180 exactly;
+    // this only absorbs the last bits of rounding.
+    private const double DueTolerance = 1e-6;
 
     private readonly List<Routine> running = new();
     private readonly Runtime runtime;
@@ -19,6 +20,7 @@ internal sealed class RoutineScheduler
         var routine = new Routine(owner, steps);
         // The first step runs at once, inside StartRoutine.
         if (Advance(routine)) running.Add(routine);
+        else routine.isRunning = false;
         return routine;
     }
 
@@ -41,27 +43,30 @@ internal sealed class RoutineScheduler
 
     public void Stop(Routine routine) => Finish(routine);
 
-    /// <summary>Resumes every routine that is due; routines started meanwhile wait for the next frame.</summary>
+    /// <summary>Resumes every routine that is due; routines started meanwhile wait for a later frame.</summary>
     public void ResumeDue()
     {
-        float now = runtime.frameTime;
+        double now = runtime.frameClock;
+        long frame = runtime.frameCount;
         int n = running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = running[i];
             if (!r.isRunning) continue;
             if (!r.owner.Exists()) { Finish(r); continue; }
-            if (now + DueTolerance >= r.resumeAt && !Advance(r)) Finish(r);
+            // Never twice in one frame: a zero wait means the next frame, whenever in this one it was set.
+            if (r.steppedFrame == frame || now + DueTolerance < r.resumeAt) continue;
+            if (!Advance(r)) Finish(r);
         }
         if (anyFinished) Compact();
     }
 
     private bool Advance(Routine r)
     {
+        r.steppedFrame = runtime.frameCount;
         if (!r.steps.MoveNext()) return false;
-        r.resumeAt = runtime.frameTime + r.steps.Current.seconds;
-        // A zero wait still means "next frame", never the same frame.
-        if (r.steps.Current.seconds <= 0f) r.resumeAt += DueTolerance * 2f;
+        // From the clock as seen now: a routine started in a physics step counts from that step's time.
+        r.resumeAt = runtime.clock + r.steps.Current.seconds;
         return true;
     }
 

@@ -40,21 +40,19 @@ public sealed class RectTransform : Component
         return this;
     }
 
-    internal Rect Layout(Rect parent, float scale)
+    /// <summary>
+    /// Lays the widget out in its parent's rectangle (in the parent's unscaled layout space) and returns its own
+    /// unscaled rectangle and pivot point there; the local scale is applied by the caller about that pivot.
+    /// </summary>
+    internal (Rect rect, Vector2 pivotPoint) LayoutUnscaled(Rect parent, float scale)
     {
-        var min = new Vector2(parent.x, parent.y) + new Vector2(parent.width, parent.height) * anchorMin;
-        var max = new Vector2(parent.x, parent.y) + new Vector2(parent.width, parent.height) * anchorMax;
-        var size = max - min + sizeDelta * scale;
-        size = Vector2.Max(size, Vector2.Zero);
-        var anchorRef = min + (max - min) * pivot;
-        var pivotPos = anchorRef + anchoredPosition * scale;
-        var s = transform.localScale;
-        var scaled = new Vector2(size.X * s.X, size.Y * s.Y);
-        var lower = pivotPos - scaled * pivot;
-        // A negative scale flips the rectangle; keep it well-formed.
-        if (scaled.X < 0) { lower.X += scaled.X; scaled.X = -scaled.X; }
-        if (scaled.Y < 0) { lower.Y += scaled.Y; scaled.Y = -scaled.Y; }
-        screenRect = new Rect(lower.X, lower.Y, scaled.X, scaled.Y);
-        return screenRect;
+        var origin = new Vector2(parent.x, parent.y);
+        var extent = new Vector2(parent.width, parent.height);
+        var min = origin + extent * anchorMin;
+        var max = origin + extent * anchorMax;
+        var size = Vector2.Max(max - min + sizeDelta * scale, Vector2.Zero);
+        var pivotPoint = min + (max - min) * pivot + anchoredPosition * scale;
+        var lower = pivotPoint - size * pivot;
+        return (new Rect(lower.X, lower.Y, size.X, size.Y), pivotPoint);
     }
 }

@@ -30,6 +30,13 @@ public sealed class WidgetSystem
         }
     }
 
+    /// <summary>Drops the selection and the press of widgets that no longer exist (after a reload).</summary>
+    internal void ForgetDestroyed()
+    {
+        if (!selected.Exists()) selected = null;
+        if (!pressedObject.Exists()) pressedObject = null;
+    }
+
     internal void AddCanvas(Canvas c) { canvases.Add(c); orderDirty = true; }
     internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; }
 
@@ -58,26 +65,46 @@ public sealed class WidgetSystem
         {
             var canvas = list[i];
             if (canvas.destroyed) continue;
-            LayoutTree(canvas.sceneObject, screen, canvas.scaleFactor);
+            LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor);
         }
     }
 
-    private static void LayoutTree(SceneObject obj, Rect parentRect, float scale)
+    // A widget's local scale scales its rectangle and everything under it about its pivot. Each level maps its
+    // unscaled layout space to the screen by p -> p * scale + offset; the canvas level is the identity.
+    private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale)
     {
         var rt = obj.GetComponent<RectTransform>();
         Rect rect = parentRect;
         if (rt != null && obj.GetComponent<Canvas>() == null)
         {
-            rect = rt.Layout(parentRect, scale);
-            var centre = new Vector3(rect.center, 0f);
+            var (own, pivot) = rt.LayoutUnscaled(parentRect, scale);
+            var s = obj.transform.localScale;
+            var local = new Vector2(s.X, s.Y);
+            // p -> pivot + (p - pivot) * local, then the parent's map.
+            var offset = mapOffset + (pivot - pivot * local) * mapScale;
+            mapScale *= local;
+            mapOffset = offset;
+            rect = own;
+            rt.screenRect = Mapped(own, mapScale, mapOffset);
+            var centre = new Vector3(rt.screenRect.center, 0f);
             if (obj.transform.position != centre) obj.transform.position = centre;
         }
         else if (rt != null)
         {
-            rt.screenRect = rect;
+            rt.screenRect = Mapped(rect, mapScale, mapOffset);
         }
         var t = obj.transform;
-        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i).sceneObject, rect, scale);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i).sceneObject, rect, mapScale, mapOffset, scale);
+    }
+
+    private static Rect Mapped(Rect r, Vector2 scale, Vector2 offset)
+    {
+        var a = new Vector2(r.x, r.y) * scale + offset;
+        var b = new Vector2(r.xMax, r.yMax) * scale + offset;
+        // A negative scale flips the rectangle; keep it well-formed.
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        return new Rect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
     /// <summary>Whether a widget is drawn now: its object is active in the hierarchy and its canvas is enabled.</summary>

@@ -111,17 +111,45 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Closing_the_window_exits_with_code_0()
+    public void The_window_opens_portrait_540_by_960_titled_Plumewarden_and_closing_it_exits_with_code_0()
     {
         if (!Display.Available(output)) return;
-        using var game = DesktopProcess.Start(["--size", "300x500"]);
+        using var game = DesktopProcess.Start([]);
         var window = Display.WindowOf(game);
+
+        Assert.Equal("Plumewarden", Display.XDoTool("getwindowname", window));
+        Assert.Contains("Geometry: 540x960", Display.XDoTool("getwindowgeometry", window));
         Thread.Sleep(300);
 
         Display.XDoTool("key", "--window", window, "Escape");
 
         Assert.Equal(0, game.WaitForExit(10));
         Assert.DoesNotContain("   at ", game.errors);
+    }
+
+    [Fact]
+    public void With_a_sound_card_the_game_plays_through_it_and_still_exits_cleanly()
+    {
+        if (!Display.Available(output)) return;
+        var folder = TempFolder();
+        Directory.CreateDirectory(folder);
+        // ALSA's null device: a sound card that accepts everything and plays nothing.
+        var alsa = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var shot = Path.Combine(folder, "sound.png");
+        try
+        {
+            var env = new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = alsa };
+            var (code, _, errors) = DesktopProcess.Run(["--size", "300x500", "--screenshot", shot, "--after", "2"], env);
+
+            Assert.True(code == 0, $"exit {code}; stderr: {errors}");
+            Assert.DoesNotContain("no sound card", errors);
+            Assert.True(File.Exists(shot));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>Screen points (bottom-left origin) of the farm's models as the window's camera sees them after a second.</summary>

@@ -1,0 +1,72 @@
+using Plumewarden.Engine.Tests.Support;
+
+namespace Plumewarden.Engine.Tests.Behavior;
+
+/// <summary>Animation flags by name and the clip events that fire a set time after a flag turns on.</summary>
+public class AnimatorTests
+{
+    private static (HeadlessHost host, Animator anim) Host()
+    {
+        Animator made = null!;
+        var host = Scenes.Host(s => made = s.Create("bird").AddComponent<Animator>());
+        host.RunFrames(1);
+        return (host, made);
+    }
+
+    [Fact]
+    public void FlagsReadBackByExactNameAndDefaultToOff()
+    {
+        var (_, anim) = Host();
+        Assert.False(anim.GetBool("isWalking"));
+        anim.SetBool("isWalking", true);
+        Assert.True(anim.GetBool("isWalking"));
+        Assert.False(anim.GetBool("iswalking"));
+    }
+
+    [Fact]
+    public void AClipEventFiresOnceItsDelayAfterTheFlagTurnsOn()
+    {
+        var (host, anim) = Host();
+        var fired = new List<long>();
+        anim.AddClipEvent("isShooting", 0.5f, () => fired.Add(Time.frameCount));
+        anim.SetBool("isShooting", true);
+        long start = Time.frameCount;
+        // Setting it on again while on starts nothing new.
+        anim.SetBool("isShooting", true);
+        host.RunFrames(29);
+        Assert.Empty(fired);
+        host.RunFrames(40);
+        Assert.Equal([start + 30], fired);
+    }
+
+    [Fact]
+    public void TurningTheFlagOffBeforeTheEventIsDueDropsIt()
+    {
+        var (host, anim) = Host();
+        int fired = 0;
+        anim.AddClipEvent("isShooting", 0.5f, () => fired++);
+        anim.SetBool("isShooting", true);
+        host.RunSeconds(0.25f);
+        anim.SetBool("isShooting", false);
+        host.RunSeconds(1f);
+        Assert.Equal(0, fired);
+    }
+
+    [Fact]
+    public void AnEventThatSetsFlagsMayRestartItsOwnClip()
+    {
+        var (host, anim) = Host();
+        int fired = 0;
+        anim.AddClipEvent("isShooting", 0.1f, () =>
+        {
+            fired++;
+            anim.SetBool("isShooting", false);
+            anim.SetBool("isShooting", true);
+        });
+        anim.AddClipEvent("isShooting", 0.1f, () => fired += 100);
+        anim.SetBool("isShooting", true);
+        host.RunSeconds(0.35f);
+        // Both events fire each pass; each pass restarts the clip.
+        Assert.Equal(303, fired);
+    }
+}

@@ -1,0 +1,68 @@
+using Plumewarden.Engine.Tests.Support;
+
+namespace Plumewarden.Engine.Tests.Behavior;
+
+/// <summary>Finding objects by name: the scene finds active objects in hierarchy order; a transform finds a direct child.</summary>
+public class FindTests
+{
+    private static Scene Farm(out Dictionary<string, SceneObject> objs)
+    {
+        var made = new Dictionary<string, SceneObject>();
+        var host = Scenes.Host(s =>
+        {
+            SceneObject Make(string key, string name, SceneObject? parent = null) => made[key] = s.Create(name, parent);
+            var barn = Make("barn", "barn");
+            Make("barnDoor", "door", barn);
+            var loft = Make("loft", "loft", barn);
+            Make("loftHay", "hay", loft);
+            var shed = Make("shed", "shed");
+            Make("shedDoor", "door", shed);
+            Make("shedHay", "hay", shed);
+            var hidden = Make("hidden", "hidden");
+            Make("hiddenTool", "tool", hidden);
+            hidden.SetActive(false);
+            Make("offDoor", "door", shed).SetActive(false);
+        });
+        objs = made;
+        return host.Scene;
+    }
+
+    [Theory]
+    [InlineData("door", "barnDoor")]     // the first in hierarchy order: roots in creation order, depth first
+    [InlineData("hay", "loftHay")]       // nested deeper, but under the earlier root
+    [InlineData("shed", "shed")]
+    [InlineData("tool", null)]           // under an inactive parent
+    [InlineData("hidden", null)]         // inactive itself
+    [InlineData("Door", null)]           // names compare exactly
+    [InlineData("", null)]
+    public void SceneFindReturnsTheFirstActiveObjectInHierarchyOrder(string name, string? expectedKey)
+    {
+        var scene = Farm(out var objs);
+        Assert.Same(expectedKey == null ? null : objs[expectedKey], scene.Find(name));
+    }
+
+    [Fact]
+    public void SceneFindSkipsAnObjectOnceItIsSwitchedOffOrDestroyed()
+    {
+        var scene = Farm(out var objs);
+        objs["barn"].SetActive(false);
+        Assert.Same(objs["shedDoor"], scene.Find("door"));
+        objs["shedDoor"].SetActive(false);
+        Assert.Null(scene.Find("door"));
+        objs["barn"].SetActive(true);
+        // Until the end of the frame a destroyed object is still found.
+        scene.Destroy(objs["barn"]);
+        Assert.Same(objs["barnDoor"], scene.Find("door"));
+    }
+
+    [Fact]
+    public void TransformFindLooksOnlyAtDirectChildrenActiveOrNot()
+    {
+        var scene = Farm(out var objs);
+        var shed = objs["shed"].transform;
+        Assert.Same(objs["shedDoor"].transform, shed.Find("door"));
+        Assert.Null(objs["barn"].transform.Find("hay"));
+        Assert.Same(objs["hiddenTool"].transform, objs["hidden"].transform.Find("tool"));
+        Assert.Equal(["door", "hay", "door"], Enumerable.Range(0, shed.childCount).Select(i => shed.GetChild(i).sceneObject.name));
+    }
+}

@@ -1,0 +1,129 @@
+using Plumewarden.Engine.Tests.Support;
+
+namespace Plumewarden.Engine.Tests.Behavior;
+
+/// <summary>The phases of one frame, the fixed physics step, and what switching a component off stops.</summary>
+public class FrameOrderTests
+{
+    private static Log Log => Recorder.Shared;
+
+    /// <summary>A button-like widget that records its pointer events and starts a routine that logs its steps.</summary>
+    private sealed class Everything : Recorder
+    {
+        public override void OnCreate()
+        {
+            base.OnCreate();
+            StartRoutine(Steps());
+        }
+
+        private IEnumerator<Wait> Steps()
+        {
+            while (true)
+            {
+                yield return Wait.NextFrame;
+                log.Add($"routine {sceneObject.name}");
+            }
+        }
+    }
+
+    private static HeadlessHost WidgetHost(out Vector2 centre)
+    {
+        var host = Scenes.Host(s =>
+        {
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var w = s.Create("w", canvas);
+            w.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+            w.AddComponent<Image>();
+            w.AddComponent<Everything>();
+        });
+        centre = host.ScreenPointOf("w");
+        return host;
+    }
+
+    [Fact]
+    public void OneFrameRunsStepsThenPointerEventsThenFrameThenRoutinesThenLateThenDestruction()
+    {
+        var host = WidgetHost(out var centre);
+        host.RunFrames(2);
+        var w = host.Scene.Find("w")!;
+        host.runtime.draw = () => Log.Add("draw");
+        w.AddComponent<Probe>().onLate = () => host.Scene.Destroy(w);
+        Log.Clear();
+
+        // Frame 3 at 60 fps has a physics step due.
+        host.TouchDown(centre);
+        host.RunFrames(1);
+
+        Assert.Equal(["step w", "down w", "frame w", "routine w", "late w", "draw", "destroy w"], Log.all);
+    }
+
+    [Fact]
+    public void PhysicsStepsRunFiftyTimesASecondAndSeeTheirOwnTime()
+    {
+        var stepTimes = new List<float>();
+        var host = Scenes.Host(s => s.Create("p").AddComponent<Probe>().onStep = () => stepTimes.Add(Time.time));
+        host.RunFrames(600);
+        Assert.Equal(500, stepTimes.Count);
+        // Inside a step, the clock is the step's own time: steps are 0.02 s apart whatever the frame.
+        Assert.Equal(0.02f, stepTimes[0], 5);
+        Assert.Equal(10f, stepTimes[^1], 3);
+        Assert.All(stepTimes.Zip(stepTimes.Skip(1)), pair => Assert.Equal(0.02f, pair.Second - pair.First, 4));
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
+    }
+
+    [Fact]
+    public void ALongStallRunsAtMostTheCappedStepsAndDropsTheDebt()
+    {
+        int steps = 0;
+        var host = Scenes.Host(s => s.Create("p").AddComponent<Probe>().onStep = () => steps++);
+        host.runtime.Tick(5f);
+        Assert.Equal(Runtime.MaxStepsPerFrame, steps);
+        steps = 0;
+        host.RunFrames(6);
+        Assert.Equal(5, steps);
+    }
+
+    [Fact]
+    public void ADisabledComponentGetsNoFrameStepOrLateCallsButKeepsItsRoutinesAndPointerEvents()
+    {
+        var host = WidgetHost(out var centre);
+        host.RunFrames(3);
+        host.Scene.Find("w")!.GetComponent<Everything>()!.enabled = false;
+        Log.Clear();
+
+        host.Tap(centre);
+        host.RunFrames(3);
+
+        Assert.Empty(Log.Of("step"));
+        Assert.Empty(Log.Of("frame"));
+        Assert.Empty(Log.Of("late"));
+        Assert.Equal(5, Log.Of("routine").Length);
+        Assert.Equal(["down w"], Log.Of("down"));
+        Assert.Equal(["up w"], Log.Of("up"));
+
+        host.Scene.Find("w")!.GetComponent<Everything>()!.enabled = true;
+        host.RunFrames(1);
+        Assert.Single(Log.Of("frame"));
+    }
+
+    [Fact]
+    public void AnInactiveObjectGetsNoCallsAtAll()
+    {
+        SceneObject obj = null!;
+        var host = Scenes.Host(s => obj = s.Recorded("r"));
+        host.RunFrames(2);
+        obj.SetActive(false);
+        Log.Clear();
+        host.RunFrames(6);
+        Assert.Empty(Log.all);
+    }
+
+    private sealed class Probe : Component
+    {
+        public Action? onStep;
+        public Action? onLate;
+        public override void OnPhysicsStep() => onStep?.Invoke();
+        public override void OnLateFrame() => onLate?.Invoke();
+    }
+}

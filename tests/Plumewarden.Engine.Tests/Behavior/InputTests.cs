@@ -1,0 +1,75 @@
+namespace Plumewarden.Engine.Tests.Behavior;
+
+/// <summary>The pointer as the game sees it: finger 0's phases and the first mouse button.</summary>
+public class InputTests
+{
+    private static readonly Vector2 A = new(10, 20), B = new(30, 40);
+
+    /// <summary>Runs frames, each given as the raw reports a host makes before it; returns what each frame saw.</summary>
+    private static string[] Frames(params (bool down, Vector2 at)[][] reportsPerFrame)
+    {
+        var input = new InputState();
+        var seen = new List<string>();
+        foreach (var reports in reportsPerFrame)
+        {
+            foreach (var (down, at) in reports) input.Feed(down, at);
+            input.BeginFrame();
+            var s = input.touchCount == 0 ? "none" : $"{input.GetTouch(0).phase}@{input.GetTouch(0).position.X}";
+            if (input.mouseButton0Down) s += " press";
+            if (input.mouseButton0Up) s += " release";
+            seen.Add(s);
+        }
+        return seen.ToArray();
+    }
+
+    private static (bool, Vector2)[] Down(Vector2 at) => [(true, at)];
+    private static (bool, Vector2)[] Up(Vector2 at) => [(false, at)];
+    private static (bool, Vector2)[] Nothing => [];
+
+    [Fact]
+    public void APressHeldMovedAndReleasedGoesThroughEveryPhase()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Stationary@10", "Moved@30", "Stationary@30", "Ended@30 release", "none"],
+            Frames(Down(A), Down(A), Down(B), Nothing, Up(B), Nothing));
+    }
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesAreBothSeen()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Ended@10 release", "none"],
+            Frames([(true, A), (false, A)], Nothing, Nothing));
+    }
+
+    [Fact]
+    public void AReleaseAndANewPressBetweenTwoFramesEndTheOldTouchAndBeginANewOne()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Ended@10 release", "Began@30 press", "Stationary@30"],
+            Frames(Down(A), [(false, A), (true, B)], Nothing, Nothing));
+    }
+
+    [Fact]
+    public void TwoWholeTapsBetweenTwoFramesAreBothSeenOneChangeAFrame()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Ended@10 release", "Began@30 press", "Ended@30 release", "none"],
+            Frames([(true, A), (false, A), (true, B), (false, B)], Nothing, Nothing, Nothing, Nothing));
+    }
+
+    [Fact]
+    public void TheMouseButtonIsHeldFromPressToRelease()
+    {
+        var input = new InputState();
+        var held = new List<bool>();
+        foreach (var down in new[] { true, true, false, false })
+        {
+            input.Feed(down, A);
+            input.BeginFrame();
+            held.Add(input.mouseButton0Held);
+        }
+        Assert.Equal([true, true, false, false], held);
+        Assert.Equal(A, input.mousePosition);
+    }
+}

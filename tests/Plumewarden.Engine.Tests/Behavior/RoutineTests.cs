@@ -1,0 +1,133 @@
+using Plumewarden.Engine.Tests.Support;
+
+namespace Plumewarden.Engine.Tests.Behavior;
+
+/// <summary>Timed routines: first step at once, waits in game seconds, and they end with their owner.</summary>
+public class RoutineTests
+{
+    /// <summary>Starts routines on demand and notes the frame of each step.</summary>
+    private sealed class Runner : Component
+    {
+        public readonly List<(string step, long frame)> steps = new();
+
+        public IEnumerator<Wait> Waits(params float[] waits)
+        {
+            steps.Add(("start", Time.frameCount));
+            for (int i = 0; i < waits.Length; i++)
+            {
+                yield return Wait.Seconds(waits[i]);
+                steps.Add(($"after {i}", Time.frameCount));
+            }
+        }
+
+        public IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                yield return 1f;
+                steps.Add(("tick", Time.frameCount));
+            }
+        }
+    }
+
+    private static HeadlessHost Host(out Runner runner)
+    {
+        Runner made = null!;
+        var host = Scenes.Host(s => made = s.Create("runner").AddComponent<Runner>());
+        runner = made;
+        return host;
+    }
+
+    [Fact]
+    public void TheFirstStepRunsInsideStartRoutine()
+    {
+        var host = Host(out var runner);
+        var routine = runner.StartRoutine(runner.Waits(1f));
+        Assert.Equal([("start", 0L)], runner.steps);
+        Assert.True(routine.isRunning);
+        // A routine that never waits is over at once.
+        Assert.False(runner.StartRoutine(runner.Waits()).isRunning);
+        host.RunFrames(60);
+        Assert.False(routine.isRunning);
+    }
+
+    [Theory]
+    [InlineData(0, 3f, 180)]          // started at load
+    [InlineData(7, 3f, 180)]          // started during a frame update
+    [InlineData(216_000, 3f, 180)]    // an hour into the game, where a float clock has lost its fine bits
+    [InlineData(0, 1f / 60f, 1)]
+    [InlineData(0, 0.5f, 30)]
+    [InlineData(0, 0f, 1)]            // a zero wait resumes in the next frame
+    public void AWaitResumesOnTheFirstFrameAtOrAfterItsTime(int startFrame, float seconds, int framesLater)
+    {
+        var host = Host(out var runner);
+        host.RunFrames(startFrame);
+        runner.StartRoutine(runner.Waits(seconds));
+        host.RunFrames(framesLater - 1);
+        Assert.Single(runner.steps);
+        host.RunFrames(1);
+        Assert.Equal(("after 0", (long)(startFrame + framesLater)), runner.steps[^1]);
+    }
+
+    [Fact]
+    public void RoutinesStartedInAFrameUpdateOrAnotherRoutineResumeNoEarlierThanTheNextFrame()
+    {
+        var host = Host(out var runner);
+        var starter = runner.sceneObject.AddComponent<FrameStarter>();
+        starter.runner = runner;
+        host.RunFrames(3);
+        // Started in frame 1's update with a zero wait: steps on frames 2 and 3, never twice in one frame.
+        Assert.Equal([("start", 1L), ("after 0", 2L), ("after 1", 3L)], runner.steps);
+    }
+
+    [Fact]
+    public void RoutinesEndWhenTheirOwnerIsDestroyedOrStopped()
+    {
+        var host = Host(out var runner);
+        var ticking = runner.StartRoutine(runner.Forever());
+        host.RunSeconds(2f);
+        Assert.Equal(2, runner.steps.Count(s => s.step == "tick"));
+
+        runner.StopRoutine(ticking);
+        host.RunSeconds(2f);
+        Assert.Equal(2, runner.steps.Count(s => s.step == "tick"));
+        Assert.False(ticking.isRunning);
+
+        var again = runner.StartRoutine(runner.Forever());
+        host.Scene.Destroy(runner.sceneObject);
+        host.RunSeconds(3f);
+        Assert.False(again.isRunning);
+        Assert.Equal(2, runner.steps.Count(s => s.step == "tick"));
+    }
+
+    [Fact]
+    public void ARoutineRunsForAnotherObjectButEndsWithTheComponentThatOwnsIt()
+    {
+        // A monster runs the bird's routine as its own: the routine ends with the monster.
+        Runner bird = null!, monster = null!;
+        var host = Scenes.Host(s =>
+        {
+            bird = s.Create("bird").AddComponent<Runner>();
+            monster = s.Create("monster").AddComponent<Runner>();
+        });
+        var routine = monster.StartRoutine(bird.Forever());
+        host.RunSeconds(1f);
+        Assert.Single(bird.steps);
+        host.Scene.Destroy(monster.sceneObject);
+        host.RunSeconds(2f);
+        Assert.Single(bird.steps);
+        Assert.False(routine.isRunning);
+    }
+
+    private sealed class FrameStarter : Component
+    {
+        public Runner runner = null!;
+        private bool started;
+        public override void OnFrame()
+        {
+            if (started) return;
+            started = true;
+            runner.StartRoutine(runner.Waits(0f, 0f));
+        }
+    }
+}
