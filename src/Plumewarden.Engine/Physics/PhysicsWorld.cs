@@ -37,9 +37,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
 
+    /// <summary>One world per scene; everything in it arrives through the components' hooks.</summary>
     internal PhysicsWorld(Scene scene)
     {
-        _ = scene;
+        ArgumentNullException.ThrowIfNull(scene);
         world.BroadPhaseFilter = kinematicTouches;
     }
 
