@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
                     rb.moving = true;
                 }
                 var rot = t.rotation;
+                // A NaN rotation compares false here and is ignored, like a NaN move above.
                 if (MathF.Abs(Quaternion.Dot(rot, JitterConvert.ToNumerics(data.Orientation))) < SameRotationDot)
                 {
                     b.Orientation = JitterConvert.ToJitter(rot);
@@ -81,8 +82,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var b = c.staticBody!;
-            b.Position = JitterConvert.ToJitter(t.position);
-            b.Orientation = JitterConvert.ToJitter(t.rotation);
+            var p = t.position;
+            var q = t.rotation;
+            // A broken pose from the game (NaN) would poison Jitter's tree: keep the last good one.
+            if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W)) continue;
+            b.Position = JitterConvert.ToJitter(p);
+            b.Orientation = JitterConvert.ToJitter(q);
         }
 
         QueueEditedMeshes();
