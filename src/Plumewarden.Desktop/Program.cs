@@ -2,9 +2,34 @@ namespace Plumewarden.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return args.Length == 0 ? 1 : 2;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Plumewarden: {error} ({LaunchOptions.Usage})");
+            return ExitUsage;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(LaunchOptions.Help);
+            return ExitOk;
+        }
+        if (options.screenshotPath != null && !ScreenshotFile.PrepareFolder(options.screenshotPath, out error))
+        {
+            Console.Error.WriteLine($"Plumewarden: {error}");
+            return ExitFailure;
+        }
+        var displayProblem = DisplayProbe.Problem();
+        if (displayProblem != null)
+        {
+            Console.Error.WriteLine($"Plumewarden: {displayProblem}.");
+            return ExitFailure;
+        }
+        return new GameWindow(options).Run();
     }
 }

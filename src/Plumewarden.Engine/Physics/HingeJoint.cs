@@ -2,17 +2,38 @@ using System.Numerics;
 
 namespace Plumewarden.Engine;
 
-/// <summary>Hinges its object's body to the world (or to <see cref="connectedBody"/>) about an axis through an anchor.</summary>
+/// <summary>
+/// Hinges its object's body (the <see cref="Rigidbody"/> on the same object) to the world, or to
+/// <see cref="connectedBody"/>, about an axis through an anchor. The joint is made at the next physics step from the
+/// pose the object has then; that pose is angle 0. It can be added and removed at run time.
+/// </summary>
 public sealed class HingeJoint : Component
 {
     public Rigidbody? connectedBody;
-    /// <summary>The pivot in the object's local frame.</summary>
+    /// <summary>The pivot in the object's local frame (read when the joint is made).</summary>
     public Vector3 anchor;
-    /// <summary>The hinge axis in the object's local frame.</summary>
+    /// <summary>The hinge axis in the object's local frame (read when the joint is made).</summary>
     public Vector3 axis = Vector3.UnitY;
+    /// <summary>The spring toward <see cref="JointSpring.targetPosition"/>; read every physics step.</summary>
     public JointSpring spring;
     public bool useSpring;
 
-    /// <summary>The current hinge angle in degrees from where the joint was made.</summary>
+    internal PhysicsWorld? world;
+    internal Jitter2.Dynamics.Constraints.HingeJoint? joint;
+    internal bool queued;
+
+    /// <summary>The current hinge angle in degrees (−180 to 180) from where the joint was made, about <see cref="axis"/>.</summary>
     public float angle { get; internal set; }
+
+    internal bool isLive => world != null && !destroyed && sceneObject.activeInHierarchyCache && !sceneObject.destroyed;
+
+    internal override void OnAttachedToScene()
+    {
+        world = scene.physics;
+        world.Enqueue(this);
+    }
+
+    internal override void OnEnabledChanged() => world?.Enqueue(this);
+    internal override void OnActiveInHierarchyChanged() => world?.Enqueue(this);
+    public override void OnDestroy() => world?.Enqueue(this);
 }

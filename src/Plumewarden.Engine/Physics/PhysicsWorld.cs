@@ -1,25 +1,260 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Plumewarden.Engine;
 
-/// <summary>The scene's physics world. Stepped only by the runtime's fixed-step loop.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The scene's physics world on Jitter2. Stepped only by the runtime's fixed-step loop, on the main thread.
+/// Bodies, colliders and joints that are added, switched or removed are applied in one batch at the start of the next
+/// step (or before a ray cast), so a frame's changes never disturb a step half way.
+/// </summary>
+/// <remarks>
+/// One step: pending changes; game moves of transforms handed to the bodies; forces; joint springs; the Jitter step;
+/// transforms follow the bodies; contacts compared with the previous step; collision call-backs on the main thread.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
-    private readonly Scene scene;
+    /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
+    public const int ThreadedStepBodyCount = 300;
 
-    internal PhysicsWorld(Scene scene) => this.scene = scene;
+    private readonly World world = new();
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<Collider> childColliders = new();
+    private readonly List<MeshCollider> meshColliders = new();
+    private readonly List<HingeJoint> joints = new();
+    private readonly List<Rigidbody> bodyQueue = new();
+    private readonly List<Collider> colliderQueue = new();
+    private readonly List<HingeJoint> jointQueue = new();
+    private readonly List<Rigidbody> massQueue = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly KinematicTouches kinematicTouches = new();
+    private int nextColliderId;
 
-    /// <summary>Advances the world by one fixed step, then sends collision call-backs.</summary>
-    internal void Step(float dt)
+    /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
+    internal bool? threadedOverride;
+
+    internal PhysicsWorld(Scene scene)
     {
         _ = scene;
-        _ = dt;
+        world.BroadPhaseFilter = kinematicTouches;
     }
 
-    /// <summary>The nearest enabled collider along the ray within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
+    public Vector3 gravity
     {
-        _ = ray;
-        _ = maxDistance;
-        hit = default;
-        return false;
+        get => JitterConvert.ToNumerics(world.Gravity);
+        set => world.Gravity = JitterConvert.ToJitter(value);
     }
+
+    /// <summary>Bodies in the world (moving ones; static colliders are not bodies here).</summary>
+    public int bodyCount => bodies.Count;
+
+    /// <summary>Advances the world by one fixed step, then sends collision call-backs. Main thread, fixed-step loop only.</summary>
+    /// <param name="dt">The step, seconds; always <see cref="Runtime.FixedDeltaTime"/> in the game.</param>
+    internal void Step(float dt)
+    {
+        Flush();
+        SyncIn(dt);
+        PrepareJoints(dt);
+        kinematicTouches.Clear();
+        world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
+        SyncOut();
+        ReadJoints();
+        CollectContacts();
+        DispatchContacts();
+    }
+
+    // ---- Registration (components call these; applied by Flush) ---------------------------------------------
+
+    internal void Enqueue(Rigidbody rb)
+    {
+        if (rb.queued) return;
+        rb.queued = true;
+        bodyQueue.Add(rb);
+    }
+
+    internal void Enqueue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        colliderQueue.Add(c);
+    }
+
+    internal void Enqueue(HingeJoint j)
+    {
+        if (j.queued) return;
+        j.queued = true;
+        jointQueue.Add(j);
+    }
+
+    /// <summary>Applies every pending add, switch and removal: bodies first, then their colliders, masses and joints.</summary>
+    internal void Flush()
+    {
+        while (bodyQueue.Count > 0 || colliderQueue.Count > 0 || jointQueue.Count > 0 || massQueue.Count > 0)
+        {
+            for (int i = 0; i < bodyQueue.Count; i++) UpdateBody(bodyQueue[i]);
+            bodyQueue.Clear();
+            for (int i = 0; i < colliderQueue.Count; i++) UpdateCollider(colliderQueue[i]);
+            colliderQueue.Clear();
+            for (int i = 0; i < massQueue.Count; i++) UpdateMass(massQueue[i]);
+            massQueue.Clear();
+            for (int i = 0; i < jointQueue.Count; i++) UpdateJoint(jointQueue[i]);
+            jointQueue.Clear();
+        }
+    }
+
+    private void UpdateBody(Rigidbody rb)
+    {
+        rb.queued = false;
+        bool live = rb.isLive;
+        if (rb.body != null && !live)
+        {
+            rb.SaveState();
+            ReleaseJoints(rb.body);
+            world.Remove(rb.body);
+            rb.body = null;
+            rb.moving = false;
+            bodies.Remove(rb);
+            EnqueueSubtree(rb.sceneObject);
+        }
+        else if (rb.body == null && live)
+        {
+            var b = world.CreateRigidBody();
+            b.Tag = rb;
+            var t = rb.transform;
+            b.Position = JitterConvert.ToJitter(t.position);
+            b.Orientation = JitterConvert.ToJitter(t.rotation);
+            rb.body = b;
+            rb.ApplySettings();
+            rb.stamp = Stamp(t);
+            rb.builtScale = t.lossyScale;
+            rb.massDirty = true;
+            bodies.Add(rb);
+            EnqueueSubtree(rb.sceneObject);
+        }
+        if (rb.body != null && rb.massDirty) massQueue.Add(rb);
+    }
+
+    /// <summary>Colliders and joints below a body that came or went find their new owner.</summary>
+    private void EnqueueSubtree(SceneObject obj)
+    {
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is Collider c && c.world != null) Enqueue(c);
+            else if (list[i] is HingeJoint j && j.world != null) Enqueue(j);
+        }
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) EnqueueSubtree(t.GetChild(i).sceneObject);
+    }
+
+    private void UpdateCollider(Collider c)
+    {
+        c.queued = false;
+        Detach(c);
+        if (!c.isLive) return;
+
+        var owner = OwnerOf(c);
+        var t = c.transform;
+        shapeScratch.Clear();
+        if (owner?.body != null)
+        {
+            var toBody = t.localToWorldMatrix * InverseRigid(owner.transform);
+            c.BuildShapes(toBody, onMovingBody: true, shapeScratch);
+            owner.body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            c.owner = owner;
+            c.stamp = Stamp(t) - Stamp(owner.transform);
+            if (c.sceneObject != owner.sceneObject) childColliders.Add(c);
+            MarkMass(owner);
+        }
+        else
+        {
+            var b = world.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            b.Position = JitterConvert.ToJitter(t.position);
+            b.Orientation = JitterConvert.ToJitter(t.rotation);
+            var toBody = t.localToWorldMatrix * InverseRigid(t);
+            c.BuildShapes(toBody, onMovingBody: false, shapeScratch);
+            b.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            c.staticBody = b;
+            c.stamp = Stamp(t);
+            c.builtScale = t.lossyScale;
+            staticColliders.Add(c);
+        }
+        if (c is MeshCollider mesh) meshColliders.Add(mesh);
+        if (c.id == 0) c.id = ++nextColliderId;
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            c.shapes.Add(shapeScratch[i]);
+            shapeOwners[shapeScratch[i].ShapeId] = c;
+        }
+        shapeScratch.Clear();
+    }
+
+    /// <summary>Takes a collider's shapes out of the world; its contacts end at the next step's comparison.</summary>
+    private void Detach(Collider c)
+    {
+        if (c is MeshCollider mesh) meshColliders.Remove(mesh);
+        for (int i = 0; i < c.shapes.Count; i++) shapeOwners.Remove(c.shapes[i].ShapeId);
+        if (c.owner != null)
+        {
+            var b = c.owner.body;
+            if (b != null)
+            {
+                for (int i = 0; i < c.shapes.Count; i++) b.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+                MarkMass(c.owner);
+            }
+            childColliders.Remove(c);
+            c.owner = null;
+        }
+        if (c.staticBody != null)
+        {
+            world.Remove(c.staticBody);
+            c.staticBody = null;
+            staticColliders.Remove(c);
+        }
+        c.shapes.Clear();
+    }
+
+    /// <summary>The nearest live body at or above the collider, or null (static).</summary>
+    private static Rigidbody? OwnerOf(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.sceneObject.GetComponent<Rigidbody>();
+            if (rb != null) return rb.body != null ? rb : null;
+        }
+        return null;
+    }
+
+    private void MarkMass(Rigidbody rb)
+    {
+        if (rb.massDirty) return;
+        rb.massDirty = true;
+        massQueue.Add(rb);
+    }
+
+    private static void UpdateMass(Rigidbody rb)
+    {
+        rb.massDirty = false;
+        var b = rb.body;
+        if (b == null) return;
+        try
+        {
+            b.SetMassInertia(rb.mass);
+        }
+        catch (ArgumentException)
+        {
+            // Flat compounds have no invertible inertia: keep the mass, use a unit sphere's inertia.
+            b.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Identity, rb.mass);
+        }
+    }
+
+    /// <summary>World-to-frame matrix of a transform's position and rotation (its scale stays in the shapes).</summary>
+    private static Matrix4x4 InverseRigid(Transform t) =>
+        Matrix4x4.CreateTranslation(-t.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.rotation));
 }

@@ -1,25 +1,214 @@
 namespace Plumewarden.Game;
 
-/// <summary>Builds the farm: everything the game expects to find by name, tag, child index or public field.</summary>
-public static class FarmScene
+/// <summary>
+/// Builds the farm: everything the game expects to find by name, tag, child index or public field — the ground,
+/// the bird, the cameras, the controllers, the templates, the sounds and the widgets.
+/// </summary>
+public static partial class FarmScene
 {
+    public static readonly Vector3 FarmCentre = new(235, 0, 242);
+    public static readonly Vector3 BirdStart = new(235.3f, 0.3899f, 241);
+    /// <summary>Ground edge length: the tool circle (radius 50), the spawn circle and the map view fit well inside.</summary>
+    public const float GroundSize = 300f;
+    private const float MapCameraHeight = 40f;
+    // High enough that the herds' spawn circle (screen height / 1.3 around the centre) lands about 50 units out.
+    private const float StationaryMapHeight = 60f;
+    private const float PovFieldOfView = 70f;
+
     public static void Build(Scene scene)
     {
         var sun = scene.Create("Sun");
         sun.transform.rotation = Rotations.Euler(50, 30, 0);
         sun.AddComponent<Light>();
 
-        var cam = scene.Create("StartCamera");
-        cam.transform.position = new Vector3(235, 12, 220);
-        cam.transform.LookAt(new Vector3(235, 0, 242));
-        cam.AddComponent<Camera>();
+        var ground = scene.Add(Models.Terrain(Names.Terrain, FarmCentre, GroundSize));
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.size = new Vector3(GroundSize, 0.2f, GroundSize);
+        groundBox.center = new Vector3(0, -0.1f, 0);
 
-        var ground = Models.Terrain("Terrain", new Vector3(235, 0, 242), 60);
-        scene.Add(ground);
-        ground.AddComponent<BoxCollider>().size = new Vector3(60, 0.2f, 60);
+        var cameras = BuildCameras(scene);
+        cameras = cameras with { pov = BuildBird(scene, cameras) };
+        BuildSound(scene);
+        var controllers = BuildControllers(scene, cameras);
+        var hud = BuildHud(scene);
+        var menu = BuildMenu(scene);
+        BuildStore(scene, hud);
+        BuildBuildMenu(scene, cameras.pov);
+        BuildGuide(scene, hud.canvasController);
+        BuildHints(scene, hud);
 
-        var bird = Models.Bird("plumewarden");
-        scene.Add(bird);
-        bird.transform.position = new Vector3(235.3f, 0.3899f, 241);
+        var game = controllers.game;
+        game.mapCamera = cameras.map;
+        game.statCam = cameras.minimap;
+        game.scoreText = menu.highScore;
+        game.menuCanvas = menu.canvas;
+        game.axe = ScatteredTool(Names.AxeTemplate, Models.Axe);
+        game.gun = ScatteredTool(Names.GunTemplate, Models.Glock);
+        hud.canvasController.easyBtn = menu.easy;
+        hud.canvasController.medBtn = menu.medium;
+        hud.canvasController.hardBtn = menu.hard;
+        hud.canvasController.exitGameBtn = menu.exit;
+
+        Dress(scene);
     }
+
+    private readonly record struct Cameras(Camera start, Camera pov, Camera map, Camera stationary, Camera minimap);
+
+    private static Cameras BuildCameras(Scene scene)
+    {
+        // The start camera frames the farm from the south, behind the menu.
+        var start = scene.Create(Names.StartCamera).AddComponent<Camera>();
+        start.transform.position = new Vector3(235, 16, 212);
+        start.transform.LookAt(new Vector3(236, 0, 246));
+        start.fieldOfView = 55f;
+
+        var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
+        map.transform.position = new Vector3(FarmCentre.X, MapCameraHeight, FarmCentre.Z);
+        map.transform.rotation = Rotations.Euler(90, 0, 0);
+
+        // Never drawn: the herds project their spawn points through it.
+        var stationary = scene.Create(Names.StationaryMapCam).AddComponent<Camera>();
+        stationary.transform.position = new Vector3(FarmCentre.X, StationaryMapHeight, FarmCentre.Z);
+        stationary.transform.rotation = Rotations.Euler(90, 0, 0);
+        stationary.enabled = false;
+
+        // A small overhead map in the corner during play.
+        var minimapObj = scene.Create(Names.MinimapCamera);
+        var minimap = minimapObj.AddComponent<Camera>();
+        minimap.transform.position = new Vector3(FarmCentre.X, 90, FarmCentre.Z);
+        minimap.transform.rotation = Rotations.Euler(90, 0, 0);
+        minimap.orthographic = true;
+        minimap.orthographicSize = 62f;
+        minimap.clearFlags = CameraClear.SolidColor;
+        minimap.backgroundColor = UiPalette.Minimap;
+        minimap.depth = 5;
+        minimapObj.AddComponent<MinimapInset>();
+
+        // The bird's camera is made with the bird (it is its child).
+        return new Cameras(start, null!, map, stationary, minimap);
+    }
+
+    private static Camera BuildBird(Scene scene, Cameras cameras)
+    {
+        var bird = scene.Add(Models.Bird(Names.Bird));
+        bird.transform.position = BirdStart;
+        bird.AddComponent<Animator>();
+        var body = bird.AddComponent<Rigidbody>();
+        // Until the bird's own physics lands it stands still on the ground.
+        body.isKinematic = true;
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var capsule = bird.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.3f;
+        capsule.height = 0.9f;
+        capsule.center = new Vector3(0, 0.45f, 0);
+        var character = bird.AddComponent<Character>();
+        bird.AddComponent<Health>();
+        var cameraController = bird.AddComponent<CameraController>();
+
+        // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
+        var povObj = scene.Create(Names.POVCamera, bird);
+        povObj.transform.localPosition = new Vector3(0.6f, 1.6f, -2.6f);
+        povObj.transform.localEulerAngles = new Vector3(16, 0, 0);
+        var pov = povObj.AddComponent<Camera>();
+        pov.fieldOfView = PovFieldOfView;
+        pov.nearClipPlane = 0.1f;
+
+        cameraController.birdCam = pov;
+        cameraController.startCamera = cameras.start;
+        cameraController.mapCamera = cameras.map;
+        character.hammer = HandTool(Names.Hammer, Models.Hammer, withGun: false);
+        character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
+        character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
+        return pov;
+    }
+
+    private static void BuildSound(Scene scene)
+    {
+        var obj = scene.Create(Names.SoundController);
+        var sound = obj.AddComponent<SoundController>();
+        sound.audioSource = obj.AddComponent<AudioSource>();
+        sound.eatAudioSource = obj.AddComponent<AudioSource>();
+        sound.gunfire = SoundBank.Gunfire();
+        sound.playerAttack = SoundBank.PlayerAttack();
+        sound.harvestCrop = SoundBank.HarvestCoin();
+        sound.building = SoundBank.Building();
+        sound.monsterEat = SoundBank.MonsterEat();
+        sound.healing = SoundBank.Healing();
+        sound.growling = SoundBank.Growling();
+        sound.emptyGun = SoundBank.EmptyGun();
+        sound.sowSeed = SoundBank.SowSeed();
+        sound.bkgrndMusic = SoundBank.Music();
+        var music = obj.AddComponent<AudioSource>();
+        music.clip = sound.bkgrndMusic;
+        music.loop = true;
+        music.volume = 0.25f;
+        music.playOnCreate = true;
+    }
+
+    private readonly record struct Controllers(GameController game);
+
+    private static Controllers BuildControllers(Scene scene, Cameras cameras)
+    {
+        var game = scene.Create(Names.GameController).AddComponent<GameController>();
+        scene.Create(Names.BuildController).AddComponent<BuildController>();
+        scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        scene.Create(Names.HerdController).AddComponent<HerdController>().monster = MonsterTemplate();
+        scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
+        var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
+        touch.characterCamera = cameras.pov;
+        scene.Create(Names.Triangle).AddComponent<Triangle>();
+        scene.Create(Names.Cross).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
+        scene.Create(Names.GunController).AddComponent<Gun>();
+        return new Controllers(game);
+    }
+
+    /// <summary>A tool lying on the farm to be found: a larger model with a collider a tap can hit.</summary>
+    private static Template ScatteredTool(string name, Func<string, SceneObject> model) => new(name, () =>
+    {
+        var tool = model(name);
+        tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+        var box = tool.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.6f, 0.8f, 0.6f);
+        return tool;
+    });
+
+    /// <summary>A tool model the bird takes in hand.</summary>
+    private static Template HandTool(string name, Func<string, SceneObject> model, bool withGun) => new(name, () =>
+    {
+        var tool = model(name);
+        tool.AddComponent<Rigidbody>();
+        var mesh = tool.GetComponent<MeshFilter>()?.mesh;
+        tool.AddComponent<MeshCollider>().sharedMesh = mesh;
+        if (withGun)
+        {
+            var gun = tool.AddComponent<Gun>();
+            gun.muzzleFlash = tool.AddComponent<ParticleEffect>();
+        }
+        return tool;
+    });
+
+    private static Template MonsterTemplate() => new("monster", () =>
+    {
+        var root = new SceneObject("monster", Tags.Monster);
+        Models.Monster("Model").transform.SetParent(root.transform, false);
+        root.AddComponent<Animator>();
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.5f;
+        capsule.height = 1.2f;
+        capsule.center = new Vector3(0, 0.6f, 0);
+        return root;
+    });
+
+    private static Template DogTemplate() => new("goodMonster", () =>
+    {
+        var root = new SceneObject("goodMonster", Tags.Doggo);
+        Models.Dog("Model").transform.SetParent(root.transform, false);
+        root.AddComponent<Animator>();
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.35f;
+        capsule.height = 0.7f;
+        capsule.center = new Vector3(0, 0.35f, 0);
+        return root;
+    });
 }

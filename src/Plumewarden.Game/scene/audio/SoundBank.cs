@@ -5,20 +5,18 @@ public static class SoundBank
 {
     public const int SampleRate = 22050;
 
-    public static AudioClip Gunfire() => Silence("gunfire", 0.4f);
-    public static AudioClip PlayerAttack() => Silence("playerAttack", 0.5f);
-    public static AudioClip HarvestCoin() => Silence("harvestCrop", 0.6f);
+    public static AudioClip Gunfire() => WeaponSounds.Gunfire();
+    public static AudioClip PlayerAttack() => WeaponSounds.PlayerAttack();
+    public static AudioClip HarvestCoin() => ChimeSounds.HarvestCoin();
     /// <summary>Hammering, made to loop.</summary>
-    public static AudioClip Building() => Silence("building", 1.2f);
+    public static AudioClip Building() => WorkSounds.Building();
     /// <summary>Munching, made to loop.</summary>
-    public static AudioClip MonsterEat() => Silence("monsterEat", 1.0f);
-    public static AudioClip Healing() => Silence("healing", 1.2f);
-    public static AudioClip Growling() => Silence("growling", 1.5f);
-    public static AudioClip EmptyGun() => Silence("emptyGun", 0.2f);
+    public static AudioClip MonsterEat() => CreatureSounds.MonsterEat();
+    public static AudioClip Healing() => ChimeSounds.Healing();
+    public static AudioClip Growling() => CreatureSounds.Growling();
+    public static AudioClip EmptyGun() => WeaponSounds.EmptyGun();
     /// <summary>Seeds scattering, made to loop.</summary>
-    public static AudioClip SowSeed() => Silence("sowSeed", 1.0f);
+    public static AudioClip SowSeed() => WorkSounds.SowSeed();
     /// <summary>The background tune, made to loop.</summary>
-    public static AudioClip Music() => Silence("bkgrndMusic", 8f);
-
-    private static AudioClip Silence(string name, float seconds) => new(name, new short[(int)(seconds * SampleRate)], SampleRate);
+    public static AudioClip Music() => MusicTrack.Music();
 }

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using Plumewarden.Desktop;
+using Raylib_cs;
+
+namespace Plumewarden.DesktopBench;
+
+/// <summary>
+/// Frame time and draw-path allocation of the desktop window, uncapped, for <see cref="BenchScene"/> at a portrait
+/// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
+/// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
+/// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
+/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison).
+/// </summary>
+public static class Program
+{
+    private const int WarmupFrames = 120;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static int Main(string[] args)
+    {
+        int frames = 600;
+        string? screenshot = null;
+        var flags = GameWindow.WindowFlags;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0) i++;
+            else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--no-msaa") flags &= ~ConfigFlags.Msaa4xHint;
+            else
+            {
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa]");
+                return 2;
+            }
+        }
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"DesktopBench: {problem}.");
+            return 1;
+        }
+        Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
+            $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
+        Measure(540, 960, frames, screenshot, flags);
+        Measure(1080, 1920, frames, null, flags);
+        return 0;
+    }
+
+    private static void Measure(int width, int height, int frames, string? screenshot, ConfigFlags flags)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Plumewarden bench");
+        Raylib.SetTargetFPS(0);
+        var renderer = new DesktopRenderer();
+        var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
+        long drawBytes = 0;
+        bool counting = false;
+        runtime.draw = () =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(runtime.scene);
+            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        };
+        runtime.Load(BenchScene.Build);
+
+        var times = new double[frames];
+        long frameBytes = 0;
+        var clock = new Stopwatch();
+        for (int f = -WarmupFrames; f < frames; f++)
+        {
+            counting = f >= 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.input.Feed(false, Vector2.Zero);
+            Raylib.BeginDrawing();
+            runtime.Tick(FrameSeconds);
+            if (f == frames - 1 && screenshot != null) Save(screenshot);
+            Raylib.EndDrawing();
+            clock.Stop();
+            if (counting)
+            {
+                times[f] = clock.Elapsed.TotalMilliseconds;
+                frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
+            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
+        renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static void Save(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+}

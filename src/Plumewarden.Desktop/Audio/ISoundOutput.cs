@@ -1,0 +1,23 @@
+using Plumewarden.Engine;
+
+namespace Plumewarden.Desktop;
+
+/// <summary>The sound card as <see cref="AudioPlayer"/> uses it: clips loaded once, voices that play them one at a time.</summary>
+public interface ISoundOutput
+{
+    /// <summary>Opens the device; false when there is none.</summary>
+    bool Open();
+    /// <summary>Uploads a clip; returns its handle.</summary>
+    int LoadClip(AudioClip clip);
+    /// <summary>A voice playing the loaded clip <paramref name="clip"/>; several voices may share a clip.</summary>
+    int CreateVoice(int clip);
+    void ReleaseVoice(int voice);
+    /// <summary>Plays the voice's clip from its start.</summary>
+    void Play(int voice);
+    void Stop(int voice);
+    bool IsPlaying(int voice);
+    /// <summary>Volume from 0 to 1.</summary>
+    void SetVolume(int voice, float volume);
+    /// <summary>Releases every clip and voice and closes the device.</summary>
+    void Close();
+}

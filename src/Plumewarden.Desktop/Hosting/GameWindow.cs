@@ -1,0 +1,127 @@
+using Plumewarden.Engine;
+using Plumewarden.Game;
+using Raylib_cs;
+
+namespace Plumewarden.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the engine's frame loop at up to 60 frames per second, feeds it the mouse as
+/// finger 0, draws each frame through <see cref="DesktopRenderer"/> and plays its audio. Update and draw stay apart:
+/// the loop changes the game, the renderer only reads it.
+/// </summary>
+public sealed class GameWindow
+{
+    public const string Title = "Plumewarden";
+    public const int TargetFps = 60;
+    /// <summary>Resizable, sharp on dense screens, and 4× multisampled: low-poly edges are most of the picture.</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+    private const float FallbackFrameSeconds = 1f / TargetFps;
+    /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
+    private const int MinFramesBeforeScreenshot = 3;
+
+    private readonly LaunchOptions options;
+
+    public GameWindow(LaunchOptions options) => this.options = options;
+
+    /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
+    public int Run()
+    {
+        // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
+        bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
+        Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
+        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.InitWindow(options.width, options.height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
+            return Program.ExitFailure;
+        }
+        var audio = new AudioPlayer(new RaylibSoundOutput());
+        DesktopRenderer? renderer = null;
+        try
+        {
+            Raylib.SetTargetFPS(TargetFps);
+            if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+            audio.Open();
+            renderer = new DesktopRenderer();
+            if (!renderer.shaderIsValid)
+            {
+                Console.Error.WriteLine("Plumewarden: the graphics driver refused the lighting shader (OpenGL 3.3 needed).");
+                return Program.ExitFailure;
+            }
+            return Loop(renderer, audio);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(DesktopRenderer renderer, AudioPlayer audio)
+    {
+        // Screenshots repeat from run to run; play does not.
+        int seed = options.screenshotPath != null ? 1 : Environment.TickCount;
+        var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed, PreferenceStores.ForPlayer());
+        runtime.wallMillisecond = () => DateTime.Now.Millisecond;
+        runtime.draw = () => renderer.Draw(runtime.scene);
+        runtime.Load(FarmScene.Build);
+
+        while (!Raylib.WindowShouldClose())
+        {
+            int height = Raylib.GetScreenHeight();
+            runtime.SetScreenSize(Raylib.GetScreenWidth(), height);
+            // The mouse is finger 0; the engine's screen origin is bottom-left.
+            var pointer = RaylibConvert.ToBottomLeft(Raylib.GetMousePosition(), height);
+            runtime.input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
+
+            float frameSeconds = Raylib.GetFrameTime();
+            if (frameSeconds <= 0f || !float.IsFinite(frameSeconds)) frameSeconds = FallbackFrameSeconds;
+
+            Raylib.BeginDrawing();
+            runtime.Tick(frameSeconds);
+            if (options.screenshotPath != null && runtime.frameCount >= MinFramesBeforeScreenshot
+                && runtime.frameTime >= options.screenshotAfter)
+            {
+                bool saved = SaveScreenshot(options.screenshotPath);
+                Raylib.EndDrawing();
+                return saved ? Program.ExitOk : Program.ExitFailure;
+            }
+            Raylib.EndDrawing();
+            audio.Update(runtime.scene);
+            if (runtime.scene.quitRequested) break;
+        }
+        if (options.screenshotPath != null)
+        {
+            // Automation waits for a file: say why there is none.
+            Console.Error.WriteLine("Plumewarden: the game ended before the screenshot was due; nothing was written.");
+            return Program.ExitFailure;
+        }
+        return Program.ExitOk;
+    }
+
+    private static bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!ScreenshotFile.PrepareFolder(path, out var error))
+            {
+                Console.Error.WriteLine($"Plumewarden: {error}");
+                return false;
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"Plumewarden: could not write the screenshot '{path}'.");
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

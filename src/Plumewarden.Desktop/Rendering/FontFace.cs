@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Plumewarden.Desktop;
+
+/// <summary>A font loaded at one pixel size, with its advances looked up without touching strings or native code.</summary>
+public sealed class FontFace : IDisposable
+{
+    private const int Fallback = '?';
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Dictionary<int, int> glyphOf = new();
+    private readonly float[] advance;
+    private readonly bool owned;
+
+    private FontFace(Font font, bool owned)
+    {
+        this.font = font;
+        this.owned = owned;
+        advance = new float[Math.Max(0, font.GlyphCount)];
+        unsafe
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var g = font.Glyphs[i];
+                glyphOf.TryAdd(g.Value, i);
+                advance[i] = g.AdvanceX != 0 ? g.AdvanceX : font.Recs[i].Width + g.OffsetX;
+            }
+        }
+    }
+
+    public Font font { get; }
+    /// <summary>Raylib's built-in bitmap font: small, so it is drawn with some letter spacing.</summary>
+    public bool isBuiltIn => !owned;
+    public int baseSize => font.BaseSize;
+
+    /// <summary>Loads a TrueType file at <paramref name="pixelSize"/> with ASCII, Latin-1 and common punctuation; null if it fails.</summary>
+    public static FontFace? Load(string path, int pixelSize)
+    {
+        if (!File.Exists(path)) return null;
+        var f = Raylib.LoadFontEx(path, pixelSize, Codepoints, Codepoints.Length);
+        if (!Raylib.IsFontValid(f) || f.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return new FontFace(f, owned: true);
+    }
+
+    public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
+
+    /// <summary>Extra space between letters at a drawn size, screen pixels.</summary>
+    public float Spacing(float size) => isBuiltIn ? size / 10f : 0f;
+
+    /// <summary>How far the pen moves for a codepoint drawn at <paramref name="size"/> screen pixels.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        if (!glyphOf.TryGetValue(codepoint, out int g) && !glyphOf.TryGetValue(Fallback, out g)) return 0f;
+        return advance[g] * size / font.BaseSize;
+    }
+
+    public void Draw(int codepoint, Vector2 topLeft, float size, Raylib_cs.Color color)
+    {
+        if (codepoint == ' ' || codepoint == '\t') return;
+        if (!glyphOf.ContainsKey(codepoint)) codepoint = Fallback;
+        Raylib.DrawTextCodepoint(font, codepoint, topLeft, size, color);
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(font);
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192,
+            0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Plumewarden.Engine;
+using Raylib_cs;
+using Camera = Plumewarden.Engine.Camera;
+using EColor = Plumewarden.Engine.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Plumewarden.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a scene: every enabled camera in depth order, each in its viewport with its lens and clear
+/// mode, the meshes of active objects lit by the scene's light, and playing particle bursts. It only reads the scene.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Sky gradient: how much darker the top is than the camera's colour, and how much whiter the horizon.</summary>
+    private const float SkyTopShade = 0.8f;
+    private const float SkyHorizonWhiten = 0.55f;
+    private const float InsetFrameWidth = 2f;
+    private static readonly EColor InsetFrameColor = new(0.12f, 0.1f, 0.08f, 0.85f);
+    // rlgl's RL_CULL_FACE_FRONT and RL_CULL_FACE_BACK.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Vector3 NoLightAmbient = new(1f, 1f, 1f);
+
+    private readonly LitShader shader = new();
+    private readonly MeshCache<RlMesh> meshes = new(Upload, Raylib.UnloadMesh);
+    private readonly RlMesh particleCube;
+    private DrawItem[] items = new DrawItem[256];
+    private int itemCount;
+    private readonly List<ParticleEffect> particles = new();
+
+    private struct DrawItem
+    {
+        public Engine.Mesh mesh;
+        public Engine.Material material;
+        /// <summary>Model matrix through the mirror, already in raylib's layout.</summary>
+        public Matrix4x4 model;
+    }
+
+    public SceneRenderer()
+    {
+        particleCube = Raylib.GenMeshCube(1f, 1f, 1f);
+    }
+
+    public bool shaderIsValid => shader.isValid;
+    public int uploadedMeshCount => meshes.count;
+
+    /// <summary>Draws the scene's cameras into the current frame. Screen sizes are in screen pixels; the framebuffer may be denser.</summary>
+    public void Draw(Scene scene, int screenWidth, int screenHeight, int framebufferWidth, int framebufferHeight)
+    {
+        float pixelScale = screenWidth > 0 ? framebufferWidth / (float)screenWidth : 1f;
+        Collect(scene);
+        SetLight(scene.MainLight);
+        var cams = Camera.DrawOrder(scene);
+        for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
+        meshes.EndFrame();
+    }
+
+    private void Collect(Scene scene)
+    {
+        itemCount = 0;
+        particles.Clear();
+        for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
+    }
+
+    private void CollectTree(SceneObject obj, in Matrix4x4 parentWorld)
+    {
+        // Inactive objects hide their whole subtree; canvases hold widgets, drawn on top by the widget pass.
+        if (!obj.activeInHierarchy || !obj.Exists() || obj.GetComponent<Canvas>() != null) return;
+        var t = obj.transform;
+        var world = Matrix4x4.CreateScale(t.localScale) * Matrix4x4.CreateFromQuaternion(t.localRotation)
+            * Matrix4x4.CreateTranslation(t.localPosition) * parentWorld;
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (renderer != null && renderer.enabled && renderer.material != null)
+        {
+            var mesh = obj.GetComponent<MeshFilter>()?.mesh;
+            if (mesh != null && mesh.triangles.Length >= 3)
+            {
+                if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+                items[itemCount++] = new DrawItem
+                {
+                    mesh = mesh,
+                    material = renderer.material,
+                    model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
+                };
+            }
+        }
+        var effect = obj.GetComponent<ParticleEffect>();
+        if (effect != null && effect.enabled && effect.isPlaying && effect.count > 0) particles.Add(effect);
+        for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
+    }
+
+    private void SetLight(Light? light)
+    {
+        if (light == null)
+        {
+            shader.SetLight(-Vector3.UnitY, Vector3.Zero, NoLightAmbient);
+            return;
+        }
+        var dir = Vector3.Transform(light.transform.forward, RenderMath.Mirror);
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        var c = light.color;
+        var a = light.ambient;
+        shader.SetLight(dir, new Vector3(c.r, c.g, c.b) * light.intensity, new Vector3(a.r, a.g, a.b));
+    }
+
+    private void DrawCamera(Camera cam, int screenHeight, float pixelScale, int fbWidth, int fbHeight)
+    {
+        var rect = cam.pixelRect;
+        var (vx, vy, vw, vh) = RenderMath.Viewport(rect, pixelScale, fbWidth, fbHeight);
+        if (vw <= 0 || vh <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        Clear(cam, rect, screenHeight);
+
+        // BeginMode3D saves raylib's 2D matrices and turns depth on; the camera's own matrices then replace its guesses.
+        Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRaylib(RenderMath.ProjectionMatrix(cam, vw / (float)vh)));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRaylib(RenderMath.ViewMatrix(cam)));
+        // The mirror keeps the picture (right stays right), so the world's clockwise front faces are still clockwise
+        // on screen, which OpenGL calls back faces: cull the faces it calls front.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        shader.ResetMode();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            var chunks = meshes.Get(item.mesh);
+            shader.SetColor(item.material.color);
+            shader.SetMode(item.material.unlit, item.material.useVertexColors);
+            for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
+        }
+        DrawParticles();
+        Raylib.EndMode3D();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.DisableScissorTest();
+
+        bool inset = rect.width < Screen.width - 0.5f || rect.height < Screen.height - 0.5f;
+        if (cam.clearFlags == CameraClear.DepthOnly && inset)
+        {
+            Raylib.DrawRectangleLinesEx(RaylibConvert.ToTopLeft(rect, screenHeight), InsetFrameWidth, RaylibConvert.ToRaylib(InsetFrameColor));
+        }
+    }
+
+    private static void Clear(Camera cam, Engine.Rect rect, int screenHeight)
+    {
+        var bg = cam.backgroundColor with { a = 1f };
+        switch (cam.clearFlags)
+        {
+            case CameraClear.Sky:
+            {
+                var top = new EColor(bg.r * SkyTopShade, bg.g * SkyTopShade, bg.b * SkyTopShade);
+                var horizon = EColor.Lerp(bg, EColor.white, SkyHorizonWhiten);
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(horizon));
+                var r = RaylibConvert.ToTopLeft(rect, screenHeight);
+                Raylib.DrawRectangleGradientV((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1,
+                    (int)MathF.Ceiling(r.Height) + 1, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(horizon));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            }
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(bg));
+                break;
+            default:
+                // Depth only: keep the colours drawn so far.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawParticles()
+    {
+        if (particles.Count == 0) return;
+        float now = Time.time;
+        // Raylib's cube winds the other way round; bits are unlit, so both sides may show.
+        Rlgl.DisableBackfaceCulling();
+        shader.SetMode(unlit: true, vertexColors: false);
+        for (int p = 0; p < particles.Count; p++)
+        {
+            var e = particles[p];
+            float size = MathF.Max(0.001f, e.size);
+            for (int i = 0; i < e.count; i++)
+            {
+                var (pos, age) = e.Particle(i, now);
+                shader.SetColor(EColor.Lerp(e.startColor, e.endColor, age));
+                // Bits shrink a little as they fade.
+                var world = Matrix4x4.CreateScale(size * (1f - 0.5f * age)) * Matrix4x4.CreateTranslation(pos);
+                Raylib.DrawMesh(particleCube, shader.material, RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)));
+            }
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Copies one piece of a mesh into raylib's memory and onto the GPU.</summary>
+    private static RlMesh Upload(Engine.Mesh mesh, MeshChunks.Chunk chunk)
+    {
+        var src = chunk.sourceVertices;
+        var verts = mesh.vertices;
+        var normals = MeshChunks.NormalsOf(mesh);
+        var colors = mesh.colors.Length == verts.Length ? mesh.colors : null;
+        var m = new RlMesh(src.Length, chunk.indices.Length / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocIndices();
+        var pos = m.VerticesAs<Vector3>();
+        var nor = m.NormalsAs<Vector3>();
+        for (int i = 0; i < src.Length; i++)
+        {
+            pos[i] = verts[src[i]];
+            nor[i] = normals[src[i]];
+        }
+        if (colors != null)
+        {
+            m.AllocColors();
+            var col = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < src.Length; i++) col[i] = RaylibConvert.ToRaylib(colors[src[i]]);
+        }
+        chunk.indices.CopyTo(m.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib.UnloadMesh(particleCube);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Plumewarden.Engine;
+
+// Touching pairs of colliders, step by step. Each step lists the pairs that touch now and compares them with the last
+// step: new pairs begin, kept pairs continue, missing pairs end. A shape that was removed (a collider switched off,
+// deactivated or destroyed) simply stops touching, so its end comes out of the same comparison.
+public sealed partial class PhysicsWorld
+{
+    private enum Phase : byte { Begin, Continue, End }
+
+    private sealed class ContactPair(Collider a, Collider b)
+    {
+        public readonly Collider a = a;
+        public readonly Collider b = b;
+        public readonly ContactPoint[] pointsForA = new ContactPoint[1];
+        public readonly ContactPoint[] pointsForB = new ContactPoint[1];
+        public Collision? forA;
+        public Collision? forB;
+        public SceneObject? bodyObjectA;
+        public SceneObject? bodyObjectB;
+        public int seen;
+        public bool begun;
+    }
+
+    private readonly Dictionary<long, ContactPair> pairs = new();
+    private readonly List<ContactPair> pairOrder = new();
+    private readonly List<(ContactPair pair, Phase phase)> dispatch = new();
+    private int contactStep;
+
+    private void CollectContacts()
+    {
+        contactStep++;
+        var contacts = world.RawData.Contacts;
+        for (int i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            int used = (int)(cd.UsageMask & ContactData.MaskContactAll);
+            if (used == 0) continue;
+            if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            ref var contact = ref Slot(ref cd, used);
+            // The normal points from the first body toward the second; the first body has the smaller shape id.
+            var point = cd.Body1.Data.Position + contact.RelativePosition1;
+            Touch(c1, c2, JitterConvert.ToNumerics(point), JitterConvert.ToNumerics(contact.Normal));
+        }
+        CollectKinematicTouches();
+    }
+
+    private static ref ContactData.Contact Slot(ref ContactData cd, int used)
+    {
+        if ((used & ContactData.MaskContact0) != 0) return ref cd.Contact0;
+        if ((used & ContactData.MaskContact1) != 0) return ref cd.Contact1;
+        if ((used & ContactData.MaskContact2) != 0) return ref cd.Contact2;
+        return ref cd.Contact3;
+    }
+
+    private void CollectKinematicTouches()
+    {
+        var touches = kinematicTouches.TakeSorted();
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (!shapeOwners.TryGetValue(t.a.ShapeId, out var c1) || !shapeOwners.TryGetValue(t.b.ShapeId, out var c2)) continue;
+            Touch(c1, c2, JitterConvert.ToNumerics(t.point), JitterConvert.ToNumerics(t.normal));
+        }
+        kinematicTouches.Clear();
+    }
+
+    /// <summary>Records that two colliders touch this step; <paramref name="normal"/> points from the first toward the second.</summary>
+    private void Touch(Collider c1, Collider c2, Vector3 point, Vector3 normal)
+    {
+        if (c1 == c2) return;
+        if (c1.id > c2.id)
+        {
+            (c1, c2) = (c2, c1);
+            normal = -normal;
+        }
+        long key = ((long)c1.id << 32) | (uint)c2.id;
+        if (!pairs.TryGetValue(key, out var p))
+        {
+            p = new ContactPair(c1, c2);
+            pairs.Add(key, p);
+            pairOrder.Add(p);
+        }
+        if (p.seen == contactStep) return;
+        p.seen = contactStep;
+        // Each side gets the normal that points from the other collider toward itself.
+        p.pointsForA[0] = new ContactPoint(point, -normal);
+        p.pointsForB[0] = new ContactPoint(point, normal);
+        p.bodyObjectA = c1.owner?.sceneObject;
+        p.bodyObjectB = c2.owner?.sceneObject;
+    }
+
+    private void DispatchContacts()
+    {
+        dispatch.Clear();
+        int write = 0;
+        for (int i = 0; i < pairOrder.Count; i++)
+        {
+            var p = pairOrder[i];
+            if (p.seen == contactStep)
+            {
+                dispatch.Add((p, p.begun ? Phase.Continue : Phase.Begin));
+                p.begun = true;
+                pairOrder[write++] = p;
+            }
+            else
+            {
+                pairs.Remove(((long)p.a.id << 32) | (uint)p.b.id);
+                if (p.begun) dispatch.Add((p, Phase.End));
+            }
+        }
+        pairOrder.RemoveRange(write, pairOrder.Count - write);
+
+        // Call-backs may switch colliders or add bodies: those changes wait for the next step's flush.
+        for (int i = 0; i < dispatch.Count; i++)
+        {
+            var (p, phase) = dispatch[i];
+            if (Listens(p.a.sceneObject) || (p.bodyObjectA != null && Listens(p.bodyObjectA)))
+            {
+                p.forA ??= new Collision(p.b, p.pointsForA);
+                Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
+            }
+            if (Listens(p.b.sceneObject) || (p.bodyObjectB != null && Listens(p.bodyObjectB)))
+            {
+                p.forB ??= new Collision(p.a, p.pointsForB);
+                Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
+            }
+        }
+        dispatch.Clear();
+    }
+
+    /// <summary>Sends a call-back to the collider's object and, when it differs, to its body's object.</summary>
+    private static void Deliver(SceneObject colliderObject, SceneObject? bodyObject, Collision collision, Phase phase)
+    {
+        DeliverTo(colliderObject, collision, phase);
+        if (bodyObject != null && bodyObject != colliderObject) DeliverTo(bodyObject, collision, phase);
+    }
+
+    private static bool Listens(SceneObject obj)
+    {
+        if (obj.destroyed || !obj.activeInHierarchyCache) return false;
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (!list[i].destroyed && CollisionHooks.Listens(list[i])) return true;
+        }
+        return false;
+    }
+
+    private static void DeliverTo(SceneObject obj, Collision collision, Phase phase)
+    {
+        if (obj.destroyed || !obj.activeInHierarchyCache) return;
+        var list = obj.componentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.destroyed || !CollisionHooks.Listens(c)) continue;
+            switch (phase)
+            {
+                case Phase.Begin: c.OnCollisionBegin(collision); break;
+                case Phase.Continue: c.OnCollisionContinue(collision); break;
+                default: c.OnCollisionEnd(collision); break;
+            }
+        }
+    }
+}

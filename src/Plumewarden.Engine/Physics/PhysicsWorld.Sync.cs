@@ -1,0 +1,159 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Plumewarden.Engine;
+
+// Transforms and bodies: the game's moves go in before the step, the bodies' poses come out after it.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A game move longer than this in one step is a teleport rather than a push (50 units per second).</summary>
+    public const float TeleportDistance = 1f;
+    private const float MinMoveSquared = 1e-12f;
+    private const float SameRotationDot = 1f - 1e-7f;
+
+    /// <summary>
+    /// A change stamp for a transform and its ancestors: the sum of their versions. Versions only grow, so the
+    /// stamp changes whenever the object or any parent was moved, turned or scaled.
+    /// </summary>
+    internal static long Stamp(Transform t)
+    {
+        long s = 0;
+        for (var p = t; p != null; p = p.parent) s += p.version;
+        return s;
+    }
+
+    private void SyncIn(float dt)
+    {
+        float invDt = 1f / dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            var t = rb.transform;
+            long s = Stamp(t);
+            if (s != rb.stamp)
+            {
+                rb.stamp = s;
+                // Straight on Jitter's body data: the property setters would each wake the body and update its bounds.
+                ref var data = ref b.Data;
+                var target = t.position;
+                var delta = target - JitterConvert.ToNumerics(data.Position);
+                float d2 = delta.LengthSquared();
+                if (d2 > TeleportDistance * TeleportDistance)
+                {
+                    b.Position = JitterConvert.ToJitter(target);
+                }
+                else if (d2 > MinMoveSquared)
+                {
+                    // Carried out by the solver as velocity for this step: the body pushes what it meets.
+                    var mv = JitterConvert.ToJitter(delta * invDt);
+                    rb.velocityBeforeMove = data.Velocity;
+                    data.Velocity += mv;
+                    rb.moveVelocity = mv;
+                    rb.moving = true;
+                }
+                var rot = t.rotation;
+                if (MathF.Abs(Quaternion.Dot(rot, JitterConvert.ToNumerics(data.Orientation))) < SameRotationDot)
+                {
+                    b.Orientation = JitterConvert.ToJitter(rot);
+                }
+                if (!b.IsActive) b.SetActivationState(true);
+                var scale = t.lossyScale;
+                if (scale != rb.builtScale)
+                {
+                    rb.builtScale = scale;
+                    EnqueueSubtree(rb.sceneObject);
+                }
+            }
+        }
+
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var t = c.transform;
+            long s = Stamp(t);
+            if (s == c.stamp) continue;
+            c.stamp = s;
+            // Rescaled, or moved under a body (a new parent bumps the stamp too): build it again.
+            if (t.lossyScale != c.builtScale || OwnerOf(c) != null)
+            {
+                Enqueue(c);
+                continue;
+            }
+            var b = c.staticBody!;
+            b.Position = JitterConvert.ToJitter(t.position);
+            b.Orientation = JitterConvert.ToJitter(t.rotation);
+        }
+
+        QueueEditedMeshes();
+
+        // Colliders on child objects that moved within their body are rebuilt in place.
+        for (int i = 0; i < childColliders.Count; i++)
+        {
+            var c = childColliders[i];
+            if (Stamp(c.transform) - Stamp(c.owner!.transform) != c.stamp) Enqueue(c);
+        }
+        Flush();
+
+        // A force over one step is that step's impulse. Jitter drops forces on a body made or re-massed this step,
+        // so they go in as impulses, after every rebuild.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.pendingForce == Vector3.Zero) continue;
+            if (!rb.isKinematic)
+            {
+                var impulse = JitterConvert.ToJitter(rb.pendingForce * dt);
+                rb.body!.ApplyImpulse(impulse);
+            }
+            rb.pendingForce = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Mesh colliders whose mesh was edited since their shapes were built are built again.</summary>
+    private void QueueEditedMeshes()
+    {
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            var m = meshColliders[i];
+            if ((m.sharedMesh?.version ?? 0) != m.builtVersion) Enqueue(m);
+        }
+    }
+
+    private void SyncOut()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            ref var data = ref rb.body!.Data;
+            if (rb.moving)
+            {
+                rb.moving = false;
+                var v = data.Velocity - rb.moveVelocity;
+                // A move that was blocked must not leave the body rebounding: never faster backwards than before.
+                var dir = rb.moveVelocity;
+                float len = dir.Length();
+                if (len > 0f)
+                {
+                    dir *= 1f / len;
+                    float along = JVector.Dot(v, dir);
+                    float before = MathF.Min(0f, JVector.Dot(rb.velocityBeforeMove, dir));
+                    if (along < before) v += dir * (before - along);
+                }
+                data.Velocity = v;
+                rb.moveVelocity = JVector.Zero;
+            }
+            if (!data.IsActive) continue;
+            var t = rb.transform;
+            t.position = JitterConvert.ToNumerics(data.Position);
+            // Creatures mostly cannot turn by themselves: leave their rotation (and its version) alone.
+            var q = data.Orientation;
+            if (q != rb.writtenOrientation)
+            {
+                t.rotation = JitterConvert.ToNumerics(q);
+                rb.writtenOrientation = q;
+            }
+            rb.stamp = Stamp(t);
+        }
+    }
+}

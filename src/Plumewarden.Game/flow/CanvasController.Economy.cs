@@ -1,0 +1,189 @@
+namespace Plumewarden.Game;
+
+/// <summary>The economy half: resources, store trades, build prices, harvests and the resource labels.</summary>
+public sealed partial class CanvasController
+{
+    private const int StartCorn = 10;
+    private const int HealPrice = 25;
+    // The seed label warns when a field is out of reach and the corn is nearly gone.
+    private const int LowCorn = 3;
+    private static readonly Color WarnColor = Color.Rgb(255, 0, 0, 255);
+    private static readonly Color OkColor = Color.Rgb(0, 173, 45, 255);
+
+    public int seed;
+    public int corn;
+    public int bullets;
+    public int wood;
+    public int seed4Corn;
+    public int bullet4Corn;
+    public int wood4Corn;
+    public int fenceCost;
+    public int watchpostCost;
+    public int fieldCost;
+    public int penCost;
+    public int score;
+
+    // The corn label is refreshed every frame; only build its text when the number changed.
+    private int shownCorn = int.MinValue;
+    private string? cornText;
+
+    private void SetStartResources()
+    {
+        seed = 0;
+        corn = StartCorn;
+        bullets = 0;
+        wood = 0;
+        seed4Corn = 7;
+        bullet4Corn = 3;
+        wood4Corn = 5;
+        fenceCost = 5;
+        watchpostCost = 150;
+        fieldCost = 15;
+        penCost = 80;
+    }
+
+    // ---- Labels ----------------------------------------------------------------------------------------------
+
+    public void setWoodText() => woodCount.text = Texts.WoodOpen + wood + Texts.Close;
+
+    public void setBulletText() => bulletCount.text = Texts.BulletsOpen + bullets + Texts.Close;
+
+    public void setSeedText() => seedCount.text = Texts.SeedOpen + seed + Texts.Close;
+
+    public void setCornText()
+    {
+        if (corn != shownCorn || !ReferenceEquals(cornCount.text, cornText))
+        {
+            shownCorn = corn;
+            cornText = Texts.CornOpen + corn + Texts.Close;
+            cornCount.text = cornText;
+        }
+        if (fieldCost - seed >= 1 && corn <= LowCorn)
+        {
+            seedCount.color = WarnColor;
+            seedCount.fontStyle = FontStyle.Bold;
+        }
+        else
+        {
+            seedCount.color = OkColor;
+            seedCount.fontStyle = FontStyle.Normal;
+        }
+    }
+
+    // ---- Store trades ----------------------------------------------------------------------------------------
+
+    public void buySeed()
+    {
+        if (corn <= 0) return;
+        seed += seed4Corn;
+        setSeedText();
+        corn--;
+        setCornText();
+    }
+
+    public void buyWood()
+    {
+        if (corn <= 0) return;
+        wood += wood4Corn;
+        setWoodText();
+        corn--;
+        setCornText();
+    }
+
+    public void buyBullet()
+    {
+        if (corn <= 0) return;
+        bullets += bullet4Corn;
+        setBulletText();
+        corn--;
+        setCornText();
+    }
+
+    // ---- Build prices ----------------------------------------------------------------------------------------
+
+    /// <summary>Pays for the structure of the icon <paramref name="buildObject"/> when the player can; true when paid.</summary>
+    public bool isSufficientFund(string buildObject)
+    {
+        switch (buildObject)
+        {
+            case Tags.ImgFence: return PayWood(fenceCost);
+            case Tags.ImgPost: return PayWood(watchpostCost);
+            case Tags.ImgPen: return PayWood(penCost);
+            case Tags.ImgField:
+                if (seed < fieldCost) return false;
+                seed -= fieldCost;
+                setSeedText();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool PayWood(int price)
+    {
+        if (wood < price) return false;
+        wood -= price;
+        setWoodText();
+        return true;
+    }
+
+    public void disableAllDescription()
+    {
+        fenceDesc.enabled = false;
+        watchpostDesc.enabled = false;
+        fieldDesc.enabled = false;
+        penDesc.enabled = false;
+        noMoneyInfo.enabled = false;
+    }
+
+    public void showDescription(string objectName)
+    {
+        disableAllDescription();
+        var desc = objectName switch
+        {
+            Tags.ImgFence => fenceDesc,
+            Tags.ImgPost => watchpostDesc,
+            Tags.ImgField => fieldDesc,
+            Tags.ImgPen => penDesc,
+            _ => null,
+        };
+        if (desc != null) desc.enabled = true;
+    }
+
+    public void showInsufficientFundsMsg(string objectName)
+    {
+        disableAllDescription();
+        noMoneyInfo.text = objectName switch
+        {
+            Tags.ImgFence => Texts.InsufficientFunds + fenceCost + Texts.WoodUnit,
+            Tags.ImgPost => Texts.InsufficientFunds + watchpostCost + Texts.WoodUnit,
+            Tags.ImgPen => Texts.InsufficientFunds + penCost + Texts.WoodUnit,
+            Tags.ImgField => Texts.InsufficientFunds + fieldCost + Texts.SeedsUnit,
+            _ => "",
+        };
+        noMoneyInfo.enabled = true;
+    }
+
+    // ---- Harvest and healing ---------------------------------------------------------------------------------
+
+    public void harvestCrop(int cornquality)
+    {
+        int yield = cornquality switch
+        {
+            1 => 3,
+            2 => 5,
+            3 => 10,
+            _ => 0,
+        };
+        corn += yield;
+        score += yield;
+        if (score > Preferences.GetInt(PrefKeys.highscore)) Preferences.SetInt(PrefKeys.highscore, score);
+    }
+
+    /// <summary>Pays for healing a dead monster into a guard dog; the caller has checked that enough seeds are held.</summary>
+    public void healMonster()
+    {
+        seed -= HealPrice;
+        setSeedText();
+    }
+}

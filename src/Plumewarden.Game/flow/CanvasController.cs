@@ -1,0 +1,299 @@
+namespace Plumewarden.Game;
+
+/// <summary>
+/// The player's interface during play: the heads-up buttons, the health display, the store, the build menu, the
+/// survival guide, the hint panel and the map view. The economy lives in the other half of this class.
+/// </summary>
+public sealed partial class CanvasController : Component
+{
+    public static CanvasController instance = null!;
+
+    // Set in the scene.
+    public SceneObject scoreObject = null!;
+    public SceneObject healthCanvas = null!;
+    public SceneObject HelpfulHints = null!;
+    public Button easyBtn = null!;
+    public Button medBtn = null!;
+    public Button hardBtn = null!;
+    public Button exitGameBtn = null!;
+    public Button buyBulletBtn = null!;
+    public Button buyWoodBtn = null!;
+    public Button buySeedBtn = null!;
+
+    // Found in the creation hook.
+    public Text bulletCount = null!;
+    public Text woodCount = null!;
+    public Text seedCount = null!;
+    public Text cornCount = null!;
+    public Text fenceDesc = null!;
+    public Text watchpostDesc = null!;
+    public Text fieldDesc = null!;
+    public Text penDesc = null!;
+    public Text noMoneyInfo = null!;
+    public SceneObject mapButtonObject = null!;
+    public Button mapBtn = null!;
+    public SceneObject storeBtnObject = null!;
+    public Button storeBtn = null!;
+    public SceneObject buildBtnObject = null!;
+    public Button buildBtn = null!;
+    public SceneObject weaponButtonObject = null!;
+    public Button weaponBtn = null!;
+    public SceneObject playButtonObject = null!;
+    public Button playBtn = null!;
+    public SceneObject runButtonObject = null!;
+    public Button runBtn = null!;
+    public SceneObject helpButtonObject = null!;
+    public Button HelpBtn = null!;
+    public Button restartBtn = null!;
+    public Button exitStoreBtn = null!;
+    public Button exitBuildBtn = null!;
+    public Button exitHelpfulHints = null!;
+
+    // Found in the first-frame hook.
+    public Character character = null!;
+    public SceneObject buildCanvas = null!;
+    public SceneObject storeCanvas = null!;
+    public SceneObject helpCanvas = null!;
+    public CameraController camControl = null!;
+
+    /// <summary>The store's score label; fetched from <see cref="scoreObject"/> each time the store opens.</summary>
+    public Text? scoreText;
+
+    public override void OnCreate()
+    {
+        bulletCount = Label(Names.BulletCount);
+        woodCount = Label(Names.WoodCount);
+        seedCount = Label(Names.SeedCount);
+        cornCount = Label(Names.CornCount);
+        fenceDesc = Label(Names.FenceDesc);
+        watchpostDesc = Label(Names.WatchpostDesc);
+        fieldDesc = Label(Names.FieldDesc);
+        penDesc = Label(Names.PenDesc);
+        noMoneyInfo = Label(Names.NoMoney);
+        instance = this;
+        SetStartResources();
+        (mapButtonObject, mapBtn) = ButtonObject(Names.MapButton);
+        (storeBtnObject, storeBtn) = ButtonObject(Names.TradeButton);
+        (buildBtnObject, buildBtn) = ButtonObject(Names.BuildButton);
+        (weaponButtonObject, weaponBtn) = ButtonObject(Names.WpnButton);
+        (playButtonObject, playBtn) = ButtonObject(Names.PlayBtn);
+        (runButtonObject, runBtn) = ButtonObject(Names.RunButton);
+        (helpButtonObject, HelpBtn) = ButtonObject(Names.HelpButton);
+        restartBtn = ButtonObject(Names.RestartButton).button;
+        exitStoreBtn = ButtonObject(Names.ExitStore).button;
+        exitBuildBtn = ButtonObject(Names.ExitBuild).button;
+        exitHelpfulHints = ButtonObject(Names.ExitHintBtn).button;
+    }
+
+    public override void OnFirstFrame()
+    {
+        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        buildCanvas = scene.Find(Names.BuildCanvas)!;
+        storeCanvas = scene.Find(Names.StoreCanvas)!;
+        helpCanvas = scene.Find(Names.HelpCanvas)!;
+        disableAllDescription();
+        WireButtons();
+        mapButtonObject.SetActive(false);
+        camControl = scene.Find(Names.Bird)!.GetComponent<CameraController>()!;
+        medBtn.Select();
+        buildCanvas.SetActive(false);
+        storeCanvas.SetActive(false);
+        helpCanvas.SetActive(false);
+        HelpfulHints.SetActive(false);
+        // The scene's labels start blank; show the starting stock.
+        setWoodText();
+        setBulletText();
+        setSeedText();
+    }
+
+    public override void OnFrame() => setCornText();
+
+    private void WireButtons()
+    {
+        exitHelpfulHints.onClick.AddListener(closeHelpfulHints);
+        exitHelpfulHints.onClick.AddListener(closeSurvivalGuide);
+        storeBtn.onClick.AddListener(openStore);
+        buildBtn.onClick.AddListener(openBuildMenu);
+        weaponBtn.onClick.AddListener(character.equipWeapon);
+        playBtn.onClick.AddListener(GameController.instance.startGame);
+        HelpBtn.onClick.AddListener(openSurvivalGuide);
+        restartBtn.onClick.AddListener(restartGame);
+        exitGameBtn.onClick.AddListener(exitGame);
+        mapBtn.onClick.AddListener(viewMap);
+        exitStoreBtn.onClick.AddListener(closeStore);
+        exitBuildBtn.onClick.AddListener(closeBuildMenu);
+        buyBulletBtn.onClick.AddListener(buyBullet);
+        buyWoodBtn.onClick.AddListener(buyWood);
+        buySeedBtn.onClick.AddListener(buySeed);
+        easyBtn.onClick.AddListener(setEasyLevel);
+        medBtn.onClick.AddListener(setMedLevel);
+        hardBtn.onClick.AddListener(setHardLevel);
+    }
+
+    private Text Label(string name) => scene.Find(name)!.GetComponent<Text>()!;
+
+    private (SceneObject obj, Button button) ButtonObject(string name)
+    {
+        var obj = scene.Find(name)!;
+        return (obj, obj.GetComponent<Button>()!);
+    }
+
+    // ---- The heads-up buttons and the health display ----------------------------------------------------------
+
+    public void hideBtns()
+    {
+        storeBtnObject.SetActive(false);
+        buildBtnObject.SetActive(false);
+        mapButtonObject.SetActive(false);
+        runButtonObject.SetActive(false);
+        helpButtonObject.SetActive(false);
+        weaponButtonObject.SetActive(false);
+        Character.canvasShown = true;
+    }
+
+    public void showBtns()
+    {
+        storeBtnObject.SetActive(true);
+        buildBtnObject.SetActive(true);
+        runButtonObject.SetActive(true);
+        helpButtonObject.SetActive(true);
+        weaponButtonObject.SetActive(true);
+        Character.canvasShown = false;
+    }
+
+    public void hideHealthCanvas() => healthCanvas.SetActive(false);
+
+    public void showHealthCanvas() => healthCanvas.SetActive(true);
+
+    public void hidePlayBtn() => playButtonObject.SetActive(false);
+
+    public void toggleMapBtn(bool val) => mapButtonObject.SetActive(val);
+
+    public void hideMapButton() => mapButtonObject.SetActive(false);
+
+    public void moveMapBtnToActions() => mapButtonObject.transform.SetParent(scene.Find(Names.ActionsCanvas)!.transform, false);
+
+    public void moveMapBtnToTiles() => mapButtonObject.transform.SetParent(scene.Find(Names.MapView)!.transform, false);
+
+    public void setWeaponBtnText(string btnText)
+    {
+        var label = weaponButtonObject.transform.GetChild(0).sceneObject.GetComponent<Text>();
+        if (label != null) label.text = btnText;
+    }
+
+    // ---- Panels ----------------------------------------------------------------------------------------------
+
+    public void openBuildMenu()
+    {
+        buildCanvas.SetActive(true);
+        hideHealthCanvas();
+        hideBtns();
+    }
+
+    public void closeBuildMenu()
+    {
+        buildCanvas.SetActive(false);
+        showHealthCanvas();
+        showBtns();
+    }
+
+    public void openStore()
+    {
+        GameController.instance.pauseGame();
+        hideHealthCanvas();
+        storeCanvas.SetActive(true);
+        scoreText = scoreObject.GetComponent<Text>();
+        if (scoreText != null) scoreText.text = Texts.HighScore + Preferences.GetInt(PrefKeys.highscore) + Texts.ScoreLine + score;
+        setBulletText();
+        hideBtns();
+    }
+
+    public void closeStore()
+    {
+        GameController.instance.resumeGame();
+        showHealthCanvas();
+        storeCanvas.SetActive(false);
+        showBtns();
+    }
+
+    public void openSurvivalGuide()
+    {
+        GameController.instance.pauseGame();
+        helpCanvas.SetActive(true);
+        hideHealthCanvas();
+        buildCanvas.SetActive(false);
+        hideBtns();
+    }
+
+    public void closeSurvivalGuide()
+    {
+        GameController.instance.resumeGame();
+        helpCanvas.SetActive(false);
+        showHealthCanvas();
+        showBtns();
+    }
+
+    public void viewMap()
+    {
+        camControl.toggleCamera();
+        if (camControl.birdCam.enabled)
+        {
+            GameController.instance.resumeGame();
+            showHealthCanvas();
+            showBtns();
+        }
+        else
+        {
+            hideHealthCanvas();
+            hideBtns();
+            mapButtonObject.SetActive(true);
+            GameController.instance.pauseGame();
+        }
+    }
+
+    public void showHelpfulHint(string hint)
+    {
+        buildCanvas.SetActive(false);
+        storeCanvas.SetActive(false);
+        helpCanvas.SetActive(false);
+        HelpfulHints.SetActive(true);
+        hideBtns();
+        hideHealthCanvas();
+        foreach (var label in HelpfulHints.GetComponentsInChildren<Text>()) label.enabled = false;
+        var caption = exitHelpfulHints.transform.GetChild(0).sceneObject.GetComponent<Text>();
+        if (caption != null) caption.enabled = true;
+        var textName = HintTextName(hint);
+        if (textName == null) return;
+        var text = scene.Find(textName)?.GetComponent<Text>();
+        if (text != null) text.enabled = true;
+    }
+
+    private static string? HintTextName(string hint) => hint switch
+    {
+        HintKeys.harvest => Names.HarvestHint,
+        HintKeys.heal => Names.HealHint,
+        HintKeys.shoot => Names.ShootHint,
+        HintKeys.climb => Names.ClimbHint,
+        HintKeys.run => Names.RunHint,
+        _ => null,
+    };
+
+    public void closeHelpfulHints()
+    {
+        HelpfulHints.SetActive(false);
+        showBtns();
+        showHealthCanvas();
+    }
+
+    // ---- Difficulty, restart and exit ---------------------------------------------------------------------
+
+    public void setEasyLevel() => HerdController.instance.sizeOfHerd = 1;
+
+    public void setMedLevel() => HerdController.instance.sizeOfHerd = 2;
+
+    public void setHardLevel() => HerdController.instance.sizeOfHerd = 3;
+
+    public void restartGame() => scene.Reload();
+
+    public void exitGame() => scene.Quit();
+}

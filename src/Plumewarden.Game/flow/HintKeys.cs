@@ -1,0 +1,11 @@
+namespace Plumewarden.Game;
+
+/// <summary>Keys that <see cref="CanvasController.showHelpfulHint"/> takes, each naming one hint text of the panel.</summary>
+public static class HintKeys
+{
+    public const string harvest = "harvest";
+    public const string heal = "heal";
+    public const string shoot = "shoot";
+    public const string climb = "climb";
+    public const string run = "run";
+}

@@ -1,0 +1,12 @@
+namespace Plumewarden.Game;
+
+/// <summary>Keys of the persistent preference store (integers, 0 when absent).</summary>
+public static class PrefKeys
+{
+    public const string highscore = "highscore";
+    public const string firstHarvest = "firstHarvest";
+    public const string heal = "heal";
+    public const string shoot = "shoot";
+    public const string run = "run";
+    public const string climb = "climb";
+}

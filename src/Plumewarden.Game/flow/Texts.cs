@@ -1,0 +1,34 @@
+namespace Plumewarden.Game;
+
+/// <summary>Words the logic writes or compares that are not object names: display texts, weapon labels, kinds, stages.</summary>
+public static class Texts
+{
+    public const string WoodOpen = "Wood (";
+    public const string BulletsOpen = "Bullets (";
+    public const string SeedOpen = "Seed (";
+    public const string CornOpen = "Corn (";
+    public const string Close = ")";
+    public const string InsufficientFunds = "Insufficient funds. Need ";
+    public const string WoodUnit = " wood";
+    public const string SeedsUnit = " seeds";
+    public const string HighScore = "High Score: ";
+    public const string ScoreLine = "\n Score: ";
+
+    // Weapon button labels: the tool the next press takes.
+    public const string LabelHammer = "Hammer";
+    public const string LabelAxe = "Axe";
+    public const string LabelGun = "Gun";
+    public const string LabelNone = "None";
+
+    // Structure kinds passed to the construction registry.
+    public const string KindFence = "fence";
+    public const string KindTower = "tower";
+    public const string KindField = "field";
+    public const string KindPen = "pen";
+
+    // Crop field stages.
+    public const string StageBaby = "baby";
+    public const string StageJuvie = "juvie";
+    public const string StageAdult = "adult";
+    public const string StageHarvestReady = "harvestready";
+}

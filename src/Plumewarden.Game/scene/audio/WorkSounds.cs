@@ -1,0 +1,82 @@
+using System.Runtime.CompilerServices;
+
+namespace Plumewarden.Game;
+
+/// <summary>The bird at work: hammering and sowing, both looped while the work goes on.</summary>
+internal static class WorkSounds
+{
+    private const float BuildingSeconds = 1.2f;
+    // Knocks (start s, level, pitch): four blows with a human unevenness, then the loop comes round.
+    private static readonly (float at, float gain, float pitch)[] Knocks =
+    [
+        (0f, 1f, 1f), (0.31f, 0.75f, 1.04f), (0.6f, 0.9f, 0.98f), (0.87f, 0.7f, 1.06f),
+    ];
+    private const float KnockSeconds = 0.2f;
+    // Resonances of a struck plank (Hz, decay s, level); the lowest is the thud of the blow.
+    private static readonly (float hz, float tau, float gain)[] PlankModes =
+    [
+        (95f, 0.035f, 0.6f), (210f, 0.045f, 1f), (520f, 0.028f, 0.55f), (980f, 0.016f, 0.35f), (1730f, 0.01f, 0.2f),
+    ];
+
+    private const float SowSeconds = 1f;
+    // Two hand swings per loop, each a soft swish carrying a scatter of seeds landing.
+    private const int Swings = 2;
+    private const float SwingFill = 0.84f;
+    private const int SeedsPerSwing = 16;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip Building()
+    {
+        var buffer = new float[Dsp.Samples(BuildingSeconds)];
+        var noise = new Noise(0xB01DBEEFu);
+        foreach (var (at, gain, pitch) in Knocks) AddKnock(buffer, Dsp.Samples(at), gain, pitch, ref noise);
+        Dsp.Saturate(buffer, 1.4f);
+        return Dsp.Clip("building", Dsp.StartAtQuietZeroCrossing(buffer));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static AudioClip SowSeed()
+    {
+        var buffer = new float[Dsp.Samples(SowSeconds)];
+        var noise = new Noise(0x5EED5EEDu);
+        int swing = buffer.Length / Swings;
+        int swingLength = (int)(swing * SwingFill);
+        for (int s = 0; s < Swings; s++)
+        {
+            int start = s * swing;
+            AddSwish(buffer, start, swingLength, ref noise);
+            for (int k = 0; k < SeedsPerSwing; k++)
+            {
+                // Seeds land in the middle of the swing, fading in and out with it.
+                float u = noise.Range(0.15f, 0.8f);
+                float level = MathF.Sin(MathF.PI * u) * noise.Range(0.25f, 0.8f);
+                Dsp.AddGrain(buffer, start + (int)(u * swingLength), level, noise.Range(0.0008f, 0.0025f), 2200f, ref noise);
+            }
+        }
+        return Dsp.Clip("sowSeed", Dsp.StartAtQuietZeroCrossing(buffer));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddKnock(float[] buffer, int start, float gain, float pitch, ref Noise noise)
+    {
+        int length = Dsp.Samples(KnockSeconds);
+        var impact = new OnePole(3000f);
+        var envelope = new StrikeEnvelope(0.0003f, 0.003f);
+        for (int i = 0; i < length; i++) Dsp.AddWrapped(buffer, start + i, gain * 1.2f * impact.Low(noise.Next()) * envelope.Next());
+        foreach (var (hz, tau, level) in PlankModes) Dsp.AddMode(buffer, start, length, hz * pitch, tau, gain * level, 0.0004f);
+    }
+
+    /// <summary>Band-limited noise under a raised-sine window: the rustle of the hand and the seed bag.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AddSwish(float[] buffer, int start, int length, ref Noise noise)
+    {
+        var highPass = new OnePole(1200f);
+        var lowPass = new OnePole(5000f);
+        for (int i = 0; i < length; i++)
+        {
+            float window = MathF.Sin(MathF.PI * i / length);
+            float band = lowPass.Low(highPass.High(noise.Next()));
+            Dsp.AddWrapped(buffer, start + i, 0.35f * band * window * window);
+        }
+    }
+}

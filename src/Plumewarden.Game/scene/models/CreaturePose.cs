@@ -1,0 +1,236 @@
+namespace Plumewarden.Game;
+
+/// <summary>
+/// Poses a creature model from the flags of the <see cref="Animator"/> on the same object: legs swing while it
+/// walks or runs, the bird's wing swings its tool while hacking or building, aims while shooting, climbs and
+/// sows; monsters swipe and eat; dogs lunge and wag; all lie down when dead or dying. It runs in the late frame,
+/// after the game has moved the creature, and only ever sets the LOCAL pose of named parts (never the root's).
+/// Parts are looked up by name once; a model without some of them simply leaves those out.
+/// </summary>
+public sealed class CreaturePose : Component
+{
+    /// <summary>How quickly parts follow their target pose, per second.</summary>
+    private const float FollowRate = 14f;
+    private const float WalkHz = 2.2f, RunHz = 3.4f;
+    private const float WalkSwing = 26f, RunSwing = 38f;
+    private const float HackHz = 1.5f, BuildHz = 2.4f;
+    private const float FallSeconds = 0.5f;
+    /// <summary>The turn the game gives a gun held in the left hand; the aiming pose undoes it so the barrel points ahead.</summary>
+    private static readonly Vector3 HeldGunTurn = new(-41.3f, 80f, 30.7f);
+    private static readonly Vector3 AimShoulder = new(-90f, 0, 0);
+
+    private const int Rig = 0, Hips = 1, Spine = 2, Head = 3, ShoulderL = 4, ShoulderR = 5, LegL = 6, LegR = 7, Tail = 8,
+        ArmL = 9, ArmR = 10, Body = 11, LegFL = 12, LegFR = 13, LegBL = 14, LegBR = 15, Hand = 16, Count = 17;
+    private static readonly string[] partNames =
+        ["Rig", "Hips", "Spine", "Head", "ShoulderL", "ShoulderR", "LegL", "LegR", "Tail", "ArmL", "ArmR", "Body", "LegFL", "LegFR", "LegBL", "LegBR", "LeftHand"];
+    private static readonly Quaternion aimHand = AimHandTurn();
+
+    private readonly Transform?[] parts = new Transform?[Count];
+    private readonly Quaternion[] restTurn = new Quaternion[Count];
+    private readonly Vector3[] restPlace = new Vector3[Count];
+    private readonly Vector3[] turn = new Vector3[Count];
+    private readonly Vector3[] shift = new Vector3[Count];
+    private Animator? animator;
+    private bool cached;
+    private bool aiming;
+
+    public override void OnFirstFrame() => Cache();
+
+    public override void OnLateFrame()
+    {
+        if (!cached) Cache();
+        animator ??= sceneObject.GetComponent<Animator>();
+        if (animator == null) return;
+        Array.Clear(turn);
+        Array.Clear(shift);
+        aiming = false;
+        float t = Time.time;
+
+        bool down = animator.GetBool("isDead") || animator.GetBool("isDying");
+        if (down) LieDown(animator.GetBool("isDead") ? animator.TimeInState("isDead") : animator.TimeInState("isDying"));
+        else
+        {
+            bool running = animator.GetBool("isRunning");
+            if (running || animator.GetBool("isWalking")) Walk(t, running);
+            else Idle(t);
+            if (animator.GetBool("isClimbing")) Climb(t);
+            else if (animator.GetBool("isShooting")) Aim();
+            else if (animator.GetBool("isHacking")) Hack(t);
+            else if (animator.GetBool("isBuilding")) Build(t);
+            else if (animator.GetBool("isSowing")) Sow(t);
+            else if (animator.GetBool("isEating")) Eat(t);
+            else if (animator.GetBool("isAttacking")) Attack(t);
+        }
+        Apply(1f - MathF.Exp(-FollowRate * Math.Max(Time.deltaTime, 0f)));
+    }
+
+    private void Walk(float t, bool running)
+    {
+        float hz = running ? RunHz : WalkHz, amp = running ? RunSwing : WalkSwing;
+        float phase = t * hz * MathF.Tau, s = MathF.Sin(phase);
+        turn[LegL].X = s * amp;
+        turn[LegR].X = -s * amp;
+        turn[ArmL].X = -s * amp * 0.6f;
+        turn[ArmR].X = s * amp * 0.6f;
+        turn[LegFL].X = turn[LegBR].X = s * amp;
+        turn[LegFR].X = turn[LegBL].X = -s * amp;
+        float wing = (running ? 18f : 6f) + (running ? 14f : 4f) * MathF.Sin(2 * phase);
+        turn[ShoulderL].Z = -wing;
+        turn[ShoulderR].Z = wing;
+        turn[Head].X = 4f * MathF.Sin(2 * phase);
+        turn[Hips].Z = parts[ArmL] != null ? 5f * s : 0f;
+        float bob = MathF.Abs(s) * (running ? 0.045f : 0.03f);
+        shift[Hips].Y = bob;
+        shift[Body].Y = bob;
+        turn[Tail].Y = 25f * MathF.Sin(t * 8f);
+    }
+
+    private void Idle(float t)
+    {
+        turn[Head].X = 3f * MathF.Sin(t * 1.5f);
+        turn[Tail].Y = 12f * MathF.Sin(t * 3f);
+        shift[Hips].Y = 0.008f * MathF.Sin(t * 2f);
+        turn[ShoulderL].Z = -3f - 2f * MathF.Sin(t * 2f);
+        turn[ShoulderR].Z = 3f + 2f * MathF.Sin(t * 2f);
+    }
+
+    private void Hack(float t)
+    {
+        // Wind up slowly, strike fast.
+        float p = t * HackHz % 1f;
+        float angle = p < 0.6f ? Lerp(-25f, -165f, EaseOut(p / 0.6f)) : Lerp(-165f, -20f, EaseIn((p - 0.6f) / 0.4f));
+        turn[ShoulderL] = new Vector3(angle, 0, -10f);
+        turn[Spine].X = p < 0.6f ? -6f : 10f;
+        turn[Head].X = 6f;
+    }
+
+    private void Build(float t)
+    {
+        turn[ShoulderL] = new Vector3(-85f + 35f * MathF.Sin(t * BuildHz * MathF.Tau), 0, -8f);
+        turn[Spine].X = 16f;
+        turn[Head].X = 12f;
+    }
+
+    private void Aim()
+    {
+        turn[ShoulderL] = AimShoulder;
+        turn[Head].X = -4f;
+        aiming = true;
+    }
+
+    private void Climb(float t)
+    {
+        float s = MathF.Sin(t * 3f * MathF.Tau / 2f);
+        turn[ShoulderL].X = -150f + 45f * s;
+        turn[ShoulderR].X = -150f - 45f * s;
+        turn[LegL].X = 30f * s;
+        turn[LegR].X = -30f * s;
+        turn[Head].X = -15f;
+    }
+
+    private void Sow(float t)
+    {
+        float s = MathF.Sin(t * 4f);
+        turn[ShoulderR] = new Vector3(-60f + 40f * s, 0, 25f + 20f * s);
+        turn[Spine].X = 15f;
+        turn[Head].X = 18f;
+    }
+
+    private void Eat(float t)
+    {
+        turn[Hips].X = 30f + 5f * MathF.Sin(t * 6f);
+        turn[ArmL].X = turn[ArmR].X = -70f;
+        turn[Head].X = 10f * MathF.Sin(t * 8f);
+        turn[LegL].X = turn[LegR].X = -30f;
+    }
+
+    private void Attack(float t)
+    {
+        float s = MathF.Sin(t * 5f * MathF.Tau / 2f);
+        turn[ArmL].X = -100f + 60f * s;
+        turn[ArmR].X = -100f - 60f * s;
+        turn[Hips].X += 10f;
+        float lunge = MathF.Sin(t * 9f);
+        turn[Head].X = parts[Body] != null ? 20f * lunge - 5f : 5f * lunge;
+        shift[Head].Z = parts[Body] != null ? 0.05f * (lunge + 1f) : 0f;
+        turn[LegFL].X = turn[LegFR].X = -15f;
+        turn[LegBL].X = turn[LegBR].X = 15f;
+        turn[Tail].Y = 35f * MathF.Sin(t * 14f);
+    }
+
+    private void LieDown(float since)
+    {
+        float k = EaseOut(Math.Clamp(since / FallSeconds, 0f, 1f));
+        if (parts[ArmL] != null)
+        {
+            // Monsters topple onto their backs.
+            turn[Rig].X = -90f * k;
+            shift[Rig].Y = 0.4f * k;
+            turn[ArmL].Z = -50f * k;
+            turn[ArmR].Z = 50f * k;
+        }
+        else
+        {
+            turn[Rig].Z = 90f * k;
+            shift[Rig].Y = (parts[Body] != null ? 0.2f : 0.27f) * k;
+            turn[ShoulderL].Z = -40f * k;
+            turn[ShoulderR].Z = 40f * k;
+        }
+        turn[LegL].X = turn[LegR].X = 20f * k;
+        turn[LegFL].X = turn[LegFR].X = -25f * k;
+        turn[LegBL].X = turn[LegBR].X = 25f * k;
+    }
+
+    private void Apply(float follow)
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            var part = parts[i];
+            if (part == null) continue;
+            var targetTurn = i == Hand && aiming ? aimHand : restTurn[i] * Rotations.Euler(turn[i]);
+            part.localRotation = Quaternion.Slerp(part.localRotation, targetTurn, follow);
+            part.localPosition = Vector3.Lerp(part.localPosition, restPlace[i] + shift[i], follow);
+        }
+    }
+
+    private void Cache()
+    {
+        cached = true;
+        for (int i = 0; i < Count; i++)
+        {
+            var part = FindDeep(transform, partNames[i]);
+            parts[i] = part;
+            if (part == null) continue;
+            restTurn[i] = part.localRotation;
+            restPlace[i] = part.localPosition;
+        }
+    }
+
+    private static Transform? FindDeep(Transform under, string name)
+    {
+        for (int i = 0; i < under.childCount; i++)
+        {
+            var child = under.GetChild(i);
+            if (child.sceneObject.name == name) return child;
+            var found = FindDeep(child, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    // The hand's turn that, with the shoulder raised straight ahead, points a held gun's barrel forward, top up.
+    private static Quaternion AimHandTurn()
+    {
+        var held = Rotations.Euler(HeldGunTurn);
+        var barrel = Vector3.Transform(Vector3.UnitZ, held);
+        var top = Vector3.Transform(Vector3.UnitY, held);
+        var undoShoulder = Quaternion.Inverse(Rotations.Euler(AimShoulder));
+        var wantBarrel = Vector3.Transform(Vector3.UnitZ, undoShoulder);
+        var wantTop = Vector3.Transform(Vector3.UnitY, undoShoulder);
+        return Rotations.LookRotation(wantBarrel, wantTop) * Quaternion.Inverse(Rotations.LookRotation(barrel, top));
+    }
+
+    private static float Lerp(float a, float b, float k) => a + (b - a) * k;
+    private static float EaseOut(float k) => 1f - (1f - k) * (1f - k);
+    private static float EaseIn(float k) => k * k;
+}

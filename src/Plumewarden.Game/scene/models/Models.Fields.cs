@@ -1,0 +1,198 @@
+namespace Plumewarden.Game;
+
+// Crop fields, the construction sites the player drops, the kernel and the two markers.
+public static partial class Models
+{
+    /// <summary>Half the side of a crop field.</summary>
+    public const float FieldHalfSize = 3f;
+    private const int CropRows = 4;
+
+    /// <summary>
+    /// A crop field, tagged "field", one mesh on the root. Stage 0 is the sown soil (furrowed earth in a low
+    /// wooden edge, <see cref="FieldHalfSize"/> × 2 across); stages 1, 2 and 3 are the corn standing on it —
+    /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
+    /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
+    /// </summary>
+    public static SceneObject FieldStage(string name, int stage, int health = 3)
+    {
+        stage = Math.Clamp(stage, 0, 3);
+        health = Math.Clamp(health, 1, 3);
+        var b = new MeshBuilder();
+        if (stage == 0)
+        {
+            Soil(b);
+            return Solid(name, b, FieldTag);
+        }
+        float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
+        for (int i = 0; i < CropRows * CropRows; i++)
+        {
+            if (MeshBuilder.Hash(61 + health, i) < missing) continue;
+            float step = 2 * FieldHalfSize / CropRows;
+            var foot = new Vector3(-FieldHalfSize + step * (i % CropRows + 0.5f), 0.14f, -FieldHalfSize + step * (i / CropRows + 0.5f));
+            foot += new Vector3(MeshBuilder.Hash(71, i) - 0.5f, 0, MeshBuilder.Hash(72, i) - 0.5f) * 0.3f;
+            float wither = health == 3 ? 0 : (health == 2 ? 0.35f : 0.7f) * (0.5f + MeshBuilder.Hash(73, i));
+            Plant(b, foot, stage, wither, i);
+        }
+        return Solid(name, b, FieldTag);
+    }
+
+    private static void Soil(MeshBuilder b)
+    {
+        float s = FieldHalfSize;
+        b.AddBox(new Vector3(0, -0.25f, 0), new Vector3(2 * s, 0.5f, 2 * s), Palette.Soil);
+        for (int i = 0; i < CropRows; i++)
+        {
+            float x = -s + (i + 0.5f) * 2 * s / CropRows;
+            ReadOnlySpan<Vector2> ridge = [new(-0.35f, 0), new(0.35f, 0), new(0.12f, 0.14f), new(-0.12f, 0.14f)];
+            b.AddExtrusion(ridge, 2 * s - 0.3f, new Vector3(x, 0, 0), Quaternion.Identity, Palette.SoilDark, Palette.Soil);
+        }
+        for (int side = 0; side < 4; side++)
+        {
+            bool alongX = side < 2;
+            float o = (side % 2 == 0 ? -1 : 1) * (s + 0.06f);
+            var c = alongX ? new Vector3(0, 0.05f, o) : new Vector3(o, 0.05f, 0);
+            var size = alongX ? new Vector3(2 * s + 0.24f, 0.22f, 0.12f) : new Vector3(0.12f, 0.22f, 2 * s);
+            b.AddBox(c, size, Palette.Wood, Palette.WoodLight);
+        }
+    }
+
+    private static void Plant(MeshBuilder b, Vector3 foot, int stage, float wither, int seed)
+    {
+        float height = (stage == 1 ? 0.35f : stage == 2 ? 1.0f : 1.55f) * (1 - 0.35f * wither) * (0.9f + 0.2f * MeshBuilder.Hash(74, seed));
+        var leaf = Color.Lerp(stage == 1 ? Palette.LeavesLight : Palette.Leaves, Palette.Withered, wither);
+        var stalk = Color.Lerp(Palette.Husk, Palette.Withered, wither);
+        float turn = MeshBuilder.Hash(75, seed) * MathF.Tau;
+        if (stage == 1)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                float a = turn + k * MathF.Tau / 3;
+                var tip = foot + new Vector3(MathF.Sin(a) * 0.15f, height, MathF.Cos(a) * 0.15f);
+                b.AddBeam(foot, tip, 0.035f, 3, leaf, endRadius: 0.005f);
+            }
+            return;
+        }
+        var top = foot + new Vector3(0, height, 0);
+        b.AddBeam(foot, top, 0.045f, 5, stalk, endRadius: 0.025f);
+        for (int k = 0; k < 3; k++)
+        {
+            float a = turn + k * 2.2f;
+            var from = foot + new Vector3(0, height * (0.3f + 0.2f * k), 0);
+            var droop = wither > 0.5f ? -0.25f : 0.12f;
+            b.AddBeam(from, from + new Vector3(MathF.Sin(a) * 0.45f, droop, MathF.Cos(a) * 0.45f), 0.045f, 3, leaf, endRadius: 0.005f);
+        }
+        if (stage == 3)
+        {
+            var cob = foot + new Vector3(MathF.Sin(turn + 1) * 0.09f, height * 0.55f, MathF.Cos(turn + 1) * 0.09f);
+            b.AddSphere(cob, new Vector3(0.075f, 0.17f, 0.075f), Color.Lerp(Palette.Corn, Palette.Withered, wither * 0.6f), detail: 0, vary: 0.08f, seed: seed);
+            b.AddBeam(cob - new Vector3(0, 0.12f, 0), cob + new Vector3(0.04f, 0.06f, 0), 0.06f, 3, Palette.Husk, endRadius: 0.01f);
+            b.AddBeam(top, top + new Vector3(0.05f, 0.22f, 0.03f), 0.03f, 3, Palette.Hay, endRadius: 0.004f);
+        }
+    }
+
+    /// <summary>
+    /// The logs dropped for a fence, tagged "fence" throughout; the root has no mesh. Children: 0 "Logs" →
+    /// 0 "LogPile" (the pile itself: the part the game names after the project, so the one to tap), and
+    /// 1 "Stakes", two marker stakes and a line along x showing where the fence will stand.
+    /// </summary>
+    public static SceneObject FenceLog(string name)
+    {
+        var root = new SceneObject(name, FenceTag);
+        var holder = Node("Logs", root, Vector3.Zero, FenceTag);
+        var pile = new MeshBuilder();
+        LogStack(pile, 3, 1.6f, 0.12f, 81);
+        Part("LogPile", holder, Vector3.Zero, pile, FenceTag);
+        var stakes = new MeshBuilder();
+        for (int s = -1; s <= 1; s += 2)
+        {
+            stakes.AddBeam(new Vector3(s * FenceLength / 2, -0.3f, 0), new Vector3(s * FenceLength / 2, 0.5f, 0), 0.03f, 4, Palette.WoodLight);
+        }
+        stakes.AddBox(new Vector3(0, 0.4f, 0), new Vector3(FenceLength, 0.015f, 0.015f), Palette.Trim);
+        Part("Stakes", root, Vector3.Zero, stakes, FenceTag);
+        return root;
+    }
+
+    /// <summary>The heavier logs and planks dropped for a watchpost or a pen, tagged "watchpost", one mesh on the root.</summary>
+    public static SceneObject WatchpostLog(string name)
+    {
+        var b = new MeshBuilder();
+        LogStack(b, 4, 2.6f, 0.16f, 82);
+        for (int i = 0; i < 3; i++)
+        {
+            b.AddBox(new Vector3(0.9f + i * 0.02f, 0.05f + i * 0.08f, 0.9f), new Vector3(1.8f, 0.06f, 0.28f), MeshBuilder.Shade(Palette.WoodLight, 0.95f + 0.05f * i));
+        }
+        return Solid(name, b, WatchpostTag);
+    }
+
+    /// <summary>A sack of seed with a spill of kernels and four corner pegs showing the field's extent, tagged "field", one mesh on the root.</summary>
+    public static SceneObject Seed(string name)
+    {
+        var b = new MeshBuilder()
+            .AddSphere(new Vector3(0, 0.3f, 0), new Vector3(0.3f, 0.32f, 0.28f), Palette.Sack, vary: 0.05f, seed: 91)
+            .AddFrustum(new Vector3(0, 0.55f, 0), 0.14f, 0.18f, 0.15f, 6, Palette.Sack)
+            .AddCylinder(new Vector3(0, 0.56f, 0), 0.15f, 0.04f, 6, Palette.WoodDark);
+        for (int i = 0; i < 9; i++)
+        {
+            float a = MeshBuilder.Hash(92, i) * MathF.Tau;
+            float r = 0.35f + 0.3f * MeshBuilder.Hash(93, i);
+            b.AddSphere(new Vector3(MathF.Sin(a) * r, 0.03f, MathF.Cos(a) * r), new Vector3(0.04f, 0.03f, 0.05f), Palette.Corn, detail: 0);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new Vector3(i % 2 == 0 ? -FieldHalfSize : FieldHalfSize, 0, i < 2 ? -FieldHalfSize : FieldHalfSize);
+            b.AddBeam(p - new Vector3(0, 0.3f, 0), p + new Vector3(0, 0.45f, 0), 0.03f, 4, Palette.WoodLight);
+            b.AddBox(p + new Vector3(0.08f, 0.38f, 0), new Vector3(0.14f, 0.09f, 0.01f), Palette.MarkerGold);
+        }
+        return Solid(name, b, FieldTag);
+    }
+
+    /// <summary>One corn kernel, about 0.16 units tall.</summary>
+    public static SceneObject Kernel(string name) =>
+        Solid(name, new MeshBuilder().AddSphere(new Vector3(0, 0.08f, 0), new Vector3(0.06f, 0.08f, 0.05f), Palette.Corn, vary: 0.06f, seed: 94));
+
+    /// <summary>
+    /// The cross marker: a thick red plus of five unit squares in the local x-y plane (x 0–3, y −1–2, centre
+    /// (1.5, 0.5)), its mesh and renderer on the root. The renderer starts switched off (the marker is hidden
+    /// until shown); a marker component may reuse both, or replace the mesh.
+    /// </summary>
+    public static SceneObject Cross(string name)
+    {
+        var b = new MeshBuilder()
+            .AddBox(new Vector3(1.5f, 0.5f, 0), new Vector3(3f, 1f, 0.25f), Palette.MarkerRed)
+            .AddBox(new Vector3(1.5f, 0.5f, 0), new Vector3(1f, 3f, 0.25f), Palette.MarkerRed);
+        var cross = Solid(name, b, unlit: true);
+        cross.GetComponent<MeshRenderer>()!.enabled = false;
+        return cross;
+    }
+
+    /// <summary>
+    /// The arrow marker: a thick golden arrow in the local x-y plane pointing toward local (−1, 1) (straight up once
+    /// turned −45° about z), its head at (0, 0)–(0, 1)–(1, 1), its shaft reaching (1.8, −0.8); mesh and renderer on
+    /// the root, the renderer switched off until shown. A marker component may reuse both, or replace the mesh.
+    /// </summary>
+    public static SceneObject Triangle(string name)
+    {
+        var b = new MeshBuilder()
+            .AddExtrusion([new(0, 0), new(0, 1), new(1, 1)], 0.2f, Vector3.Zero, Quaternion.Identity, Palette.MarkerGold)
+            .AddExtrusion([new(0.25f, 0.25f), new(0.75f, 0.75f), new(2.07f, -0.57f), new(1.57f, -1.07f)], 0.16f, Vector3.Zero, Quaternion.Identity, Palette.MarkerGold);
+        var arrow = Solid(name, b, unlit: true);
+        arrow.GetComponent<MeshRenderer>()!.enabled = false;
+        return arrow;
+    }
+
+    private static void LogStack(MeshBuilder b, int bottom, float length, float radius, int seed)
+    {
+        int k = 0;
+        for (int row = 0; row < bottom; row++)
+        {
+            int count = bottom - row;
+            for (int i = 0; i < count; i++, k++)
+            {
+                float z = (i - (count - 1) / 2f) * radius * 2.05f;
+                float y = radius + row * radius * 1.75f;
+                float jut = (MeshBuilder.Hash(seed, k) - 0.5f) * 0.3f;
+                b.AddBeam(new Vector3(-length / 2 + jut, y, z), new Vector3(length / 2 + jut, y, z), radius, 7, Palette.Bark, caps: Palette.WoodLight);
+            }
+        }
+    }
+}

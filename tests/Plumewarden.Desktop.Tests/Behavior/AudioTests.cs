@@ -1,0 +1,126 @@
+using System.Globalization;
+
+namespace Plumewarden.Desktop.Tests;
+
+/// <summary>What the sound card is told as the game plays, restarts, loops, stops and removes its sounds.</summary>
+public sealed class AudioTests
+{
+    private sealed class FakeOutput : ISoundOutput
+    {
+        public readonly List<string> calls = new();
+        public readonly HashSet<int> playing = new();
+        public bool failing;
+        private int voices;
+
+        public bool Open() => true;
+        public int LoadClip(AudioClip clip) { calls.Add($"load {clip.name}"); return 0; }
+        public int CreateVoice(int clip) { calls.Add($"voice {++voices}"); return voices; }
+        public void ReleaseVoice(int voice) { calls.Add($"release {voice}"); playing.Remove(voice); }
+        public void Play(int voice)
+        {
+            if (failing) throw new InvalidOperationException("device lost");
+            calls.Add($"play {voice}");
+            playing.Add(voice);
+        }
+        public void Stop(int voice) { calls.Add($"stop {voice}"); playing.Remove(voice); }
+        public bool IsPlaying(int voice) => playing.Contains(voice);
+        public void SetVolume(int voice, float volume) => calls.Add(string.Create(CultureInfo.InvariantCulture, $"volume {voice} {volume}"));
+        public void Close() => calls.Add("close");
+    }
+
+    private readonly FakeOutput output = new();
+    private readonly HeadlessHost host = new(540, 960);
+    private readonly AudioPlayer player;
+    private AudioSource source = null!;
+
+    public AudioTests()
+    {
+        host.Load(s =>
+        {
+            var obj = s.Create("Speaker");
+            source = obj.AddComponent<AudioSource>();
+            source.clip = new AudioClip("tune", new short[22050 / 2], 22050);
+        });
+        player = new AudioPlayer(output);
+        player.Open();
+    }
+
+    private void Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            host.RunFrames(1);
+            player.Update(host.Scene);
+        }
+    }
+
+    private List<string> Plays() => output.calls.Where(c => c.StartsWith("play", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void Each_play_starts_the_clip_over_and_a_finished_single_pass_stops()
+    {
+        Frames(2);
+        Assert.Empty(Plays());
+
+        source.Play();
+        Frames(5);
+        Assert.Single(Plays());
+
+        source.Play();
+        Frames(1);
+        Assert.Equal(2, Plays().Count);
+
+        // The clip lasts half a second of game time.
+        Frames(40);
+        Assert.False(source.isPlaying);
+        Assert.Equal("stop 1", output.calls[^1]);
+        Assert.Equal(2, Plays().Count);
+    }
+
+    [Fact]
+    public void A_looping_source_starts_its_next_pass_when_the_sound_card_finishes_one()
+    {
+        source.loop = true;
+        source.volume = 1.7f;
+        source.Play();
+        Frames(1);
+        Assert.Contains("volume 1 1", output.calls);
+
+        output.playing.Clear();
+        Frames(1);
+        Assert.Equal(2, Plays().Count);
+        Frames(3);
+        Assert.Equal(2, Plays().Count);
+    }
+
+    [Fact]
+    public void Removing_the_clip_or_destroying_the_source_releases_its_voice()
+    {
+        source.Play();
+        Frames(1);
+        source.clip = null;
+        Frames(1);
+        Assert.Equal("release 1", output.calls[^1]);
+
+        source.clip = new AudioClip("other", new short[22050], 22050);
+        source.Play();
+        Frames(1);
+        Assert.Equal("play 2", Plays()[^1]);
+        host.Scene.Destroy(source.sceneObject);
+        Frames(2);
+        Assert.Equal("release 2", output.calls[^1]);
+    }
+
+    [Fact]
+    public void A_failing_sound_card_silences_the_game_instead_of_ending_it()
+    {
+        output.failing = true;
+        source.Play();
+
+        Frames(3);
+
+        Assert.False(player.isReady);
+        Assert.Equal("close", output.calls[^1]);
+        Assert.True(source.isPlaying, "the game's own sound state is untouched");
+    }
+}

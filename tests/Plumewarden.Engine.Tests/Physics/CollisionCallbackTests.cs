@@ -1,0 +1,203 @@
+namespace Plumewarden.Engine.Tests.Physics;
+
+public class CollisionCallbackTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a mesh ground is many triangle shapes, still one pair of colliders
+    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround)
+    {
+        ContactLog onBox = null!, onGround = null!;
+        Rigidbody box = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            var ground = meshGround ? PhysicsScenes.MeshGround(s) : PhysicsScenes.Ground(s);
+            onGround = ground.AddComponent<ContactLog>();
+            // Over a corner where four cells meet, so the box touches several triangles at once.
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
+            onBox = box.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(2f);
+
+        Assert.Equal(1, onBox.Count("begin", "Terrain"));
+        Assert.Equal(1, onGround.Count("begin", "box"));
+        var begin = onBox.events.First(e => e.phase == "begin");
+        var continues = onBox.events.Where(e => e.phase == "continue").Select(e => e.step).ToList();
+        Assert.Equal(Enumerable.Range((int)begin.step + 1, continues.Count).Select(i => (long)i), continues);
+        Assert.True(continues.Count > 20);
+        // Each side's normal points from the other object toward itself.
+        Assert.True(Vector3.Dot(begin.normal, Vector3.UnitY) > 0.99f, $"box normal {begin.normal}");
+        Assert.True(Vector3.Dot(onGround.events[0].normal, -Vector3.UnitY) > 0.99f, $"ground normal {onGround.events[0].normal}");
+        var touch = onBox.events[^1].point;
+        Assert.True(MathF.Abs(touch.Y) < 0.05f && MathF.Abs(touch.X) <= 1.05f && MathF.Abs(touch.Z) <= 1.05f, $"contact point {touch}");
+
+        box.transform.position = new Vector3(0, 10, 0);
+        host.RunSeconds(0.2f);
+        Assert.Equal(1, onBox.Count("end"));
+        Assert.Equal(1, onGround.Count("end"));
+        Assert.Equal(1, onBox.Count("begin"));
+        Assert.Equal("end", onBox.events.Last(e => e.phase != "continue").phase);
+    }
+
+    public enum Parting { ColliderOff, ObjectInactive, ObjectDestroyed, BodyRemoved }
+
+    [Theory]
+    [InlineData(Parting.ColliderOff)]
+    [InlineData(Parting.ObjectInactive)]
+    [InlineData(Parting.ObjectDestroyed)]
+    [InlineData(Parting.BodyRemoved)]
+    public void TouchEndsWhenOneSideLeavesTheWorld(Parting how)
+    {
+        ContactLog onGround = null!;
+        Rigidbody box = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            onGround = PhysicsScenes.Ground(s).AddComponent<ContactLog>();
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, 0.6f, 0));
+        });
+        host.RunSeconds(1f);
+        Assert.Equal(1, onGround.Count("begin"));
+        switch (how)
+        {
+            case Parting.ColliderOff: box.sceneObject.GetComponent<BoxCollider>()!.enabled = false; break;
+            case Parting.ObjectInactive: box.sceneObject.SetActive(false); break;
+            case Parting.ObjectDestroyed: host.Scene.Destroy(box.sceneObject); break;
+            case Parting.BodyRemoved: box.sceneObject.RemoveComponent(box); break;
+        }
+        host.RunSeconds(0.5f);
+        // Taking the body away leaves its collider static on the ground: static against static never touches.
+        Assert.Equal(1, onGround.Count("end"));
+        Assert.Equal(1, onGround.Count("begin"));
+    }
+
+    [Fact]
+    public void SwitchedOffColliderLetsBodiesFallThrough()
+    {
+        Rigidbody box = null!;
+        BoxCollider ground = null!;
+        ContactLog log = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            ground = PhysicsScenes.Ground(s).GetComponent<BoxCollider>()!;
+            PhysicsScenes.Wall(s, "floor", new Vector3(0, -5.5f, 0), new Vector3(40, 1, 40));
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, 0.6f, 0));
+            log = box.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(0.5f);
+        ground.enabled = false;
+        host.RunSeconds(2f);
+        Assert.InRange(box.transform.position.Y, -4.6f, -4.4f);
+        Assert.Equal(["begin Terrain", "end Terrain", "begin floor"],
+            log.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+    }
+
+    [Fact]
+    public void CallbacksReachEveryComponentOfBothObjectsEvenDisabledOnes()
+    {
+        ContactLog enabledLog = null!, disabledLog = null!, childLog = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var root = s.Create("cart");
+            root.transform.position = new Vector3(0, 1, 0);
+            root.AddComponent<Rigidbody>();
+            enabledLog = root.AddComponent<ContactLog>();
+            disabledLog = root.AddComponent<ContactLog>();
+            disabledLog.enabled = false;
+            var wheel = s.Create("wheel", root);
+            wheel.AddComponent<SphereCollider>().radius = 0.5f;
+            childLog = wheel.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(1.5f);
+        // The child carrying the collider and the body's object both hear of it.
+        Assert.Equal(1, enabledLog.Count("begin", "Terrain"));
+        Assert.Equal(1, disabledLog.Count("begin", "Terrain"));
+        Assert.Equal(1, childLog.Count("begin", "Terrain"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KinematicCreatureTouchingStaticStructuresIsReported(bool onMeshGround)
+    {
+        ContactLog creature = null!, fence = null!;
+        Rigidbody body = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            if (onMeshGround) PhysicsScenes.MeshGround(s); else PhysicsScenes.Ground(s);
+            fence = PhysicsScenes.Wall(s, "fence", new Vector3(2, 1, 0), new Vector3(0.5f, 2, 4)).sceneObject.AddComponent<ContactLog>();
+            var obj = s.Create("creature");
+            obj.transform.position = new Vector3(-2, 1, 0);
+            obj.AddComponent<CapsuleCollider>();
+            body = obj.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            obj.AddComponent<StepMover>().target = new Vector3(2, 1, 0);
+            creature = obj.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(4f);
+        Assert.Equal(1, creature.Count("begin", "Terrain"));
+        Assert.Equal(1, creature.Count("begin", "fence"));
+        Assert.Equal(1, fence.Count("begin", "creature"));
+        var hitFence = creature.events.First(e => e.other == "fence");
+        Assert.True(hitFence.normal.X < -0.9f, $"The fence pushes the creature back along −x, got {hitFence.normal}.");
+        Assert.True(creature.Count("continue", "fence") > 10);
+        Assert.Equal(new Vector3(2, 1, 0), body.transform.position);
+    }
+
+    [Fact]
+    public void AKinematicBodyStandingStillKeepsTouchingTheGround()
+    {
+        ContactLog log = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var body = PhysicsScenes.Box(s, "statue", new Vector3(0, 0.495f, 0));
+            body.isKinematic = true;
+            log = body.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(5f);
+        Assert.Equal(1, log.Count("begin", "Terrain"));
+        Assert.Equal(0, log.Count("end"));
+        Assert.Equal(host.runtime.physicsStepCount, log.events[^1].step);
+    }
+
+    /// <summary>Makes its body and the other's kinematic on touching, and dynamic again when they part.</summary>
+    private sealed class Huddle : Component
+    {
+        public int begins, ends;
+
+        public override void OnCollisionBegin(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            begins++;
+            GetComponent<Rigidbody>()!.isKinematic = true;
+            other.isKinematic = true;
+        }
+
+        public override void OnCollisionEnd(Collision collision)
+        {
+            if (collision.collider.attachedRigidbody is not { } other) return;
+            ends++;
+            GetComponent<Rigidbody>()!.isKinematic = false;
+            other.isKinematic = false;
+        }
+    }
+
+    [Fact]
+    public void TwoBodiesMadeKinematicOnTouchingKeepTouching()
+    {
+        Huddle huddle = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            var bird = PhysicsScenes.Box(s, "bird", new Vector3(-2, 0.5f, 0));
+            bird.constraints = RigidbodyConstraints.FreezeRotation;
+            bird.sceneObject.AddComponent<StepMover>().target = new Vector3(0.2f, 0.5f, 0);
+            huddle = bird.sceneObject.AddComponent<Huddle>();
+            PhysicsScenes.Box(s, "dog", new Vector3(1, 0.5f, 0)).constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        host.RunSeconds(3f);
+        Assert.Equal(1, huddle.begins);
+        Assert.Equal(0, huddle.ends);
+    }
+}

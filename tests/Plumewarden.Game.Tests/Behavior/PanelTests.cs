@@ -1,0 +1,145 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+public class PanelTests
+{
+    [Theory]
+    [InlineData(Names.TradeButton, Names.StoreCanvas, Names.ExitStore, true)]
+    [InlineData(Names.HelpButton, Names.HelpCanvas, Names.CloseGuideBtn, true)]
+    [InlineData(Names.BuildButton, Names.BuildCanvas, Names.ExitBuild, false)]
+    public void Panels_hide_the_HUD_and_pause_only_the_store_and_the_guide(string open, string panel, string close, bool pauses)
+    {
+        var farm = new Farm().Play();
+        var monster = farm.SpawnMonster();
+        var dog = farm.SpawnDog();
+
+        farm.Tap(open);
+        Assert.True(farm.Shown(panel));
+        Assert.False(farm.Shown(Names.HealthCanvas));
+        foreach (var button in Farm.HudGroup) Assert.False(farm.Shown(button), button);
+        Assert.True(Character.canvasShown);
+        Assert.Equal(!pauses, monster.enabled);
+        Assert.Equal(!pauses, dog.enabled);
+        Assert.False(farm.game.isGamePause, "overlays never stop the waves");
+
+        farm.Tap(close);
+        Assert.False(farm.Shown(panel));
+        Assert.True(farm.Shown(Names.HealthCanvas));
+        foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
+        Assert.False(Character.canvasShown);
+        Assert.True(monster.enabled);
+        Assert.True(dog.enabled);
+    }
+
+    [Fact]
+    public void Monsters_that_arrive_while_the_store_is_open_move()
+    {
+        var farm = new Farm().Play();
+        var before = farm.SpawnMonster();
+        farm.Tap(Names.TradeButton);
+        var after = farm.SpawnMonster();
+
+        Assert.False(before.enabled);
+        Assert.True(after.enabled);
+    }
+
+    [Fact]
+    public void Map_view_recentres_over_the_bird_and_comes_back()
+    {
+        var farm = new Farm().Play();
+        var monster = farm.SpawnMonster();
+        var map = farm.CameraOn(Names.MapCamera);
+        var pov = farm.CameraOn(Names.POVCamera);
+        float height = map.transform.position.Y;
+        var tilt = map.transform.rotation;
+        farm.cc.toggleMapBtn(true);
+
+        foreach (var spot in new[] { new Vector3(250, 0.39f, 262), new Vector3(214, 0.39f, 230) })
+        {
+            farm.bird.transform.position = spot;
+            farm.Tap(Names.MapButton);
+            Assert.True(map.enabled);
+            Assert.False(pov.enabled);
+            Assert.Equal(new Vector3(spot.X, height, spot.Z), map.transform.position);
+            Assert.Equal(tilt, map.transform.rotation);
+            Assert.False(monster.enabled);
+            Assert.False(farm.Shown(Names.HealthCanvas));
+            foreach (var button in Farm.HudGroup) Assert.False(farm.Shown(button), button);
+            Assert.True(farm.Shown(Names.MapButton), "the map button brings the bird's view back");
+
+            farm.bird.transform.position = spot + new Vector3(3, 0, 3);
+            farm.Tap(Names.MapButton);
+            Assert.False(map.enabled);
+            Assert.True(pov.enabled);
+            Assert.Equal(new Vector3(spot.X, height, spot.Z), map.transform.position);
+            Assert.True(monster.enabled);
+            Assert.True(farm.Shown(Names.HealthCanvas));
+            foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
+        }
+    }
+
+    [Fact]
+    public void Start_camera_switches_leave_the_map_camera_alone_until_a_new_game()
+    {
+        var farm = new Farm();
+        var cams = CameraController.instance;
+        cams.mapCamera.enabled = true;
+        cams.turnOffStartCamera();
+        Assert.True(cams.mapCamera.enabled);
+        Assert.True(cams.birdCam.enabled);
+        cams.turnOnStartCamera();
+        Assert.False(cams.mapCamera.enabled);
+        Assert.False(cams.birdCam.enabled);
+        Assert.True(cams.startCamera.enabled);
+    }
+
+    [Theory]
+    [InlineData(HintKeys.harvest, Names.HarvestHint)]
+    [InlineData(HintKeys.heal, Names.HealHint)]
+    [InlineData(HintKeys.shoot, Names.ShootHint)]
+    [InlineData(HintKeys.climb, Names.ClimbHint)]
+    [InlineData(HintKeys.run, Names.RunHint)]
+    [InlineData("barn", null)]
+    public void A_hint_shows_its_one_text_and_closing_it_resumes_play(string hint, string? textName)
+    {
+        var farm = new Farm().Play();
+        var monster = farm.SpawnMonster();
+        farm.Tap(Names.HelpButton);
+        farm.cc.buildCanvas.SetActive(true);
+        farm.cc.showHelpfulHint(hint);
+
+        Assert.True(farm.Shown(Names.HelpfulHints));
+        Assert.False(farm.Shown(Names.BuildCanvas));
+        Assert.False(farm.Shown(Names.HelpCanvas));
+        Assert.False(farm.Shown(Names.HealthCanvas));
+        var lit = farm.cc.HelpfulHints.GetComponentsInChildren<Text>().Where(t => t.enabled).Select(t => t.sceneObject.name).ToList();
+        var expected = textName == null ? new[] { "Text" } : new[] { textName, "Text" };
+        Assert.Equal(expected.OrderBy(n => n), lit.OrderBy(n => n));
+        Assert.Equal("Text", farm.cc.exitHelpfulHints.transform.GetChild(0).sceneObject.name);
+
+        farm.Tap(Names.ExitHintBtn);
+        Assert.False(farm.Shown(Names.HelpfulHints));
+        Assert.False(farm.Shown(Names.HelpCanvas));
+        Assert.True(farm.Shown(Names.HealthCanvas));
+        foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
+        Assert.True(monster.enabled, "closing a hint resumes the game");
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgFence, Names.FenceDesc)]
+    [InlineData(Tags.ImgPost, Names.WatchpostDesc)]
+    [InlineData(Tags.ImgField, Names.FieldDesc)]
+    [InlineData(Tags.ImgPen, Names.PenDesc)]
+    public void Tapping_a_build_icon_shows_its_description(string icon, string description)
+    {
+        var farm = new Farm().Play().Tap(Names.BuildButton);
+        farm.Tap(icon);
+
+        foreach (var name in new[] { Names.FenceDesc, Names.WatchpostDesc, Names.FieldDesc, Names.PenDesc, Names.NoMoney })
+        {
+            Assert.Equal(name == description, farm.scene.Find(name)!.GetComponent<Text>()!.enabled);
+        }
+        Assert.True(farm.bird.canMove, "the bird may walk again after the press");
+    }
+}

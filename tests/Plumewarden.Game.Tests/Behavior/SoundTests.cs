@@ -1,0 +1,107 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+public class SoundTests
+{
+    [Fact]
+    public void Sound_controller_carries_every_clip_on_its_own_object()
+    {
+        var farm = new Farm();
+        var sound = farm.sound;
+        Assert.Same(sound.sceneObject, sound.audioSource.sceneObject);
+        Assert.Same(sound.sceneObject, sound.eatAudioSource.sceneObject);
+        Assert.NotSame(sound.audioSource, sound.eatAudioSource);
+        var clips = new[] { sound.gunfire, sound.playerAttack, sound.harvestCrop, sound.building, sound.monsterEat, sound.healing,
+            sound.growling, sound.emptyGun, sound.sowSeed, sound.bkgrndMusic };
+        Assert.All(clips, c => Assert.True(c != null && c.length > 0));
+        Assert.Contains(sound.sceneObject.GetComponentsInChildren<AudioSource>(), s => s.clip == sound.bkgrndMusic && s.loop && s.isPlaying);
+    }
+
+    [Fact]
+    public void Timed_effects_hold_each_other_back_for_their_length()
+    {
+        var farm = new Farm();
+        var sound = farm.sound;
+        Assert.True(sound.isSoundDonePlaying(), "the first timed effect always plays");
+
+        sound.PlayCoinSound();
+        Assert.Same(sound.harvestCrop, sound.audioSource.clip);
+        farm.host.RunSeconds(0.5f);
+        Assert.False(sound.isSoundDonePlaying(), "a growl waits for the coin");
+        farm.host.RunSeconds(0.55f);
+        Assert.True(sound.isSoundDonePlaying());
+
+        sound.PlayGrowlSound();
+        Assert.Same(sound.growling, sound.audioSource.clip);
+        farm.host.RunSeconds(2f);
+        Assert.False(sound.isSoundDonePlaying(), "a coin 2 s into a growl is skipped");
+        farm.host.RunSeconds(1.05f);
+        Assert.True(sound.isSoundDonePlaying());
+    }
+
+    [Fact]
+    public void A_building_loop_stops_at_once_and_a_sowing_loop_finishes_its_pass()
+    {
+        var farm = new Farm();
+        var sound = farm.sound;
+        var fx = sound.audioSource;
+
+        sound.PlayBuildSound();
+        farm.host.RunSeconds(3f);
+        Assert.True(fx.isPlaying && fx.loop);
+        sound.endSoundLoop();
+        Assert.Null(fx.clip);
+        Assert.False(fx.isPlaying);
+        Assert.False(fx.loop);
+
+        sound.PlaySeedSound();
+        farm.host.RunSeconds(sound.sowSeed.length * 1.5f);
+        sound.endSoundLoop();
+        Assert.Same(sound.sowSeed, fx.clip);
+        Assert.True(fx.isPlaying, "the pass under way plays on");
+        farm.host.RunSeconds(sound.sowSeed.length * 0.6f);
+        Assert.False(fx.isPlaying);
+    }
+
+    [Fact]
+    public void A_one_shot_repeats_while_a_loop_is_on()
+    {
+        var farm = new Farm();
+        var sound = farm.sound;
+        sound.PlaySeedSound();
+        sound.playHealSound();
+        farm.host.RunSeconds(sound.healing.length * 2.5f);
+        Assert.True(sound.audioSource.isPlaying);
+        Assert.Same(sound.healing, sound.audioSource.clip);
+        sound.endSoundLoop();
+        farm.host.RunSeconds(sound.healing.length);
+        Assert.False(sound.audioSource.isPlaying);
+    }
+
+    [Fact]
+    public void Eating_loop_runs_only_while_monsters_keep_eating()
+    {
+        var farm = new Farm();
+        var sound = farm.sound;
+        var eat = sound.eatAudioSource;
+        farm.host.RunFrames(5);
+        Assert.Null(eat.clip);
+
+        sound.isEating = true;
+        farm.host.RunFrames(1);
+        Assert.Same(sound.monsterEat, eat.clip);
+        Assert.True(eat.loop && eat.isPlaying);
+        float started = eat.playTime;
+
+        sound.isEating = true;
+        farm.host.RunFrames(1);
+        Assert.Equal(started, eat.playTime);
+        Assert.False(sound.isEating, "the flag is consumed every late frame");
+
+        farm.host.RunFrames(1);
+        Assert.Null(eat.clip);
+        Assert.False(eat.loop);
+        Assert.False(eat.isPlaying);
+    }
+}

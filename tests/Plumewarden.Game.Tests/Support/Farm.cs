@@ -1,0 +1,59 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+/// <summary>The real farm scene in a headless host, loaded and past its first frame (the start menu).</summary>
+public sealed class Farm
+{
+    public Farm(int width = 1080, int height = 2340, IPreferenceStore? preferences = null)
+    {
+        host = new HeadlessHost(width, height, seed: 1, preferences);
+        host.Load(FarmScene.Build);
+        host.RunFrames(1);
+    }
+
+    public HeadlessHost host { get; }
+    public Scene scene => host.Scene;
+    public CanvasController cc => CanvasController.instance;
+    public GameController game => GameController.instance;
+    public Character bird => Character.instance;
+    public SoundController sound => SoundController.instance;
+
+    /// <summary>Presses a shown button by tapping its centre on screen.</summary>
+    public Farm Tap(string widget)
+    {
+        host.Tap(host.ScreenPointOf(widget));
+        return this;
+    }
+
+    public Farm Play() => Tap(Names.PlayBtn);
+
+    public bool Shown(string name)
+    {
+        var obj = scene.Find(name);
+        return obj != null && WidgetSystem.IsShown(obj);
+    }
+
+    public Camera CameraOn(string name) => scene.Find(name)!.GetComponent<Camera>()!;
+
+    /// <summary>A monster standing on the farm, with a behaviour component the pause switch acts on.</summary>
+    public Critter SpawnMonster()
+    {
+        var monster = scene.Clone(HerdController.instance.monster);
+        return monster.AddComponent<Critter>();
+    }
+
+    public Critter SpawnDog()
+    {
+        var dog = scene.Clone(GoodMonsterController.instance.goodMonster);
+        return dog.AddComponent<Critter>();
+    }
+
+    public static readonly string[] HudGroup =
+        [Names.TradeButton, Names.BuildButton, Names.RunButton, Names.HelpButton, Names.WpnButton];
+}
+
+/// <summary>The smallest creature: it only shows whether its behaviour is switched on.</summary>
+public sealed class Critter : Living
+{
+}
