@@ -162,6 +162,14 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) like <see cref="GetComponentsInChildren{T}()"/>, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results);
+    }
+
     private void CollectInChildren<T>(List<T> into) where T : class
     {
         for (int i = 0; i < components.Count; i++)
