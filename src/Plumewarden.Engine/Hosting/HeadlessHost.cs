@@ -28,10 +28,13 @@ public sealed class HeadlessHost
     /// <summary>Sets the wall-clock millisecond the game sees (by default it follows the game clock).</summary>
     public int WallMillisecond { set => runtime.wallMillisecond = () => value; }
 
+    /// <summary>Loads a scene: builds every object, then runs every creation hook. The random generator is reseeded.</summary>
     public Scene Load(Action<Scene> build) => runtime.Load(build);
 
+    /// <summary>Changes the screen size (pixels); widgets lay out again in the next frame or <see cref="ScreenPointOf"/>.</summary>
     public void Resize(int width, int height) => runtime.SetScreenSize(width, height);
 
+    /// <summary>Runs whole frames of 1/60 s each, with physics steps due at 0.02 s.</summary>
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++)
