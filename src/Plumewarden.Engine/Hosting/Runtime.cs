@@ -9,10 +9,11 @@ namespace Plumewarden.Engine;
 /// </summary>
 /// <remarks>
 /// One frame, in this order:
+/// 0. input sampled: the touches and pointer that every phase of this frame reads;
 /// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped), each:
 ///    OnFirstFrame of components that have not had it (so none steps before its first-frame hook), OnPhysicsStep of
 ///    enabled components, the world step, collision call-backs;
-/// 2. input sampled and widget events dispatched (pointer down/up, clicks);
+/// 2. widget events dispatched (pointer down/up, clicks) from this frame's input;
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
 /// 7. the host draws; 8. end-of-frame destruction, then a requested reload.
 /// </remarks>
@@ -105,6 +106,8 @@ public sealed class Runtime
 
         // The frame's number is set first, so physics steps, hooks and routines of one frame agree on it.
         frameCount++;
+        // Input is sampled once, before the steps: physics steps (the touch look) see this frame's touches too.
+        input.BeginFrame();
         accumulator += frameSeconds;
         int steps = 0;
         // A small tolerance keeps 60 fps frames at exactly 50 steps per second (1/60 in float is a hair over).
@@ -134,7 +137,6 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
-        input.BeginFrame();
         s.widgets.Update();
         s.RunFirstFrameHooks();
         s.RunFrameHooks();
