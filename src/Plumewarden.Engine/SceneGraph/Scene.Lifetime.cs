@@ -111,7 +111,11 @@ public sealed partial class Scene
     {
         if (obj.destroyed) return;
         var t = obj.transform;
-        for (int i = t.childCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).sceneObject);
+        // A child's destroy hook may move its siblings away: check the index each time.
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            if (i < t.childCount) DestroyNow(t.GetChild(i).sceneObject);
+        }
         var list = obj.componentList;
         for (int i = 0; i < list.Count; i++) Unregister(list[i]);
         obj.destroyed = true;
