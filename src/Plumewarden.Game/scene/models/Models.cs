@@ -62,8 +62,8 @@ public static partial class Models
             .AddBeam(new Vector3(0, 0.05f, 0.12f), new Vector3(0, 0.04f, 0.22f), 0.035f, 4, Palette.Beak, endRadius: 0.005f);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.AddSphere(new Vector3(s * 0.075f, 0.14f, 0.135f), new Vector3(0.028f, 0.035f, 0.02f), Palette.Eye, detail: 0);
-            b.AddSphere(new Vector3(s * 0.082f, 0.153f, 0.15f), new Vector3(0.009f), Palette.Trim, detail: 0);
+            b.AddSphere(new Vector3(s * 0.075f, 0.14f, 0.135f), new Vector3(0.034f, 0.042f, 0.022f), Palette.Eye, detail: 0);
+            b.AddSphere(new Vector3(s * 0.084f, 0.156f, 0.152f), new Vector3(0.011f), Palette.Trim, detail: 0);
             b.AddSphere(new Vector3(s * 0.115f, 0.06f, 0.1f), new Vector3(0.035f, 0.022f, 0.02f), Palette.Blush, detail: 0);
         }
         // An orange tuft on top.
