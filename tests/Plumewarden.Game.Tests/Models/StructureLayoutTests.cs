@@ -127,4 +127,22 @@ public class StructureLayoutTests
         float front = gun.GetComponent<MeshFilter>()!.mesh!.bounds.max.Z;
         Assert.InRange(muzzle.localPosition.Z, front - 0.01f, front + 0.05f);
     }
+
+    [Fact]
+    public void BoundsFollowTheDrawnShapeInTheRootsFrame()
+    {
+        // A placed pen is turned: its bounds stay in its own frame, and its walls leave the gateway free.
+        var pen = Game.Models.PenStage("pen", 3);
+        pen.transform.rotation = Rotations.Euler(0, 40, 0);
+        pen.transform.position = new Vector3(100, 0, 100);
+        foreach (var wall in new[] { "FrontFenceL", "FrontFenceR" })
+        {
+            var (centre, size) = Game.Models.Bounds(pen, pen.transform.Find(wall)!.sceneObject);
+            Assert.Equal(Game.Models.PenHalfSize, centre.X, 1);
+            Assert.True(MathF.Abs(centre.Z) - size.Z / 2 >= Game.Models.GateHalfWidth - 0.15f, $"{wall} reaches into the gateway");
+        }
+        var (_, all) = Game.Models.Bounds(Game.Models.WatchpostStage("tower", 5));
+        Assert.True(all.Y > Game.Models.PlatformHeight + 2, "the finished post's roof is in its bounds");
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Game.Models.Bounds(new SceneObject("empty")));
+    }
 }

@@ -58,7 +58,9 @@ public static partial class Models
     /// finished) — then "Platform" (stage 3 on, floor top at <see cref="PlatformHeight"/>), "Railing" (stage 4 on,
     /// open on the ladder's side) and "Roof" (stage 5). The ladder stands on the −x side; its right (+x) points
     /// across the platform, the way the bird steps off it. Its origin sits 2 units outside and 1.27 units beside
-    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top.
+    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top. Colliders for
+    /// the root should come from <see cref="Bounds"/> of "Frame" and "Platform", not of the whole model: a box that
+    /// took in the ladder would catch the taps meant for it.
     /// </summary>
     public static SceneObject WatchpostStage(string name, int stage)
     {

@@ -115,6 +115,44 @@ public static partial class Models
         return gun;
     }
 
+    /// <summary>
+    /// The box, in <paramref name="root"/>'s own frame (centre and full size, before the root's scale), that holds
+    /// every mesh of <paramref name="part"/> and its descendants (the whole model when no part is given): the
+    /// size for a <see cref="BoxCollider"/> on the root that matches what is drawn. A pen wants one per wall, so
+    /// its gateway stays open. Zero size when there is no mesh.
+    /// </summary>
+    public static (Vector3 center, Vector3 size) Bounds(SceneObject root, SceneObject? part = null)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Gather(root.transform, (part ?? root).transform, ref min, ref max);
+        return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2, max - min);
+    }
+
+    private static void Gather(Transform root, Transform part, ref Vector3 min, ref Vector3 max)
+    {
+        var mesh = part.sceneObject.GetComponent<MeshFilter>()?.mesh;
+        if (mesh != null && mesh.vertices.Length > 0)
+        {
+            foreach (var v in mesh.vertices)
+            {
+                var p = RootPoint(root, part, v);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        for (int i = 0; i < part.childCount; i++) Gather(root, part.GetChild(i), ref min, ref max);
+    }
+
+    private static Vector3 RootPoint(Transform root, Transform part, Vector3 local)
+    {
+        for (var t = part; t != root && t != null; t = t.parent)
+        {
+            local = Vector3.Transform(local * t.localScale, t.localRotation) + t.localPosition;
+        }
+        return local;
+    }
+
     /// <summary>A box mesh on a new object, in one flat colour.</summary>
     internal static SceneObject Block(string name, Vector3 size, Color color, Vector3 offset)
     {
