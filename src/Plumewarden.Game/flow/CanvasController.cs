@@ -283,6 +283,8 @@ public sealed partial class CanvasController : Component
         HelpfulHints.SetActive(false);
         showBtns();
         showHealthCanvas();
+        // A hint can pop up over the map view and hid its button with the others; without it the map could not be left.
+        if (camControl.mapCamera.enabled) mapButtonObject.SetActive(true);
     }
 
     // ---- Difficulty, restart and exit ---------------------------------------------------------------------

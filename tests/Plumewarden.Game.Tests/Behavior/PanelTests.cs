@@ -126,6 +126,34 @@ public class PanelTests
         Assert.True(monster.enabled, "closing a hint resumes the game");
     }
 
+    [Fact]
+    public void A_hint_that_pops_up_over_the_map_view_leaves_a_way_back_to_the_bird()
+    {
+        var farm = new Farm().Play();
+        farm.cc.toggleMapBtn(true);
+        farm.Tap(Names.MapButton);
+        farm.cc.showHelpfulHint(HintKeys.harvest);
+        Assert.False(farm.Shown(Names.MapButton), "the hint hides every HUD button");
+
+        farm.Tap(Names.ExitHintBtn);
+        Assert.True(farm.CameraOn(Names.MapCamera).enabled, "closing the hint does not move the cameras");
+        Assert.True(farm.Shown(Names.MapButton), "the map view can still be left");
+
+        farm.Tap(Names.MapButton);
+        Assert.True(farm.CameraOn(Names.POVCamera).enabled);
+        Assert.False(farm.CameraOn(Names.MapCamera).enabled);
+        foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
+    }
+
+    [Fact]
+    public void Closing_a_hint_in_the_bird_view_leaves_the_map_button_hidden()
+    {
+        var farm = new Farm().Play();
+        farm.cc.showHelpfulHint(HintKeys.run);
+        farm.Tap(Names.ExitHintBtn);
+        Assert.False(farm.Shown(Names.MapButton));
+    }
+
     [Theory]
     [InlineData(Tags.ImgFence, Names.FenceDesc)]
     [InlineData(Tags.ImgPost, Names.WatchpostDesc)]
