@@ -76,6 +76,40 @@ public class PlayTests
     }
 
     [Fact]
+    public void Every_tool_point_is_drawn_from_the_shared_generator_reseeded_with_the_millisecond()
+    {
+        var farm = new Farm();
+        for (int ms = 0; ms < 1000; ms++)
+        {
+            farm.host.WallMillisecond = ms;
+            var p = farm.game.getRandomLoc();
+            // The reseed is the game's own: the next draw anyone makes continues from it.
+            int next = GameRandom.Range(0, 1_000_000);
+            GameRandom.InitState(ms);
+            int a = GameRandom.Range(-50, 50);
+            Assert.Equal(new Vector3(235 + a, 1, 242 + MathF.Sqrt(2500 - a * a)), p);
+            Assert.Equal(GameRandom.Range(0, 1_000_000), next);
+        }
+    }
+
+    [Fact]
+    public void Tools_placed_in_different_milliseconds_land_on_their_own_points()
+    {
+        var farm = new Farm();
+        var stamps = new Queue<int>([120, 730]);
+        farm.host.runtime.wallMillisecond = () => stamps.Count > 0 ? stamps.Dequeue() : 999;
+        farm.Play();
+        farm.host.WallMillisecond = 120;
+        var axeAt = farm.game.getRandomLoc();
+        farm.host.WallMillisecond = 730;
+        var gunAt = farm.game.getRandomLoc();
+
+        Assert.NotEqual(axeAt, gunAt);
+        Assert.Equal(axeAt, farm.scene.Find(Names.AxeClone)!.transform.position);
+        Assert.Equal(gunAt, farm.scene.Find(Names.GunClone)!.transform.position);
+    }
+
+    [Fact]
     public void Weapon_button_cycles_the_hammer_and_the_empty_hand()
     {
         var farm = new Farm().Play();
