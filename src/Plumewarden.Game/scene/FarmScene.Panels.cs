@@ -36,17 +36,18 @@ public static partial class FarmScene
         Ui.Label(scene, panel, "StoreHint", "One corn buys:", Ui.Centre, new Vector2(0, 134), new Vector2(420, 28), 18f, UiPalette.SoftInk);
         var cc = hud.canvasController;
         cc.scoreObject = score.sceneObject;
-        cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Names.BuyBulletBtn, "3 bullets", 80);
-        cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Names.BuyWoodBtn, "5 wood", 0);
-        cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Names.BuySeedBtn, "7 seeds", -80);
+        cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Texts.BulletsOpen + 0 + Texts.Close, Names.BuyBulletBtn, "3 bullets", 80);
+        cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Texts.WoodOpen + 0 + Texts.Close, Names.BuyWoodBtn, "5 wood", 0);
+        cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Texts.SeedOpen + 0 + Texts.Close, Names.BuySeedBtn, "7 seeds", -80);
         Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, UiPalette.Ink, FontStyle.Bold);
         Ui.Button(scene, panel, Names.ExitStore, "Close", Ui.Centre, new Vector2(0, -246), new Vector2(180, 58), primary: false);
     }
 
-    private static Button TradeRow(Scene scene, SceneObject panel, string countName, string buyName, string offer, float y)
+    /// <summary>A stock label, which the logic rewrites only when the stock changes, with its trade button.</summary>
+    private static Button TradeRow(Scene scene, SceneObject panel, string countName, string startStock, string buyName, string offer, float y)
     {
         Ui.Decor(scene, panel, countName + "Row", Ui.Centre, new Vector2(0, y), new Vector2(420, 68), UiPalette.Wood.WithAlpha(0.35f));
-        Ui.Label(scene, panel, countName, "", Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        Ui.Label(scene, panel, countName, startStock, Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         return Ui.Button(scene, panel, buyName, "+ " + offer, Ui.Centre, new Vector2(122, y), new Vector2(160, 56), fontSize: 22);
     }
 
