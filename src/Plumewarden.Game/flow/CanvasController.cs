@@ -100,10 +100,6 @@ public sealed partial class CanvasController : Component
         storeCanvas.SetActive(false);
         helpCanvas.SetActive(false);
         HelpfulHints.SetActive(false);
-        // The scene's labels start blank; show the starting stock.
-        setWoodText();
-        setBulletText();
-        setSeedText();
     }
 
     public override void OnFrame() => setCornText();

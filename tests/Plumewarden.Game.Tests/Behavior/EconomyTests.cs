@@ -107,6 +107,15 @@ public class EconomyTests
     }
 
     [Fact]
+    public void The_store_first_opened_shows_the_starting_stock()
+    {
+        var farm = new Farm().Play().Tap(Names.TradeButton);
+        var labels = new[] { farm.cc.bulletCount, farm.cc.woodCount, farm.cc.seedCount, farm.cc.cornCount }.Select(t => t.text);
+        Assert.Equal(["Bullets (0)", "Wood (0)", "Seed (0)", "Corn (10)"], labels);
+        Assert.Equal("High Score: 0\n Score: 0", farm.cc.scoreObject.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
     public void Store_labels_follow_the_stock()
     {
         var farm = new Farm().Play();
