@@ -2,6 +2,7 @@ namespace Plumewarden.Game;
 
 /// <summary>
 /// Keeps the overhead map inset square, in the top-left corner under the health display, whatever the window's shape.
+/// The inset goes with the health display: its frame is drawn there, and over a panel or the map view it only clutters.
 /// </summary>
 public sealed class MinimapInset : Component
 {
@@ -24,7 +25,14 @@ public sealed class MinimapInset : Component
     {
         float w = Screen.width, h = Screen.height;
         float scale = MathF.Max(0.05f, MathF.Min(w / ReferenceWidth, h / ReferenceHeight));
-        float side = Size * scale;
+        // The camera itself stays on: the game switches it for play, the inset only gives up its room.
+        float side = HealthShown() ? Size * scale : 0f;
         view.rect = new Rect(Margin * scale / w, (h - (Top + Size) * scale) / h, side / w, side / h);
+    }
+
+    private static bool HealthShown()
+    {
+        var health = CanvasController.instance?.healthCanvas;
+        return !health.Exists() || health!.activeInHierarchy;
     }
 }

@@ -22,6 +22,7 @@ public class PanelTests
         Assert.Equal(!pauses, monster.enabled);
         Assert.Equal(!pauses, dog.enabled);
         Assert.False(farm.game.isGamePause, "overlays never stop the waves");
+        Assert.False(farm.InsetShown, "the overhead inset goes with the health display it sits under");
 
         farm.Tap(close);
         Assert.False(farm.Shown(panel));
@@ -30,6 +31,7 @@ public class PanelTests
         Assert.False(Character.canvasShown);
         Assert.True(monster.enabled);
         Assert.True(dog.enabled);
+        Assert.True(farm.InsetShown);
     }
 
     [Fact]
@@ -67,6 +69,7 @@ public class PanelTests
             Assert.False(farm.Shown(Names.HealthCanvas));
             foreach (var button in Farm.HudGroup) Assert.False(farm.Shown(button), button);
             Assert.True(farm.Shown(Names.MapButton), "the map button brings the bird's view back");
+            Assert.False(farm.InsetShown, "no small map over the big one");
 
             farm.bird.transform.position = spot + new Vector3(3, 0, 3);
             farm.Tap(Names.MapButton);
@@ -75,6 +78,7 @@ public class PanelTests
             Assert.Equal(new Vector3(spot.X, height, spot.Z), map.transform.position);
             Assert.True(monster.enabled);
             Assert.True(farm.Shown(Names.HealthCanvas));
+            Assert.True(farm.InsetShown);
             foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
         }
     }

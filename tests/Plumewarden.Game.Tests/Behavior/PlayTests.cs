@@ -19,6 +19,7 @@ public class PlayTests
         Assert.False(farm.CameraOn(Names.StartCamera).enabled);
         Assert.False(farm.CameraOn(Names.MapCamera).enabled);
         Assert.True(farm.game.statCam.enabled, "the overhead inset shows during play");
+        Assert.True(farm.InsetShown);
         foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
         Assert.False(farm.Shown(Names.MapButton), "the map button waits for a watchpost");
         Assert.True(farm.Shown(Names.HealthCanvas));

@@ -36,6 +36,9 @@ public sealed class Farm
 
     public Camera CameraOn(string name) => scene.Find(name)!.GetComponent<Camera>()!;
 
+    /// <summary>The overhead inset takes room on screen (its camera stays on through play either way).</summary>
+    public bool InsetShown => game.statCam.enabled && game.statCam.rect.width > 0 && game.statCam.rect.height > 0;
+
     /// <summary>A monster standing on the farm, with a behaviour component the pause switch acts on.</summary>
     public Critter SpawnMonster()
     {
