@@ -140,6 +140,16 @@ public class EconomyTests
         Assert.True(farm.cc.noMoneyInfo.enabled);
     }
 
+    [Fact]
+    public void An_unknown_icon_hides_every_description()
+    {
+        var farm = new Farm().Play();
+        farm.cc.showDescription(Tags.ImgPost);
+        farm.cc.showDescription("imgpost");
+        Assert.All(new[] { farm.cc.fenceDesc, farm.cc.watchpostDesc, farm.cc.fieldDesc, farm.cc.penDesc, farm.cc.noMoneyInfo },
+            t => Assert.False(t.enabled, t.sceneObject.name));
+    }
+
     private sealed class CountingStore : IPreferenceStore
     {
         private readonly MemoryPreferenceStore inner = new();

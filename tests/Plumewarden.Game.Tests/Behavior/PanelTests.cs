@@ -84,6 +84,24 @@ public class PanelTests
     }
 
     [Fact]
+    public void The_map_button_works_under_either_of_its_parents()
+    {
+        var farm = new Farm().Play();
+        var button = farm.cc.mapButtonObject.transform;
+        farm.cc.toggleMapBtn(true);
+
+        farm.cc.moveMapBtnToTiles();
+        Assert.Same(farm.scene.Find(Names.MapView)!.transform, button.parent);
+        farm.Tap(Names.MapButton);
+        Assert.True(farm.CameraOn(Names.MapCamera).enabled);
+
+        farm.cc.moveMapBtnToActions();
+        Assert.Same(farm.scene.Find(Names.ActionsCanvas)!.transform, button.parent);
+        farm.Tap(Names.MapButton);
+        Assert.True(farm.CameraOn(Names.POVCamera).enabled);
+    }
+
+    [Fact]
     public void Start_camera_switches_leave_the_map_camera_alone_until_a_new_game()
     {
         var farm = new Farm();
