@@ -24,7 +24,8 @@ public sealed class GameBench : IBench
         host.RunFrames(1);
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double sinceStartMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms)");
+        // Benchmarks that ran before this one in the same process count toward "process start": run it alone for that figure.
+        Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms; run game-hud alone for the first figure)");
 
         host.Tap(host.ScreenPointOf(Names.PlayBtn));
         // Keep the numbers moving the way play does: stamina refills, corn changes now and then.
