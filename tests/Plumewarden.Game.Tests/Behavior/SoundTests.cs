@@ -103,5 +103,13 @@ public class SoundTests
         Assert.Null(eat.clip);
         Assert.False(eat.loop);
         Assert.False(eat.isPlaying);
+
+        // Eating again starts the munching over from the top of the clip.
+        farm.host.RunFrames(3);
+        sound.isEating = true;
+        farm.host.RunFrames(1);
+        Assert.Same(sound.monsterEat, eat.clip);
+        Assert.True(eat.isPlaying);
+        Assert.Equal(farm.host.Time, eat.playTime);
     }
 }
