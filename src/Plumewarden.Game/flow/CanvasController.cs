@@ -279,8 +279,9 @@ public sealed partial class CanvasController : Component
         HelpfulHints.SetActive(false);
         showBtns();
         showHealthCanvas();
-        // A hint can pop up over the map view and hid its button with the others; without it the map could not be left.
-        if (camControl.mapCamera.enabled) mapButtonObject.SetActive(true);
+        // A hint can pop up over the map view and hid the map button with the others. Closing it returns to play,
+        // so it returns to the bird's view too: otherwise the map could not be left.
+        if (camControl.mapCamera.enabled) camControl.toggleCamera();
     }
 
     // ---- Difficulty, restart and exit ---------------------------------------------------------------------

@@ -149,22 +149,25 @@ public class PanelTests
     }
 
     [Fact]
-    public void A_hint_that_pops_up_over_the_map_view_leaves_a_way_back_to_the_bird()
+    public void A_hint_closed_over_the_map_view_returns_to_the_bird_view()
     {
         var farm = new Farm().Play();
+        var monster = farm.SpawnMonster();
         farm.cc.toggleMapBtn(true);
         farm.Tap(Names.MapButton);
         farm.cc.showHelpfulHint(HintKeys.harvest);
         Assert.False(farm.Shown(Names.MapButton), "the hint hides every HUD button");
 
         farm.Tap(Names.ExitHintBtn);
-        Assert.True(farm.CameraOn(Names.MapCamera).enabled, "closing the hint does not move the cameras");
-        Assert.True(farm.Shown(Names.MapButton), "the map view can still be left");
-
-        farm.Tap(Names.MapButton);
-        Assert.True(farm.CameraOn(Names.POVCamera).enabled);
+        Assert.True(farm.CameraOn(Names.POVCamera).enabled, "play again, seen through the bird");
         Assert.False(farm.CameraOn(Names.MapCamera).enabled);
+        Assert.True(monster.enabled);
         foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
+
+        // The panels that follow still close back into play.
+        farm.Tap(Names.TradeButton).Tap(Names.ExitStore);
+        Assert.True(farm.CameraOn(Names.POVCamera).enabled);
+        Assert.True(farm.InsetShown);
     }
 
     [Fact]
