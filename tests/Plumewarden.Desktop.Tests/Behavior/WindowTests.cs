@@ -128,6 +128,27 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Fullscreen_fills_the_whole_screen()
+    {
+        if (!Display.Available(output)) return;
+        var folder = TempFolder();
+        var shot = Path.Combine(folder, "full.png");
+        try
+        {
+            var (code, _, errors) = DesktopProcess.Run(["--fullscreen", "--screenshot", shot, "--after", "0.5"]);
+
+            Assert.True(code == 0, $"exit {code}; stderr: {errors}");
+            var screen = Display.XDoTool("getdisplaygeometry").Split(' ');
+            var png = PngImage.Read(shot);
+            Assert.Equal($"{screen[0]}x{screen[1]}", $"{png.width}x{png.height}");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void With_a_sound_card_the_game_plays_through_it_and_still_exits_cleanly()
     {
         if (!Display.Available(output)) return;
