@@ -121,7 +121,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Contains("Geometry: 540x960", Display.XDoTool("getwindowgeometry", window));
         Thread.Sleep(300);
 
-        Display.XDoTool("key", "--window", window, "Escape");
+        WindowManager.Close(window);
 
         Assert.Equal(0, game.WaitForExit(10));
         Assert.DoesNotContain("   at ", game.errors);
