@@ -30,16 +30,16 @@ public sealed class PhysicsBench : IBench
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- physics-step");
         foreach (var (threaded, kinematic) in new (bool?, bool)[] { (null, false), (false, false), (true, false), (null, true) })
         {
-            var (engine, bare, allocated) = Measure(threaded, kinematic);
+            var (engine, bare, allocated, bareAllocated) = Measure(threaded, kinematic);
             string mode = threaded switch { null => "auto (engine's choice)", true => "multi-threaded", _ => "single-threaded" };
             if (kinematic) mode += ", kinematic";
             Console.WriteLine($"{mode,-35} engine step median {engine:F3} ms, bare Jitter2 {bare:F3} ms, ratio {engine / bare:F2}x, " +
-                              $"allocated {allocated:F0} B/step");
+                              $"allocated {allocated:F0} B/step (bare {bareAllocated:F0})");
         }
         Console.WriteLine($"goals: median step <= 5 ms, ratio <= 1.30x; {Creatures} creatures, {Structures} structures");
     }
 
-    private static (double engine, double bare, double bytesPerStep) Measure(bool? threaded, bool kinematic)
+    private static (double engine, double bare, double bytesPerStep, double bareBytesPerStep) Measure(bool? threaded, bool kinematic)
     {
         var host = new HeadlessHost(seed: 7);
         var creatures = new List<Transform>();
@@ -51,7 +51,7 @@ public sealed class PhysicsBench : IBench
 
         var engineTimes = new double[MeasuredSteps];
         var bareTimes = new double[MeasuredSteps];
-        long allocated = 0;
+        long allocated = 0, bareAllocated = 0;
         for (int i = -WarmupSteps; i < MeasuredSteps; i++)
         {
             for (int c = 0; c < creatures.Count; c++) creatures[c].position = Walk(creatures[c].position, centres[c]);
@@ -61,16 +61,19 @@ public sealed class PhysicsBench : IBench
             long t1 = Stopwatch.GetTimestamp();
             long after = GC.GetTotalAllocatedBytes(true);
             bare.Move();
+            long bareBefore = GC.GetTotalAllocatedBytes(true);
             long t2 = Stopwatch.GetTimestamp();
             bare.world.Step(Dt, bare.threaded);
             long t3 = Stopwatch.GetTimestamp();
+            long bareAfter = GC.GetTotalAllocatedBytes(true);
             if (i < 0) continue;
             engineTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             bareTimes[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
             allocated += after - before;
+            bareAllocated += bareAfter - bareBefore;
         }
         bare.world.Dispose();
-        return (Median(engineTimes), Median(bareTimes), allocated / (double)MeasuredSteps);
+        return (Median(engineTimes), Median(bareTimes), allocated / (double)MeasuredSteps, bareAllocated / (double)MeasuredSteps);
     }
 
     /// <summary>A creature walks a circle around its own centre, the game's way: a new position each step.</summary>

@@ -28,15 +28,18 @@ public sealed class HeadlessHost
     /// <summary>Sets the wall-clock millisecond the game sees (by default it follows the game clock).</summary>
     public int WallMillisecond { set => runtime.wallMillisecond = () => value; }
 
+    /// <summary>Loads a scene: builds every object, then runs every creation hook. The random generator is reseeded.</summary>
     public Scene Load(Action<Scene> build) => runtime.Load(build);
 
+    /// <summary>Changes the screen size (pixels); widgets lay out again in the next frame or <see cref="ScreenPointOf"/>.</summary>
     public void Resize(int width, int height) => runtime.SetScreenSize(width, height);
 
+    /// <summary>Runs whole frames of 1/60 s each, with physics steps due at 0.02 s.</summary>
     public void RunFrames(int frames)
     {
         for (int i = 0; i < frames; i++)
         {
-            runtime.input.Feed(fingerDown, fingerPosition);
+            Report();
             runtime.Tick(FrameSeconds);
         }
     }
@@ -45,9 +48,16 @@ public sealed class HeadlessHost
     public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameSeconds - 1e-3f));
 
     /// <summary>Puts finger 0 down at a screen point (pixels, bottom-left origin); the next frame sees it begin.</summary>
-    public void TouchDown(Vector2 point) { fingerDown = true; fingerPosition = point; }
-    public void TouchMove(Vector2 point) => fingerPosition = point;
-    public void TouchUp() => fingerDown = false;
+    public void TouchDown(Vector2 point) { fingerDown = true; fingerPosition = point; Report(); }
+
+    /// <summary>Moves finger 0 (if down, the next frame sees it move; if up, only the pointer position changes).</summary>
+    public void TouchMove(Vector2 point) { fingerPosition = point; Report(); }
+
+    /// <summary>Lifts finger 0; the next frame sees it end. A down and an up between two frames are both seen.</summary>
+    public void TouchUp() { fingerDown = false; Report(); }
+
+    // Reported as it happens, like a window's events, so nothing done between two frames is lost.
+    private void Report() => runtime.input.Feed(fingerDown, fingerPosition);
 
     /// <summary>Finger down this frame, up the next: runs two frames.</summary>
     public void Tap(Vector2 point)

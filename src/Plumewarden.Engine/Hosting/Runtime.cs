@@ -9,10 +9,11 @@ namespace Plumewarden.Engine;
 /// </summary>
 /// <remarks>
 /// One frame, in this order:
-/// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped): first the
-///    OnFirstFrame of components that have not had it (so no component steps before its first-frame hook), then for
-///    each step: OnPhysicsStep of enabled components, the world step, collision call-backs;
-/// 2. input sampled and widget events dispatched (pointer down/up, clicks);
+/// 0. input sampled: the touches and pointer that every phase of this frame reads;
+/// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped), each:
+///    OnFirstFrame of components that have not had it (so none steps before its first-frame hook), OnPhysicsStep of
+///    enabled components, the world step, collision call-backs;
+/// 2. widget events dispatched (pointer down/up, clicks) from this frame's input;
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
 /// 7. the host draws; 8. end-of-frame destruction, then a requested reload.
 /// </remarks>
@@ -22,6 +23,8 @@ public sealed class Runtime
     public const float FixedDeltaTime = 0.02f;
     /// <summary>A frame never runs more physics steps than this; after a long stall the debt is dropped.</summary>
     public const int MaxStepsPerFrame = 8;
+    /// <summary>A longer frame (a stall, a debugger pause) counts as this long.</summary>
+    public const float MaxFrameSeconds = 0.25f;
     private const double StepTolerance = 1e-6;
 
     private static Runtime? current;
@@ -98,16 +101,20 @@ public sealed class Runtime
     {
         MakeCurrent();
         var s = scene;
-        frameSeconds = Math.Clamp(frameSeconds, 0f, 0.25f);
+        // A host's bad frame length (negative, NaN) must not poison the clock for the rest of the game.
+        frameSeconds = frameSeconds > 0f ? MathF.Min(frameSeconds, MaxFrameSeconds) : 0f;
 
         // The frame's number is set first, so physics steps, hooks and routines of one frame agree on it.
         frameCount++;
+        // Input is sampled once, before the steps: physics steps (the touch look) see this frame's touches too.
+        input.BeginFrame();
         accumulator += frameSeconds;
         int steps = 0;
         // A small tolerance keeps 60 fps frames at exactly 50 steps per second (1/60 in float is a hair over).
         while (accumulator >= FixedDeltaTime - StepTolerance && steps < MaxStepsPerFrame)
         {
-            if (steps == 0) s.RunFirstFrameHooks();
+            // Components created since (clones made at load, in the last frame or in the step before) start first.
+            s.RunFirstFrameHooks();
             accumulator -= FixedDeltaTime;
             steps++;
             physicsStepCount++;
@@ -130,7 +137,6 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
-        input.BeginFrame();
         s.widgets.Update();
         s.RunFirstFrameHooks();
         s.RunFrameHooks();

@@ -14,7 +14,7 @@ public sealed class HingeJoint : Component
     public Vector3 anchor;
     /// <summary>The hinge axis in the object's local frame (read when the joint is made).</summary>
     public Vector3 axis = Vector3.UnitY;
-    /// <summary>The spring toward <see cref="JointSpring.targetPosition"/>; read every physics step.</summary>
+    /// <summary>The spring toward <see cref="JointSpring.targetPosition"/> (degrees, −180 to 180); read every physics step.</summary>
     public JointSpring spring;
     public bool useSpring;
 
@@ -22,7 +22,10 @@ public sealed class HingeJoint : Component
     internal Jitter2.Dynamics.Constraints.HingeJoint? joint;
     internal bool queued;
 
-    /// <summary>The current hinge angle in degrees (−180 to 180) from where the joint was made, about <see cref="axis"/>.</summary>
+    /// <summary>
+    /// The current hinge angle in degrees (−180 to 180) from where the joint was made, about <see cref="axis"/>; positive
+    /// is the sense of a positive turn about the axis (to the right about +y). Updated after every physics step.
+    /// </summary>
     public float angle { get; internal set; }
 
     internal bool isLive => world != null && !destroyed && sceneObject.activeInHierarchyCache && !sceneObject.destroyed;

@@ -40,7 +40,7 @@ public sealed class MeshCollider : Collider
         {
             into.Add(new PointCloudShape(points));
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // A flat or degenerate mesh has no hull: fall back to its bounding box.
             into.Add(BoundingBox(points));

@@ -13,10 +13,10 @@ public sealed partial class PhysicsWorld
 {
     private enum Phase : byte { Begin, Continue, End }
 
-    private sealed class ContactPair(Collider a, Collider b)
+    private sealed class ContactPair
     {
-        public readonly Collider a = a;
-        public readonly Collider b = b;
+        public Collider a = null!;
+        public Collider b = null!;
         public readonly ContactPoint[] pointsForA = new ContactPoint[1];
         public readonly ContactPoint[] pointsForB = new ContactPoint[1];
         public Collision? forA;
@@ -25,11 +25,22 @@ public sealed partial class PhysicsWorld
         public SceneObject? bodyObjectB;
         public int seen;
         public bool begun;
+
+        public ContactPair Reset(Collider first, Collider second)
+        {
+            a = first;
+            b = second;
+            seen = 0;
+            begun = false;
+            return this;
+        }
     }
 
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
     private readonly List<(ContactPair pair, Phase phase)> dispatch = new();
+    // Pairs nobody listened to hold no Collision the game could keep: they are used again.
+    private readonly Stack<ContactPair> sparePairs = new();
     private int contactStep;
 
     private void CollectContacts()
@@ -82,7 +93,7 @@ public sealed partial class PhysicsWorld
         long key = ((long)c1.id << 32) | (uint)c2.id;
         if (!pairs.TryGetValue(key, out var p))
         {
-            p = new ContactPair(c1, c2);
+            p = (sparePairs.TryPop(out var spare) ? spare : new ContactPair()).Reset(c1, c2);
             pairs.Add(key, p);
             pairOrder.Add(p);
         }
@@ -130,6 +141,11 @@ public sealed partial class PhysicsWorld
                 p.forB ??= new Collision(p.a, p.pointsForB);
                 Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
             }
+        }
+        for (int i = 0; i < dispatch.Count; i++)
+        {
+            var (p, phase) = dispatch[i];
+            if (phase == Phase.End && p.forA == null && p.forB == null) sparePairs.Push(p);
         }
         dispatch.Clear();
     }

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
                     rb.moving = true;
                 }
                 var rot = t.rotation;
+                // A NaN rotation compares false here and is ignored, like a NaN move above.
                 if (MathF.Abs(Quaternion.Dot(rot, JitterConvert.ToNumerics(data.Orientation))) < SameRotationDot)
                 {
                     b.Orientation = JitterConvert.ToJitter(rot);
@@ -81,8 +82,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var b = c.staticBody!;
-            b.Position = JitterConvert.ToJitter(t.position);
-            b.Orientation = JitterConvert.ToJitter(t.rotation);
+            var p = t.position;
+            var q = t.rotation;
+            // A broken pose from the game (NaN) would poison Jitter's tree: keep the last good one.
+            if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W)) continue;
+            b.Position = JitterConvert.ToJitter(p);
+            b.Orientation = JitterConvert.ToJitter(q);
         }
 
         QueueEditedMeshes();
@@ -94,6 +99,17 @@ public sealed partial class PhysicsWorld
             if (Stamp(c.transform) - Stamp(c.owner!.transform) != c.stamp) Enqueue(c);
         }
         Flush();
+
+        // Continuous collision only for bodies about to cross more than half their thickness this step (a dropped
+        // tool, a falling bird): it is too dear to keep on for walking creatures.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body!;
+            float reach = b.Data.Velocity.Length() * dt;
+            bool fast = reach > rb.halfThickness;
+            if (b.EnableCcd != fast) b.EnableCcd = fast;
+        }
 
         // A force over one step is that step's impulse. Jitter drops forces on a body made or re-massed this step,
         // so they go in as impulses, after every rebuild.

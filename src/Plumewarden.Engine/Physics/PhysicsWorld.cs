@@ -37,9 +37,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
 
+    /// <summary>One world per scene; everything in it arrives through the components' hooks.</summary>
     internal PhysicsWorld(Scene scene)
     {
-        _ = scene;
+        ArgumentNullException.ThrowIfNull(scene);
         world.BroadPhaseFilter = kinematicTouches;
     }
 
@@ -243,15 +244,32 @@ public sealed partial class PhysicsWorld
         rb.massDirty = false;
         var b = rb.body;
         if (b == null) return;
+        rb.halfThickness = HalfThickness(b);
         try
         {
             b.SetMassInertia(rb.mass);
         }
-        catch (ArgumentException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             // Flat compounds have no invertible inertia: keep the mass, use a unit sphere's inertia.
             b.SetMassInertia(Jitter2.LinearMath.JSymmetricMatrix.Identity, rb.mass);
         }
+    }
+
+    private static float HalfThickness(RigidBody b)
+    {
+        if (b.Shapes.Count == 0) return float.PositiveInfinity;
+        // Bounds in the body's own frame: the world ones are padded with the body's motion.
+        var identity = Jitter2.LinearMath.JQuaternion.Identity;
+        var origin = Jitter2.LinearMath.JVector.Zero;
+        b.Shapes[0].CalculateBoundingBox(identity, origin, out var box);
+        for (int i = 1; i < b.Shapes.Count; i++)
+        {
+            b.Shapes[i].CalculateBoundingBox(identity, origin, out var more);
+            box = Jitter2.LinearMath.JBoundingBox.CreateMerged(box, more);
+        }
+        var size = box.Max - box.Min;
+        return 0.5f * MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 
     /// <summary>World-to-frame matrix of a transform's position and rotation (its scale stays in the shapes).</summary>

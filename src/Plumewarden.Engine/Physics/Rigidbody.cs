@@ -42,6 +42,8 @@ public sealed class Rigidbody : Component
     internal Vector3 pendingForce;
     /// <summary>The object scale its colliders' shapes were built with.</summary>
     internal Vector3 builtScale;
+    /// <summary>Half the smallest extent of the compound's bounds: a step longer than this may pass through things.</summary>
+    internal float halfThickness = float.PositiveInfinity;
 
     /// <summary>Mass in kilograms (more than 0); the inertia follows the compound shape.</summary>
     public float mass
@@ -62,7 +64,11 @@ public sealed class Rigidbody : Component
         set { gravity = value; if (body != null) { body.AffectedByGravity = value; body.SetActivationState(true); } }
     }
 
-    /// <summary>Moved only by the game; pushes dynamic bodies but is not pushed or pulled by anything.</summary>
+    /// <summary>
+    /// Moved only by the game; pushes dynamic bodies but is not pushed or pulled by anything. Its touches with static
+    /// colliders and other kinematic bodies are still reported as collisions (within 0.01 units), though nothing
+    /// stops it there. A kinematic body never sleeps.
+    /// </summary>
     public bool isKinematic
     {
         get => kinematic;

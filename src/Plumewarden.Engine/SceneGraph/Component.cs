@@ -7,14 +7,17 @@ namespace Plumewarden.Engine;
 /// Execution order for one component:
 /// - <see cref="OnCreate"/> once, when its object is first active in a loaded scene (for a scene load: after every
 ///   object of the scene exists; for a clone or a component added at run time: at once).
-/// - <see cref="OnFirstFrame"/> once, before its first <see cref="OnFrame"/>.
+/// - <see cref="OnFirstFrame"/> once, before its first <see cref="OnPhysicsStep"/> or <see cref="OnFrame"/>, and only
+///   while it is enabled (a component switched off from the start gets it when first switched on).
 /// Each frame, in this order (see <see cref="Runtime"/>): <see cref="OnPhysicsStep"/> for each physics step due,
 /// then the world step and <see cref="OnCollisionBegin"/>/<see cref="OnCollisionContinue"/>/<see cref="OnCollisionEnd"/>;
 /// then widget events (<see cref="OnPointerDown"/>, <see cref="OnPointerUp"/>, button clicks); then
 /// <see cref="OnFrame"/>; then due timed routines; then <see cref="OnLateFrame"/>; then end-of-frame destruction.
 /// <see cref="OnDestroy"/> runs during end-of-frame destruction.
 /// <see cref="enabled"/> switches frame, physics-step and late-frame call-backs; collisions, pointer events and timed
-/// routines go on while it is off. Objects that are not active in the hierarchy get no call-backs at all.
+/// routines go on while it is off. Objects that are not active in the hierarchy get no call-backs at all (their timed
+/// routines go on). Destruction requested during a frame happens at its end, so every component still gets the rest
+/// of that frame's call-backs.
 /// </remarks>
 public abstract class Component
 {

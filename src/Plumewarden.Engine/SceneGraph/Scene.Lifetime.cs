@@ -71,10 +71,7 @@ public sealed partial class Scene
         if (reloadRequested)
         {
             reloadRequested = false;
-            for (int i = roots.Count - 1; i >= 0; i--)
-            {
-                if (!kept.Contains(roots[i])) DestroyNow(roots[i]);
-            }
+            TearDownAllButKept();
             delayedDestroys.RemoveAll(static d => !d.obj.Exists());
             routines.StopWhere(static r => !r.owner.Exists());
             widgets.ForgetDestroyed();
@@ -84,6 +81,23 @@ public sealed partial class Scene
             DrainDestroyQueue();
         }
         if (listsDirty) Compact();
+    }
+
+    private void TearDownAllButKept()
+    {
+        // Destroy hooks may make new roots while the scene is torn down: sweep until only kept roots are left.
+        bool swept;
+        do
+        {
+            swept = false;
+            for (int i = roots.Count - 1; i >= 0; i--)
+            {
+                if (i >= roots.Count || kept.Contains(roots[i])) continue;
+                DestroyNow(roots[i]);
+                swept = true;
+            }
+        }
+        while (swept);
     }
 
     private void DrainDestroyQueue()
@@ -97,7 +111,11 @@ public sealed partial class Scene
     {
         if (obj.destroyed) return;
         var t = obj.transform;
-        for (int i = t.childCount - 1; i >= 0; i--) DestroyNow(t.GetChild(i).sceneObject);
+        // A child's destroy hook may move its siblings away: check the index each time.
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            if (i < t.childCount) DestroyNow(t.GetChild(i).sceneObject);
+        }
         var list = obj.componentList;
         for (int i = 0; i < list.Count; i++) Unregister(list[i]);
         obj.destroyed = true;

@@ -30,11 +30,17 @@ public sealed class SceneObject
     internal bool destroyPending;
     internal bool activeInHierarchyCache = true;
 
+    /// <summary>The object's own switch.</summary>
     public bool activeSelf => active;
+    /// <summary>On itself and under parents that are all on: only such objects get call-backs, draw and are found by name.</summary>
     public bool activeInHierarchy => activeInHierarchyCache;
     public int componentCount => components.Count;
     internal List<Component> componentList => components;
 
+    /// <summary>
+    /// Switches the object on or off at once. Components of objects that come on for the first time get their
+    /// creation hooks here (the whole subtree is settled first); first-frame hooks follow before their next step or frame.
+    /// </summary>
     public void SetActive(bool value)
     {
         if (active == value) return;
@@ -100,6 +106,7 @@ public sealed class SceneObject
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActiveFromScratch();
     }
 
+    /// <summary>Adds a component; on an active object of a scene its creation hook runs inside this call.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
@@ -132,6 +139,7 @@ public sealed class SceneObject
         else component.destroyed = true;
     }
 
+    /// <summary>The first live component of the kind (or implementing the interface) on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
@@ -160,6 +168,14 @@ public sealed class SceneObject
         var list = new List<T>();
         CollectInChildren(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) like <see cref="GetComponentsInChildren{T}()"/>, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results);
     }
 
     private void CollectInChildren<T>(List<T> into) where T : class

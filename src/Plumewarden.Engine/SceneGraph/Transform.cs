@@ -21,6 +21,7 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own local pose (not of its ancestors').</summary>
     public int version { get; private set; }
 
+    /// <summary>The child at <paramref name="index"/> in creation/parenting order (0 to <see cref="childCount"/> − 1).</summary>
     public Transform GetChild(int index) => children[index];
 
     /// <summary>The direct child with exactly this name, active or not; null when there is none.</summary>
@@ -33,34 +34,40 @@ public sealed class Transform
         return null;
     }
 
+    /// <summary>This object's index among its parent's children (or among the scene's roots).</summary>
     public int GetSiblingIndex() => parent == null
         ? sceneObject.scene?.RootIndexOf(sceneObject) ?? 0
         : parent.children.IndexOf(this);
 
+    /// <summary>Position in the parent's frame (scene units); the world position for a root.</summary>
     public Vector3 localPosition
     {
         get => localPos;
         set { localPos = value; version++; }
     }
 
+    /// <summary>Rotation relative to the parent; normalised on set.</summary>
     public Quaternion localRotation
     {
         get => localRot;
         set { localRot = Quaternion.Normalize(value); version++; }
     }
 
+    /// <summary>Scale along the object's own axes; for widgets it scales the rectangle about its pivot.</summary>
     public Vector3 localScale
     {
         get => localScl;
         set { localScl = value; version++; }
     }
 
+    /// <summary>World position (scene units), through every parent's position, rotation and scale.</summary>
     public Vector3 position
     {
         get => parent == null ? localPos : Vector3.Transform(localPos, parent.localToWorldMatrix);
         set => localPosition = parent == null ? value : parent.InverseTransformPoint(value);
     }
 
+    /// <summary>World rotation: the parents' rotations, then this one.</summary>
     public Quaternion rotation
     {
         get => parent == null ? localRot : parent.rotation * localRot;
@@ -74,6 +81,7 @@ public sealed class Transform
         set => rotation = Rotations.Euler(value);
     }
 
+    /// <summary>Euler angles of <see cref="localRotation"/> in degrees, each in [0, 360), applied z, then x, then y.</summary>
     public Vector3 localEulerAngles
     {
         get => Rotations.ToEuler(localRot);
@@ -83,13 +91,16 @@ public sealed class Transform
     /// <summary>The product of the local scales up the chain (exact without rotated non-uniform scales).</summary>
     public Vector3 lossyScale => parent == null ? localScl : parent.lossyScale * localScl;
 
+    /// <summary>World direction of local +z; setting it turns the object to look that way with world up kept.</summary>
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
         set => rotation = Rotations.LookRotation(value, Vector3.UnitY);
     }
 
+    /// <summary>World direction of local +x: a positive turn about +y turns forward toward it.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    /// <summary>World direction of local +y.</summary>
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
     /// <summary>Local-to-world matrix in System.Numerics row-vector form (point · matrix).</summary>
@@ -102,6 +113,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>A point of this object's local frame in world space.</summary>
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
 
     /// <summary>The point in this transform's local frame. A zero scale on an axis maps that axis to 0 instead of failing.</summary>
@@ -117,6 +129,7 @@ public sealed class Transform
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
 
+    /// <summary>Moves by a world-space offset.</summary>
     public void Translate(Vector3 worldDelta) => position += worldDelta;
 
     /// <summary>Turns by Euler angles (degrees) about the object's own axes.</summary>

@@ -19,6 +19,21 @@ public class ClockAndRandomTests
     }
 
     [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-1f)]
+    [InlineData(float.NegativeInfinity)]
+    public void ABadFrameLengthFromAHostLeavesTheClockWhereItWas(float frameSeconds)
+    {
+        var host = Scenes.Host(_ => { });
+        host.RunFrames(3);
+        host.runtime.Tick(frameSeconds);
+        Assert.Equal(3f / 60f, Time.time, 5);
+        Assert.Equal(0f, Time.deltaTime);
+        host.RunFrames(1);
+        Assert.Equal(4f / 60f, Time.time, 5);
+    }
+
+    [Theory]
     [InlineData(0, 10)]
     [InlineData(-3, 3)]
     [InlineData(5, 6)]

@@ -73,6 +73,23 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void PhysicsStepsSeeTheTouchesOfTheirOwnFrame()
+    {
+        var phases = new List<string>();
+        var host = Scenes.Host(s => s.Create("look").AddComponent<Probe>().onStep = () =>
+            phases.Add(Input.touchCount == 0 ? $"{Time.frameCount}:none" : $"{Time.frameCount}:{Input.GetTouch(0).phase}"));
+        // Frames 2, 3, 4, 5 and 6 of every six have a step at 60 fps; frame 1 has none.
+        host.RunFrames(1);
+        host.TouchDown(new Vector2(100, 100));
+        host.RunFrames(1);
+        host.TouchMove(new Vector2(140, 100));
+        host.RunFrames(1);
+        host.TouchUp();
+        host.RunFrames(1);
+        Assert.Equal(["2:Began", "3:Moved", "4:Ended"], phases);
+    }
+
+    [Fact]
     public void ALongStallRunsAtMostTheCappedStepsAndDropsTheDebt()
     {
         int steps = 0;

@@ -119,6 +119,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ADetachedTreeJoinsTheSceneWhenParentedUnderOneOfItsObjectsOrAdded()
+    {
+        var host = Scenes.Host(s => s.Create("holder"));
+        host.RunFrames(1);
+        var model = new SceneObject("model");
+        model.AddComponent<Recorder>();
+        var hidden = new SceneObject("hiddenPart");
+        hidden.transform.SetParent(model.transform);
+        hidden.AddComponent<Recorder>();
+        hidden.SetActive(false);
+        Assert.Empty(Log.all);
+
+        model.transform.SetParent(host.Scene.Find("holder")!.transform, worldPositionStays: false);
+        Assert.Equal(["create model"], Log.all);
+        Assert.Same(host.Scene, hidden.scene);
+
+        var loose = new SceneObject("loose");
+        loose.AddComponent<Recorder>();
+        host.Scene.Add(loose);
+        Assert.Equal(["create model", "create loose"], Log.all);
+        Assert.Throws<InvalidOperationException>(() => host.Scene.Add(loose));
+        Assert.Throws<InvalidOperationException>(() => host.Scene.Find("holder")!.transform.SetParent(new SceneObject("template part").transform));
+    }
+
+    [Fact]
     public void ADisabledComponentWaitsWithItsFirstFrameHookUntilItIsEnabled()
     {
         Recorder rec = null!;

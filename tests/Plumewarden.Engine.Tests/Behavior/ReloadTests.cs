@@ -108,6 +108,26 @@ public class ReloadTests
         Assert.Equal(["first farm"], Log.Of("first"));
     }
 
+    private sealed class Litterer : Component
+    {
+        public override void OnDestroy() => scene.Create("litter");
+    }
+
+    [Fact]
+    public void ObjectsMadeByDestroyHooksDuringTheReloadDoNotLinger()
+    {
+        var host = Scenes.Host(s =>
+        {
+            s.Create("a").AddComponent<Litterer>();
+            s.Create("b").AddComponent<Litterer>();
+        });
+        host.RunFrames(1);
+        host.Scene.Reload();
+        host.RunFrames(1);
+        Assert.Null(host.Scene.Find("litter"));
+        Assert.Equal(["a", "b"], Enumerable.Range(0, host.Scene.rootCount).Select(i => host.Scene.GetRoot(i).name));
+    }
+
     [Fact]
     public void KeepingAChildMakesItARootThatSurvives()
     {

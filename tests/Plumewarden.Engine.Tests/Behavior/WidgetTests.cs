@@ -75,6 +75,16 @@ public class WidgetTests
     }
 
     [Fact]
+    public void ADownAndUpBetweenTwoFramesStillClick()
+    {
+        var (host, _, _, clicks) = Host();
+        host.TouchDown(host.ScreenPointOf("right"));
+        host.TouchUp();
+        host.RunFrames(2);
+        Assert.Equal(["right"], clicks);
+    }
+
+    [Fact]
     public void ATapOnALabelReachesTheButtonUnderIt()
     {
         var (host, _, _, clicks) = Host();

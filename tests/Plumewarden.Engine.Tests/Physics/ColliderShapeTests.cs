@@ -3,7 +3,7 @@ namespace Plumewarden.Engine.Tests.Physics;
 /// <summary>Each kind of collider, placed, scaled and offset in its object, rests on the ground where its shape says.</summary>
 public class ColliderShapeTests
 {
-    public enum Kind { Box, ScaledBox, OffsetBox, TurnedBox, Sphere, Capsule, ConvexMesh, ChildBox }
+    public enum Kind { Box, ScaledBox, OffsetBox, TurnedBox, Sphere, Capsule, ConvexMesh, FlatMesh, ChildBox }
 
     [Theory]
     [InlineData(Kind.Box, 0.5f)]
@@ -13,6 +13,7 @@ public class ColliderShapeTests
     [InlineData(Kind.Sphere, 0.5f)]
     [InlineData(Kind.Capsule, 1f)]
     [InlineData(Kind.ConvexMesh, 0.5f)]
+    [InlineData(Kind.FlatMesh, 0f)]        // a single quad has no hull: its flat bounding box lies on the ground
     [InlineData(Kind.ChildBox, -0.25f)]    // half-size child 0.5 above the object: the object hangs below its bottom
     public void RestsAtTheHeightOfItsShape(Kind kind, float expectedY)
     {
@@ -34,6 +35,11 @@ public class ColliderShapeTests
                 case Kind.Sphere: obj.AddComponent<SphereCollider>(); break;
                 case Kind.Capsule: obj.AddComponent<CapsuleCollider>(); break;
                 case Kind.ConvexMesh: obj.AddComponent<MeshCollider>().sharedMesh = UnitCube(); break;
+                case Kind.FlatMesh:
+                    var quad = new Mesh { vertices = [new(-1, 0, -1), new(-1, 0, 1), new(1, 0, -1), new(1, 0, 1)] };
+                    quad.triangles = [0, 1, 2, 2, 1, 3];
+                    obj.AddComponent<MeshCollider>().sharedMesh = quad;
+                    break;
                 case Kind.ChildBox:
                     var child = s.Create("part", obj);
                     child.transform.localPosition = new Vector3(0, 0.5f, 0);

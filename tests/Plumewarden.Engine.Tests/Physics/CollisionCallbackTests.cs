@@ -3,18 +3,21 @@ namespace Plumewarden.Engine.Tests.Physics;
 public class CollisionCallbackTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]   // a mesh ground is many triangle shapes, still one pair of colliders
-    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround)
+    [InlineData(false, true)]
+    [InlineData(true, true)]    // a mesh ground is many triangle shapes, still one pair of colliders
+    [InlineData(false, false)]  // made in the other order, so the normal's sides swap inside Jitter
+    [InlineData(true, false)]
+    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround, bool groundFirst)
     {
         ContactLog onBox = null!, onGround = null!;
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
         {
+            if (!groundFirst) box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
             var ground = meshGround ? PhysicsScenes.MeshGround(s) : PhysicsScenes.Ground(s);
             onGround = ground.AddComponent<ContactLog>();
             // Over a corner where four cells meet, so the box touches several triangles at once.
-            box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
+            if (groundFirst) box = PhysicsScenes.Box(s, "box", new Vector3(0, 1.5f, 0), new Vector3(2, 1, 2));
             onBox = box.sceneObject.AddComponent<ContactLog>();
         });
         host.RunSeconds(2f);
@@ -68,6 +71,28 @@ public class CollisionCallbackTests
         // Taking the body away leaves its collider static on the ground: static against static never touches.
         Assert.Equal(1, onGround.Count("end"));
         Assert.Equal(1, onGround.Count("begin"));
+    }
+
+    [Fact]
+    public void AKeptBodyEndsWithTheOldSceneAndBeginsWithTheRebuiltOne()
+    {
+        Rigidbody? kept = null;
+        ContactLog? log = null;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            if (kept != null) return;
+            kept = PhysicsScenes.Box(s, "keeper", new Vector3(0, 0.6f, 0));
+            log = kept.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSeconds(1f);
+        host.Scene.KeepAcrossReload(kept!.sceneObject);
+        host.Scene.Reload();
+        host.RunSeconds(1f);
+        Assert.Equal(["begin Terrain", "end Terrain", "begin Terrain"], log!.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        Assert.InRange(kept.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(3, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.True(hit.sceneObject.Exists(), "Rays meet the rebuilt ground, not the destroyed one.");
     }
 
     [Fact]

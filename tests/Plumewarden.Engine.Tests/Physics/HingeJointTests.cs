@@ -21,12 +21,12 @@ public class HingeJointTests
         return host;
     }
 
-    private static HingeJoint Fit(Rigidbody gate, bool useSpring)
+    private static HingeJoint Fit(Rigidbody gate, bool useSpring, float target = 0f)
     {
         var hinge = gate.sceneObject.AddComponent<HingeJoint>();
         hinge.anchor = new Vector3(-1, 0, 0);
         hinge.axis = Vector3.UnitY;
-        hinge.spring = new JointSpring { spring = 10, damper = 10, targetPosition = 0 };
+        hinge.spring = new JointSpring { spring = 10, damper = 10, targetPosition = target };
         hinge.useSpring = useSpring;
         return hinge;
     }
@@ -57,6 +57,25 @@ public class HingeJointTests
         host.RunSeconds(4f);
         if (useSpring) Assert.True(MathF.Abs(hinge.angle) < 3f, $"The spring pulls the gate back to 0, angle {hinge.angle}.");
         else Assert.True(MathF.Abs(hinge.angle) > MathF.Abs(opened), "Without the spring the gate keeps swinging open.");
+    }
+
+    private static float Yaw(Transform t)
+    {
+        float yaw = t.localEulerAngles.Y;
+        return yaw > 180f ? yaw - 360f : yaw;
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(-45f)]
+    public void TheAngleIsTheGatesTurnAboutTheAxisAndTheSpringHoldsTheTarget(float target)
+    {
+        var host = Gate(out var gate);
+        var hinge = Fit(gate, useSpring: true, target);
+        host.RunSeconds(5f);
+        Assert.Equal(target, hinge.angle, 0);
+        // A positive angle turns the gate the way a positive turn about +y does (to the right).
+        Assert.Equal(target, Yaw(gate.transform), 0);
     }
 
     [Fact]

@@ -200,4 +200,24 @@ public class MovedByTheGameTests
         Assert.Equal("load", hit.sceneObject.name);
         Assert.False(PhysicsScenes.Raycast(new Ray(new Vector3(5f, 10, 3), -Vector3.UnitY), out _));
     }
+
+    [Fact]
+    public void ABrokenPoseFromTheGameIsIgnoredAndTheBodyKeepsItsOwn()
+    {
+        Rigidbody body = null!;
+        BoxCollider wall = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            body = PhysicsScenes.Box(s, "body", new Vector3(0, 0.5f, 0));
+            wall = PhysicsScenes.Wall(s, "wall", new Vector3(5, 0.5f, 0));
+        });
+        host.RunSteps(5);
+        body.transform.position = new Vector3(float.NaN, 0, 0);
+        wall.transform.position = new Vector3(float.NaN, 0, 0);
+        host.RunSteps(5);
+        Assert.True(Vector3.Distance(body.transform.position, new Vector3(0, 0.5f, 0)) < 0.05f, $"body at {body.transform.position}");
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(5, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal("wall", hit.sceneObject.name);
+    }
 }

@@ -3,8 +3,6 @@ namespace Plumewarden.Engine.Tests.Physics;
 /// <summary>Small physics scenes on a flat ground named "Terrain" whose top is at y = 0.</summary>
 internal static class PhysicsScenes
 {
-    public const float GroundTop = 0f;
-
     public static HeadlessHost Load(Action<Scene> build)
     {
         var host = new HeadlessHost();

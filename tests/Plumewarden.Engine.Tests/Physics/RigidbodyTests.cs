@@ -2,17 +2,20 @@ namespace Plumewarden.Engine.Tests.Physics;
 
 public class RigidbodyTests
 {
-    [Fact]
-    public void DroppedBoxLandsOnTheTerrainAndRests()
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(12f)]   // off a watchpost
+    [InlineData(40f)]   // fast enough to cross the thin ground and itself in one step
+    public void DroppedBoxLandsOnTheTerrainAndRests(float height)
     {
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
         {
             PhysicsScenes.Ground(s);
-            box = PhysicsScenes.Box(s, "box", new Vector3(0, 3, 0));
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, height, 0), new Vector3(0.2f, 0.2f, 0.2f));
         });
-        host.RunSeconds(3f);
-        Assert.InRange(box.transform.position.Y, 0.45f, 0.55f);
+        host.RunSeconds(5f);
+        Assert.InRange(box.transform.position.Y, 0.08f, 0.12f);
         Assert.True(box.velocity.Length() < 0.05f, "A landed box should come to rest.");
     }
 

@@ -28,6 +28,20 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
+    public void TheGamesPreferencesReachTheFileThroughTheHost()
+    {
+        using var dir = new TempFolder();
+        var host = new HeadlessHost(preferences: new FilePreferenceStore(dir.path));
+        host.Load(_ => { });
+        Assert.Equal(0, Preferences.GetInt("highscore"));
+        Preferences.SetInt("highscore", 77);
+        host.Scene.Reload();
+        host.RunFrames(1);
+        Assert.Equal(77, Preferences.GetInt("highscore"));
+        Assert.Equal(77, new FilePreferenceStore(dir.path).GetInt("highscore"));
+    }
+
+    [Fact]
     public void TheFolderIsCreatedOnTheFirstWrite()
     {
         using var dir = new TempFolder();

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>The harvest coin and the healing arpeggio.</summary>
@@ -19,7 +17,6 @@ internal static class ChimeSounds
     private const float ShimmerDetune = 1.004f;
     private const float SparkleTremoloHz = 9f;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip HarvestCoin()
     {
         var buffer = new float[Dsp.Samples(CoinSeconds)];
@@ -29,7 +26,6 @@ internal static class ChimeSounds
         return Dsp.Clip("harvestCrop", buffer);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Healing()
     {
         var buffer = new float[Dsp.Samples(HealingSeconds)];
@@ -48,7 +44,6 @@ internal static class ChimeSounds
     }
 
     /// <summary>A bright bell tone: the fundamental with quicker-dying upper partials.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBell(float[] buffer, int start, float hz, float gain, float attack, float tau)
     {
         var fundamental = new Phasor(hz);
@@ -64,7 +59,6 @@ internal static class ChimeSounds
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddSparkle(float[] buffer, int start, float hz, float gain)
     {
         var tone = new Phasor(hz);

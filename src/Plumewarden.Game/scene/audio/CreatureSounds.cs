@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>The monsters: a growl at the bird and their munching loop.</summary>
@@ -22,7 +20,6 @@ internal static class CreatureSounds
     private const int CrunchGrains = 22;
 
     /// <summary>A low saw and filtered noise under a rough tremolo.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Growling()
     {
         var buffer = new float[Dsp.Samples(GrowlSeconds)];
@@ -51,22 +48,20 @@ internal static class CreatureSounds
             float envelope = MathF.Min(1f, t / GrowlAttackSeconds) * MathF.Min(1f, (GrowlSeconds - t) / GrowlReleaseSeconds);
             buffer[i] = darken2.Low(darken1.Low(raw)) * envelope;
         }
-        Dsp.Saturate(buffer, 2.5f);
+        Dsp.Saturate(buffer, 1.4f);
         Dsp.FadeEdges(buffer);
         return Dsp.Clip("growling", buffer);
     }
 
     /// <summary>Chomps with a crunch of small cracks, rendered around the loop so it repeats without a seam.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip MonsterEat()
     {
         var buffer = new float[Dsp.Samples(EatSeconds)];
         var noise = new Noise(0x3EA7F00Du);
         foreach (var (at, gain) in Bites) AddBite(buffer, Dsp.Samples(at), gain, ref noise);
-        return Dsp.Clip("monsterEat", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("monsterEat", buffer, start: Dsp.QuietSeam(buffer));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddBite(float[] buffer, int start, float gain, ref Noise noise)
     {
         int length = Dsp.Samples(BiteSeconds);

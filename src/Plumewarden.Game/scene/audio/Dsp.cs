@@ -5,6 +5,9 @@ namespace Plumewarden.Game;
 /// <summary>Small shared building blocks for the synthesised clips: mixing, shaping, levels and loop seams.</summary>
 internal static class Dsp
 {
+    // The helpers that touch every sample of big buffers are marked for full optimisation: they run once, at
+    // start-up, where waiting for tiered compilation to catch up would cost more than compiling them well at once.
+
     public const int Rate = SoundBank.SampleRate;
     public const float TwoPi = 2f * MathF.PI;
 
@@ -15,6 +18,8 @@ internal static class Dsp
 
     // Long enough to hide a step at the edge of a one-shot, short enough not to blunt its attack.
     private const float EdgeFadeSeconds = 0.003f;
+    // A struck mode fades out over the last fifth of the time it is given.
+    private const int ModeFadeFraction = 5;
     // Quiet stretch searched for when choosing where a loop starts.
     private const float QuietWindowSeconds = 0.01f;
 
@@ -22,14 +27,8 @@ internal static class Dsp
 
     public static float MidiToHz(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    /// <summary>Smooth tanh-like saturation that stays within ±1.</summary>
-    public static float SoftClip(float x)
-    {
-        if (x >= 3f) return 1f;
-        if (x <= -3f) return -1f;
-        float x2 = x * x;
-        return x * (27f + x2) / (27f + 9f * x2);
-    }
+    /// <summary>Smooth saturation: close to linear when quiet, rounding loud peaks off towards ±1 without a corner.</summary>
+    public static float SoftClip(float x) => MathF.Tanh(x);
 
     /// <summary>Drives the whole buffer through <see cref="SoftClip"/>.</summary>
     public static void Saturate(float[] buffer, float drive)
@@ -82,11 +81,11 @@ internal static class Dsp
     }
 
     /// <summary>
-    /// Rotates a loop that was rendered with wrapped tails so it starts inside its quietest stretch, on the zero
-    /// crossing with the smallest step; the loop's content is unchanged, only its seam moves to where nobody hears it.
+    /// Where a loop rendered with wrapped tails should start: inside its quietest stretch, on the zero crossing with
+    /// the smallest step. The content is unchanged; only the seam moves to where nobody hears it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] StartAtQuietZeroCrossing(float[] loop)
+    public static int QuietSeam(float[] loop)
     {
         int n = loop.Length;
         int window = Math.Min(Samples(QuietWindowSeconds), n);
@@ -97,7 +96,8 @@ internal static class Dsp
         for (int i = 1; i < n; i++)
         {
             float leaving = loop[i - 1];
-            float entering = loop[(i + window - 1) % n];
+            int enteringIndex = i + window - 1;
+            float entering = loop[enteringIndex < n ? enteringIndex : enteringIndex - n];
             energy += entering * entering - leaving * leaving;
             if (energy < best)
             {
@@ -105,15 +105,14 @@ internal static class Dsp
                 bestStart = i;
             }
         }
-        return RotateToZeroCrossing(loop, bestStart, window);
+        return SmoothestZeroCrossing(loop, bestStart, window);
     }
 
-    /// <summary>Rotates a loop to start at the smoothest zero crossing within <paramref name="span"/> samples of <paramref name="from"/>.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static float[] RotateToZeroCrossing(float[] loop, int from, int span)
+    /// <summary>The smoothest zero crossing of a loop within <paramref name="span"/> samples from <paramref name="from"/>; <paramref name="from"/> if there is none.</summary>
+    public static int SmoothestZeroCrossing(float[] loop, int from, int span)
     {
         int n = loop.Length;
-        int start = from;
+        int start = from % n;
         float bestStep = float.MaxValue;
         for (int k = 0; k < span; k++)
         {
@@ -128,26 +127,33 @@ internal static class Dsp
                 start = i;
             }
         }
-        var rotated = new float[n];
-        Array.Copy(loop, start, rotated, 0, n - start);
-        Array.Copy(loop, 0, rotated, n - start, start);
-        return rotated;
+        return start;
     }
 
-    /// <summary>Scales the buffer so its peak sits at <paramref name="peakDb"/> dBFS and converts it to 16-bit PCM.</summary>
-    public static short[] ToPcm(float[] buffer, float peakDb)
+    /// <summary>
+    /// Scales the buffer so its peak sits at <paramref name="peakDb"/> dBFS and converts it to 16-bit PCM, reading
+    /// from <paramref name="start"/> round to just before it (a loop's seam).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static short[] ToPcm(float[] buffer, float peakDb, int start = 0)
     {
         float peak = 0f;
         foreach (float x in buffer) peak = MathF.Max(peak, MathF.Abs(x));
         float gain = peak > 0f ? MathF.Pow(10f, peakDb / 20f) / peak * short.MaxValue : 0f;
         var pcm = new short[buffer.Length];
+        int shift = buffer.Length - start;
         for (int i = 0; i < buffer.Length; i++)
-            pcm[i] = (short)Math.Clamp(MathF.Round(buffer[i] * gain), -short.MaxValue, short.MaxValue);
+        {
+            float scaled = Math.Clamp(buffer[i] * gain, -short.MaxValue, short.MaxValue);
+            int at = i >= start ? i - start : i + shift;
+            pcm[at] = (short)MathF.Round(scaled);
+        }
         return pcm;
     }
 
-    public static AudioClip Clip(string name, float[] buffer, float peakDb = EffectPeakDb) =>
-        new(name, ToPcm(buffer, peakDb), Rate);
+    /// <param name="start">The sample the clip starts at; a loop's seam from <see cref="QuietSeam"/>.</param>
+    public static AudioClip Clip(string name, float[] buffer, float peakDb = EffectPeakDb, int start = 0) =>
+        new(name, ToPcm(buffer, peakDb, start), Rate);
 
     /// <summary>
     /// One resonance of a struck body: a sine at <paramref name="hz"/> under a <see cref="StrikeEnvelope"/>, added
@@ -158,7 +164,13 @@ internal static class Dsp
     {
         var tone = new Phasor(hz);
         var envelope = new StrikeEnvelope(attack, tau);
-        for (int i = 0; i < length; i++) AddWrapped(buffer, start + i, gain * envelope.Next() * tone.Next());
+        // The last stretch fades to nothing, so cutting the ring short leaves no step.
+        int fadeFrom = length - length / ModeFadeFraction;
+        for (int i = 0; i < length; i++)
+        {
+            float fade = i < fadeFrom ? 1f : (length - i) / (float)(length - fadeFrom);
+            AddWrapped(buffer, start + i, gain * fade * envelope.Next() * tone.Next());
+        }
     }
 
     /// <summary>One tiny crack of band-limited noise, added around the loop.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>
@@ -26,15 +24,20 @@ internal static class MusicTrack
     private const float BassTau = 0.9f;
     private const float PadAttackSeconds = 0.35f;
     private const float PadReleaseSeconds = 0.45f;
-    // A pluck is rendered until it has died away to about 1%.
-    private const float RingOutTaus = 4.6f;
+    // A pluck is rendered until it has died away to a few percent, then faded out.
+    private const float RingOutTaus = 3.6f;
     // The last whisper of a pluck is faded rather than cut.
-    private const float PluckFadeSeconds = 0.05f;
+    private const float PluckFadeSeconds = 0.08f;
+
+    private const int MelodyVoice = 0;
+    private const int ArpeggioVoice = 1;
+    private const int BassVoice = 2;
+    private const int PadVoice = 3;
 
     private static readonly string[] Chords =
         ["C", "F", "C", "G", "Am", "F", "G", "C", "F", "C", "Dm", "G", "C", "Am", "F", "G"];
 
-    // One bar per entry: note:beats, "r" for a rest.
+    // One bar per entry: note:beats in whole or half beats, "r" for a rest.
     private static readonly string[] Melody =
     [
         "G4:1 C5:1 E5:1 G5:1", "A5:1.5 G5:0.5 F5:1 A5:1", "G5:2 E5:1 C5:1", "D5:1.5 E5:0.5 D5:1 B4:1",
@@ -56,77 +59,81 @@ internal static class MusicTrack
     {
         var buffer = new float[LengthSamples];
         // The tune repeats few distinct notes, so each is rendered once per call and mixed in wherever it plays.
-        var rendered = new Dictionary<(char voice, int note, float shape), float[]>();
+        var rendered = new Dictionary<int, float[]>();
         int barLength = BeatsPerBar * SamplesPerBeat;
+        int half = 2 * SamplesPerBeat;
+        int step = barLength / ArpeggioStepsPerBar;
         for (int bar = 0; bar < Chords.Length; bar++)
         {
             int barStart = bar * barLength;
             var (root, third) = ParseChord(Chords[bar]);
             int[] tones = [root, root + 7, root + 12, root + 12 + third, root + 19];
 
-            int half = 2 * SamplesPerBeat;
-            Dsp.MixWrapped(buffer, barStart, Bass(rendered, root - 12, half), BassGain);
-            Dsp.MixWrapped(buffer, barStart + half, Bass(rendered, root - 5, half), BassGain);
+            int bassRoot = root - 12, bassFifth = root - 5;
+            Dsp.MixWrapped(buffer, barStart, Rendered(rendered, BassVoice, bassRoot, 0, () => RenderBass(Dsp.MidiToHz(bassRoot), half)), BassGain);
+            Dsp.MixWrapped(buffer, barStart + half, Rendered(rendered, BassVoice, bassFifth, 0, () => RenderBass(Dsp.MidiToHz(bassFifth), half)), BassGain);
 
-            for (int k = 2; k < tones.Length; k++) Dsp.MixWrapped(buffer, barStart, Pad(rendered, tones[k], barLength), PadGain);
+            // Bars with the same chord share one rendering.
+            int chord = Array.IndexOf(Chords, Chords[bar]);
+            Dsp.MixWrapped(buffer, barStart, Rendered(rendered, PadVoice, chord, 0, () => RenderPad(tones, barLength)), PadGain);
 
-            int step = barLength / ArpeggioStepsPerBar;
             for (int k = 0; k < ArpeggioStepsPerBar; k++)
             {
+                int note = tones[ArpeggioPattern[k]];
                 // Lean on the downbeats a little.
                 float accent = k % 2 == 0 ? 1f : 0.75f;
-                Dsp.MixWrapped(buffer, barStart + k * step, Pluck(rendered, tones[ArpeggioPattern[k]], ArpeggioTau), ArpeggioGain * accent);
+                var pluck = Rendered(rendered, ArpeggioVoice, note, 0, () => RenderPluck(Dsp.MidiToHz(note), ArpeggioTau));
+                Dsp.MixWrapped(buffer, barStart + k * step, pluck, ArpeggioGain * accent);
             }
 
             AddMelodyBar(buffer, rendered, barStart, Melody[bar]);
         }
         // Nudge the seam onto a zero crossing within a few milliseconds of the downbeat.
         int span = Dsp.Samples(0.006f);
-        var loop = Dsp.RotateToZeroCrossing(buffer, buffer.Length - span / 2, span);
-        return Dsp.Clip("bkgrndMusic", loop, Dsp.MusicPeakDb);
+        int seam = Dsp.SmoothestZeroCrossing(buffer, buffer.Length - span / 2, span);
+        return Dsp.Clip("bkgrndMusic", buffer, Dsp.MusicPeakDb, seam);
     }
 
-    private static void AddMelodyBar(float[] buffer, Dictionary<(char, int, float), float[]> rendered, int barStart, string bar)
+    private static void AddMelodyBar(float[] buffer, Dictionary<int, float[]> rendered, int barStart, string bar)
     {
-        float beat = 0f;
+        int halfBeat = SamplesPerBeat / 2;
+        int at = barStart;
         foreach (string token in bar.Split(' '))
         {
             int colon = token.IndexOf(':', StringComparison.Ordinal);
-            float beats = float.Parse(token.AsSpan(colon + 1), System.Globalization.CultureInfo.InvariantCulture);
+            int halves = HalfBeats(token.AsSpan(colon + 1));
             string name = token[..colon];
             if (name != "r")
             {
+                int note = ParseNote(name);
                 // Longer notes are plucked to ring longer.
-                float tau = MelodyTauPerBeat * MathF.Sqrt(beats);
-                Dsp.MixWrapped(buffer, barStart + (int)(beat * SamplesPerBeat), Pluck(rendered, ParseNote(name), tau), MelodyGain);
+                float tau = MelodyTauPerBeat * MathF.Sqrt(halves / 2f);
+                var pluck = Rendered(rendered, MelodyVoice, note, halves, () => RenderPluck(Dsp.MidiToHz(note), tau));
+                Dsp.MixWrapped(buffer, at, pluck, MelodyGain);
             }
-            beat += beats;
+            at += halves * halfBeat;
         }
     }
 
-    private static float[] Pluck(Dictionary<(char, int, float), float[]> rendered, int note, float tau)
+    private static float[] Rendered(Dictionary<int, float[]> rendered, int voice, int note, int shape, Func<float[]> render)
     {
-        if (!rendered.TryGetValue(('p', note, tau), out var samples))
-            rendered[('p', note, tau)] = samples = RenderPluck(Dsp.MidiToHz(note), tau);
+        int key = (voice * 128 + note) * 64 + shape;
+        if (!rendered.TryGetValue(key, out var samples)) rendered[key] = samples = render();
         return samples;
     }
 
-    private static float[] Bass(Dictionary<(char, int, float), float[]> rendered, int note, int duration)
+    /// <summary>"2" or "1.5" beats as a count of half beats.</summary>
+    private static int HalfBeats(ReadOnlySpan<char> beats)
     {
-        if (!rendered.TryGetValue(('b', note, duration), out var samples))
-            rendered[('b', note, duration)] = samples = RenderBass(Dsp.MidiToHz(note), duration);
-        return samples;
-    }
-
-    private static float[] Pad(Dictionary<(char, int, float), float[]> rendered, int note, int duration)
-    {
-        if (!rendered.TryGetValue(('s', note, duration), out var samples))
-            rendered[('s', note, duration)] = samples = RenderPad(Dsp.MidiToHz(note), duration);
-        return samples;
+        int halves = 0;
+        int i = 0;
+        for (; i < beats.Length && beats[i] != '.'; i++) halves = halves * 10 + (beats[i] - '0');
+        halves *= 2;
+        if (i + 1 < beats.Length && beats[i + 1] == '5') halves++;
+        return halves;
     }
 
     /// <summary>A plucked string: four harmonic partials, each higher one dying faster.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] RenderPluck(float hz, float tau)
     {
         var samples = new float[Dsp.Samples(RingOutTaus * tau)];
@@ -158,7 +165,6 @@ internal static class MusicTrack
     private static float PartialFall(float tau, int harmonic) => MathF.Exp(-MathF.Pow(harmonic, 0.8f) / (tau * Dsp.Rate));
 
     /// <summary>A round bass note: fundamental and a soft octave, released at the end of its beats.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] RenderBass(float hz, int duration)
     {
         int attack = Dsp.Samples(0.01f);
@@ -177,18 +183,19 @@ internal static class MusicTrack
         return samples;
     }
 
-    /// <summary>A soft sustained chord tone that swells in and overlaps the next bar as it fades.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float[] RenderPad(float hz, int duration)
+    /// <summary>The chord's upper three tones held softly, swelling in and overlapping the next bar as they fade.</summary>
+    private static float[] RenderPad(int[] tones, int duration)
     {
         int attack = Dsp.Samples(PadAttackSeconds);
         int release = Dsp.Samples(PadReleaseSeconds);
         var samples = new float[duration + release];
-        var tone = new Phasor(hz);
+        var low = new Phasor(Dsp.MidiToHz(tones[2]));
+        var middle = new Phasor(Dsp.MidiToHz(tones[3]));
+        var high = new Phasor(Dsp.MidiToHz(tones[4]));
         for (int i = 0; i < samples.Length; i++)
         {
             float shape = i < attack ? i / (float)attack : i < duration ? 1f : 1f - (i - duration) / (float)release;
-            samples[i] = shape * tone.Next();
+            samples[i] = shape * (low.Next() + middle.Next() + high.Next());
         }
         return samples;
     }

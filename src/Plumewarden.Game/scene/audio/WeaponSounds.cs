@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>The shot, the empty click and the bird's strike.</summary>
@@ -14,12 +12,11 @@ internal static class WeaponSounds
     // Wood modes of the strike (Hz, decay s, level), then a faint metal ring from the tool head.
     private static readonly (float hz, float tau, float gain)[] StrikeModes =
     [
-        (190f, 0.06f, 1f), (470f, 0.035f, 0.6f), (830f, 0.02f, 0.4f),
-        (1420f, 0.15f, 0.16f), (2330f, 0.1f, 0.1f), (3710f, 0.07f, 0.07f),
+        (190f, 0.05f, 1f), (470f, 0.035f, 0.6f), (830f, 0.02f, 0.4f),
+        (1420f, 0.09f, 0.16f), (2330f, 0.06f, 0.1f), (3710f, 0.04f, 0.07f),
     ];
 
     /// <summary>Noise crack with a fast decay over a low pitch-dropping thump and a short room tail.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Gunfire()
     {
         var buffer = new float[Dsp.Samples(GunfireSeconds)];
@@ -29,7 +26,7 @@ internal static class WeaponSounds
         var tail = new OnePole(700f);
         var crackEnvelope = new StrikeEnvelope(0.0005f, 0.012f);
         var bodyEnvelope = new StrikeEnvelope(0.001f, 0.05f);
-        var tailEnvelope = new StrikeEnvelope(0.0005f, 0.1f);
+        var tailEnvelope = new StrikeEnvelope(0.0005f, 0.08f);
         var thumpEnvelope = new StrikeEnvelope(0.001f, 0.07f);
         // The thump's pitch drops from about 155 Hz towards 45 Hz.
         var sweep = new StrikeEnvelope(0f, 0.03f);
@@ -49,7 +46,6 @@ internal static class WeaponSounds
     }
 
     /// <summary>A thwack: sharp contact click, short wooden body, a little metallic ring.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip PlayerAttack()
     {
         var buffer = new float[Dsp.Samples(AttackSeconds)];
@@ -70,7 +66,6 @@ internal static class WeaponSounds
     }
 
     /// <summary>A dry double click with no tail.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip EmptyGun()
     {
         var buffer = new float[Dsp.Samples(EmptyGunSeconds)];
@@ -81,7 +76,6 @@ internal static class WeaponSounds
         return Dsp.Clip("emptyGun", buffer);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddClick(float[] buffer, int start, float gain, float ringHz, float bodyHz, ref Noise noise)
     {
         var highPass = new OnePole(2500f);

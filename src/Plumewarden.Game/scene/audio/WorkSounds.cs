@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Plumewarden.Game;
 
 /// <summary>The bird at work: hammering and sowing, both looped while the work goes on.</summary>
@@ -23,18 +21,18 @@ internal static class WorkSounds
     private const int Swings = 2;
     private const float SwingFill = 0.84f;
     private const int SeedsPerSwing = 16;
+    private const float RustleGain = 0.12f;
+    private const int RustleCrackles = 90;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip Building()
     {
         var buffer = new float[Dsp.Samples(BuildingSeconds)];
         var noise = new Noise(0xB01DBEEFu);
         foreach (var (at, gain, pitch) in Knocks) AddKnock(buffer, Dsp.Samples(at), gain, pitch, ref noise);
         Dsp.Saturate(buffer, 1.4f);
-        return Dsp.Clip("building", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("building", buffer, start: Dsp.QuietSeam(buffer));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static AudioClip SowSeed()
     {
         var buffer = new float[Dsp.Samples(SowSeconds)];
@@ -53,10 +51,9 @@ internal static class WorkSounds
                 Dsp.AddGrain(buffer, start + (int)(u * swingLength), level, noise.Range(0.0008f, 0.0025f), 2200f, ref noise);
             }
         }
-        return Dsp.Clip("sowSeed", Dsp.StartAtQuietZeroCrossing(buffer));
+        return Dsp.Clip("sowSeed", buffer, start: Dsp.QuietSeam(buffer));
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddKnock(float[] buffer, int start, float gain, float pitch, ref Noise noise)
     {
         int length = Dsp.Samples(KnockSeconds);
@@ -66,17 +63,29 @@ internal static class WorkSounds
         foreach (var (hz, tau, level) in PlankModes) Dsp.AddMode(buffer, start, length, hz * pitch, tau, gain * level, 0.0004f);
     }
 
-    /// <summary>Band-limited noise under a raised-sine window: the rustle of the hand and the seed bag.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>
+    /// The rustle of the hand in the seed bag: soft band-limited noise whose level flickers at random, under a
+    /// raised-sine window, with a sprinkle of tiny dry crackles.
+    /// </summary>
     private static void AddSwish(float[] buffer, int start, int length, ref Noise noise)
     {
-        var highPass = new OnePole(1200f);
-        var lowPass = new OnePole(5000f);
+        var highPass = new OnePole(900f);
+        var lowPass1 = new OnePole(3500f);
+        var lowPass2 = new OnePole(3500f);
+        var flicker = new OnePole(25f);
         for (int i = 0; i < length; i++)
         {
             float window = MathF.Sin(MathF.PI * i / length);
-            float band = lowPass.Low(highPass.High(noise.Next()));
-            Dsp.AddWrapped(buffer, start + i, 0.35f * band * window * window);
+            float band = lowPass2.Low(lowPass1.Low(highPass.High(noise.Next())));
+            // Rectified, smoothed noise: an uneven level rather than a steady hiss.
+            float level = 0.3f + 3f * flicker.Low(MathF.Abs(noise.Next()));
+            Dsp.AddWrapped(buffer, start + i, RustleGain * level * band * window * window);
+        }
+        for (int k = 0; k < RustleCrackles; k++)
+        {
+            float u = noise.Range(0.08f, 0.92f);
+            float level = MathF.Sin(MathF.PI * u) * noise.Range(0.1f, 0.3f);
+            Dsp.AddGrain(buffer, start + (int)(u * length), level, noise.Range(0.0003f, 0.0008f), 3000f, ref noise);
         }
     }
 }

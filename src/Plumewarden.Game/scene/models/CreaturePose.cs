@@ -46,20 +46,21 @@ public sealed class CreaturePose : Component
         aiming = false;
         float t = Time.time;
 
-        bool down = animator.GetBool("isDead") || animator.GetBool("isDying");
-        if (down) LieDown(animator.GetBool("isDead") ? animator.TimeInState("isDead") : animator.TimeInState("isDying"));
+        bool down = animator.GetBool(Flags.isDead) || animator.GetBool(Flags.isDying);
+        if (down) LieDown(animator.GetBool(Flags.isDead) ? animator.TimeInState(Flags.isDead) : animator.TimeInState(Flags.isDying));
         else
         {
-            bool running = animator.GetBool("isRunning");
-            if (running || animator.GetBool("isWalking")) Walk(t, running);
+            bool running = animator.GetBool(Flags.isRunning);
+            if (running || animator.GetBool(Flags.isWalking)) Walk(t, running);
             else Idle(t);
-            if (animator.GetBool("isClimbing")) Climb(t);
-            else if (animator.GetBool("isShooting")) Aim();
-            else if (animator.GetBool("isHacking")) Hack(t);
-            else if (animator.GetBool("isBuilding")) Build(t);
-            else if (animator.GetBool("isSowing")) Sow(t);
-            else if (animator.GetBool("isEating")) Eat(t);
-            else if (animator.GetBool("isAttacking")) Attack(t);
+            // Actions run on the time since their flag came on, so each swing starts from its wind-up.
+            if (animator.GetBool(Flags.isClimbing)) Climb(animator.TimeInState(Flags.isClimbing));
+            else if (animator.GetBool(Flags.isShooting)) Aim();
+            else if (animator.GetBool(Flags.isHacking)) Hack(animator.TimeInState(Flags.isHacking));
+            else if (animator.GetBool(Flags.isBuilding)) Build(animator.TimeInState(Flags.isBuilding));
+            else if (animator.GetBool(Flags.isSowing)) Sow(animator.TimeInState(Flags.isSowing));
+            else if (animator.GetBool(Flags.isEating)) Eat(animator.TimeInState(Flags.isEating));
+            else if (animator.GetBool(Flags.isAttacking)) Attack(animator.TimeInState(Flags.isAttacking));
         }
         Apply(1f - MathF.Exp(-FollowRate * Math.Max(Time.deltaTime, 0f)));
     }

@@ -103,8 +103,8 @@ public static partial class Models
             float x = i % 2 == 0 ? -0.11f : 0.11f;
             float z = i < 2 ? 0.22f : -0.25f;
             Part(legs[i], body, new Vector3(x, -0.05f, z), new MeshBuilder()
-                .AddBeam(Vector3.Zero, new Vector3(0, -0.34f, 0), 0.055f, 5, Palette.Dog, endRadius: 0.045f)
-                .AddBox(new Vector3(0, -0.345f, 0.025f), new Vector3(0.09f, 0.05f, 0.13f), Palette.DogLight));
+                .AddBeam(new Vector3(0, 0.04f, 0), new Vector3(0, -0.34f, 0), 0.072f, 6, Palette.Dog, endRadius: 0.055f)
+                .AddBox(new Vector3(0, -0.345f, 0.03f), new Vector3(0.11f, 0.05f, 0.15f), Palette.DogLight));
         }
         return root;
     }

@@ -224,8 +224,7 @@ public static partial class Models
             var top = foot + new Vector3(0, 0.3f + 0.2f * MeshBuilder.Hash(153, i), 0);
             b.AddBeam(foot - new Vector3(0, 0.05f, 0), top, 0.015f, 3, Palette.Leaves);
             b.AddBeam(foot, foot + new Vector3(MathF.Cos(a) * 0.12f, 0.08f, -MathF.Sin(a) * 0.12f), 0.03f, 3, Palette.LeavesLight, endRadius: 0.004f);
-            b.AddSphere(top, new Vector3(0.06f, 0.04f, 0.06f), bloom, detail: 0);
-            b.AddSphere(top + new Vector3(0, 0.03f, 0), new Vector3(0.025f), Palette.MarkerGold, detail: 0);
+            b.AddFrustum(top - new Vector3(0, 0.02f, 0), 0.03f, 0.07f, 0.04f, 5, bloom, Palette.MarkerGold, turnDegrees: i * 20);
         }
         return Solid(name, b);
     }
@@ -240,7 +239,7 @@ public static partial class Models
         {
             float z0 = length * i / pieces, z1 = length * (i + 1) / pieces;
             float w = width * (0.9f + 0.2f * MeshBuilder.Hash(161, i));
-            var shade = MeshBuilder.Shade(Palette.PathSand, 0.94f + 0.1f * MeshBuilder.Hash(162, i));
+            var shade = MeshBuilder.Shade(Palette.PathSand, 0.97f + 0.05f * MeshBuilder.Hash(162, i));
             b.AddBox(new Vector3(0, 0.005f, (z0 + z1) / 2), new Vector3(w, 0.03f, z1 - z0), shade);
         }
         return Solid(name, b);

@@ -6,6 +6,7 @@ public static partial class Models
     /// <summary>Half the side of a crop field.</summary>
     public const float FieldHalfSize = 3f;
     private const int CropRows = 4;
+    private const int PlantsPerRow = 6;
 
     /// <summary>
     /// A crop field, tagged "field", one mesh on the root. Stage 0 is the sown soil (furrowed earth in a low
@@ -24,12 +25,12 @@ public static partial class Models
             return Solid(name, b, FieldTag);
         }
         float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
-        for (int i = 0; i < CropRows * CropRows; i++)
+        for (int i = 0; i < CropRows * PlantsPerRow; i++)
         {
             if (MeshBuilder.Hash(61 + health, i) < missing) continue;
-            float step = 2 * FieldHalfSize / CropRows;
-            var foot = new Vector3(-FieldHalfSize + step * (i % CropRows + 0.5f), 0.14f, -FieldHalfSize + step * (i / CropRows + 0.5f));
-            foot += new Vector3(MeshBuilder.Hash(71, i) - 0.5f, 0, MeshBuilder.Hash(72, i) - 0.5f) * 0.3f;
+            float across = 2 * FieldHalfSize / CropRows, along = (2 * FieldHalfSize - 0.4f) / PlantsPerRow;
+            var foot = new Vector3(-FieldHalfSize + across * (i % CropRows + 0.5f), 0.12f, -FieldHalfSize + 0.2f + along * (i / CropRows + 0.5f));
+            foot += new Vector3(MeshBuilder.Hash(71, i) - 0.5f, 0, MeshBuilder.Hash(72, i) - 0.5f) * new Vector3(0.15f, 0, 0.3f);
             float wither = health == 3 ? 0 : (health == 2 ? 0.35f : 0.7f) * (0.5f + MeshBuilder.Hash(73, i));
             Plant(b, foot, stage, wither, i);
         }
@@ -58,35 +59,32 @@ public static partial class Models
 
     private static void Plant(MeshBuilder b, Vector3 foot, int stage, float wither, int seed)
     {
-        float height = (stage == 1 ? 0.35f : stage == 2 ? 1.0f : 1.55f) * (1 - 0.35f * wither) * (0.9f + 0.2f * MeshBuilder.Hash(74, seed));
+        float height = (stage == 1 ? 0.45f : stage == 2 ? 1.1f : 1.6f) * (1 - 0.35f * wither) * (0.9f + 0.2f * MeshBuilder.Hash(74, seed));
         var leaf = Color.Lerp(stage == 1 ? Palette.LeavesLight : Palette.Leaves, Palette.Withered, wither);
         var stalk = Color.Lerp(Palette.Husk, Palette.Withered, wither);
-        float turn = MeshBuilder.Hash(75, seed) * MathF.Tau;
-        if (stage == 1)
+        float turn = MeshBuilder.Hash(75, seed) * 360f;
+        int blades = stage == 1 ? 3 : 4;
+        float reach = stage == 1 ? 0.3f : 0.6f;
+        if (stage > 1) b.AddBeam(foot, foot + new Vector3(0, height, 0), 0.055f, 5, stalk, endRadius: 0.03f);
+        for (int k = 0; k < blades; k++)
         {
-            for (int k = 0; k < 3; k++)
-            {
-                float a = turn + k * MathF.Tau / 3;
-                var tip = foot + new Vector3(MathF.Sin(a) * 0.15f, height, MathF.Cos(a) * 0.15f);
-                b.AddBeam(foot, tip, 0.035f, 3, leaf, endRadius: 0.005f);
-            }
-            return;
-        }
-        var top = foot + new Vector3(0, height, 0);
-        b.AddBeam(foot, top, 0.045f, 5, stalk, endRadius: 0.025f);
-        for (int k = 0; k < 3; k++)
-        {
-            float a = turn + k * 2.2f;
-            var from = foot + new Vector3(0, height * (0.3f + 0.2f * k), 0);
-            var droop = wither > 0.5f ? -0.25f : 0.12f;
-            b.AddBeam(from, from + new Vector3(MathF.Sin(a) * 0.45f, droop, MathF.Cos(a) * 0.45f), 0.045f, 3, leaf, endRadius: 0.005f);
+            // Flat blades around the stalk, drooping more as the crop withers.
+            float up = stage == 1 ? height : height * (0.25f + 0.18f * k);
+            float droop = (stage == 1 ? 0.35f : 0.12f) - 0.3f * wither;
+            var attach = foot + new Vector3(0, stage == 1 ? 0.02f : up, 0);
+            ReadOnlySpan<Vector2> blade = stage == 1
+                ? [new(-0.04f, 0), new(0.04f, 0), new(reach * 0.3f, up)]
+                : [new(0, -0.08f), new(0, 0.08f), new(reach, droop)];
+            b.AddExtrusion(blade, 0.025f, attach, Rotations.Euler(0, turn + k * 137f, 0), leaf);
         }
         if (stage == 3)
         {
-            var cob = foot + new Vector3(MathF.Sin(turn + 1) * 0.09f, height * 0.55f, MathF.Cos(turn + 1) * 0.09f);
-            b.AddSphere(cob, new Vector3(0.075f, 0.17f, 0.075f), Color.Lerp(Palette.Corn, Palette.Withered, wither * 0.6f), detail: 0, vary: 0.08f, seed: seed);
-            b.AddBeam(cob - new Vector3(0, 0.12f, 0), cob + new Vector3(0.04f, 0.06f, 0), 0.06f, 3, Palette.Husk, endRadius: 0.01f);
-            b.AddBeam(top, top + new Vector3(0.05f, 0.22f, 0.03f), 0.03f, 3, Palette.Hay, endRadius: 0.004f);
+            float a = (turn + 60f) * Rotations.Deg2Rad;
+            var cob = foot + new Vector3(MathF.Sin(a) * 0.1f, height * 0.55f, MathF.Cos(a) * 0.1f);
+            b.AddSphere(cob, new Vector3(0.09f, 0.2f, 0.09f), Color.Lerp(Palette.Corn, Palette.Withered, wither * 0.6f), detail: 0, vary: 0.08f, seed: seed);
+            b.AddBeam(cob - new Vector3(0, 0.15f, 0), cob + new Vector3(MathF.Sin(a) * 0.05f, 0.05f, MathF.Cos(a) * 0.05f), 0.07f, 3, Palette.Husk, endRadius: 0.01f);
+            var top = foot + new Vector3(0, height, 0);
+            b.AddBeam(top, top + new Vector3(0.05f, 0.25f, 0.03f), 0.035f, 3, Palette.Hay, endRadius: 0.004f);
         }
     }
 
@@ -128,13 +126,13 @@ public static partial class Models
     public static SceneObject Seed(string name)
     {
         var b = new MeshBuilder()
-            .AddSphere(new Vector3(0, 0.3f, 0), new Vector3(0.3f, 0.32f, 0.28f), Palette.Sack, vary: 0.05f, seed: 91)
-            .AddFrustum(new Vector3(0, 0.55f, 0), 0.14f, 0.18f, 0.15f, 6, Palette.Sack)
-            .AddCylinder(new Vector3(0, 0.56f, 0), 0.15f, 0.04f, 6, Palette.WoodDark);
+            .AddSphere(new Vector3(0, 0.45f, 0), new Vector3(0.45f, 0.48f, 0.42f), Palette.Sack, vary: 0.05f, seed: 91)
+            .AddFrustum(new Vector3(0, 0.82f, 0), 0.2f, 0.27f, 0.22f, 6, Palette.Sack)
+            .AddCylinder(new Vector3(0, 0.84f, 0), 0.22f, 0.06f, 6, Palette.WoodDark);
         for (int i = 0; i < 9; i++)
         {
             float a = MeshBuilder.Hash(92, i) * MathF.Tau;
-            float r = 0.35f + 0.3f * MeshBuilder.Hash(93, i);
+            float r = 0.5f + 0.4f * MeshBuilder.Hash(93, i);
             b.AddSphere(new Vector3(MathF.Sin(a) * r, 0.03f, MathF.Cos(a) * r), new Vector3(0.04f, 0.03f, 0.05f), Palette.Corn, detail: 0);
         }
         for (int i = 0; i < 4; i++)

@@ -8,10 +8,11 @@ public static partial class Models
     /// middle, where dogs walk in to), tagged "pen" throughout; the root has no mesh. Children, in this order:
     /// 0 "Gate" — in the gateway at (+<see cref="PenHalfSize"/>, 0, 0), its panel across local z with the hinge side
     /// at z = +1.09; it carries a <see cref="Rigidbody"/> without gravity (free only to turn about y and slide
-    /// sideways) and a <see cref="BoxCollider"/>. 1 "FrontFence" (the +x side, either side of the gateway),
-    /// 2 "SideFenceL" (+z), 3 "SideFenceR" (−z), 4 "BackFence" (the −x side, not turned: its right points from the
-    /// back of the pen out through the gate). Stage 3 adds 5 "Doghouse" and 6 "Bowl". Stage 1 has one rail,
-    /// stage 2 two, stage 3 three and a planked gate.
+    /// sideways) and a <see cref="BoxCollider"/>. 1 "FrontFenceL" and 2 "FrontFenceR" (the +x side, on the +z and
+    /// −z sides of the gateway), 3 "SideFenceL" (+z), 4 "BackFence" (the −x side, not turned: its right points from
+    /// the back of the pen out through the gate), 5 "SideFenceR" (−z). Stage 3 adds 6 "Doghouse" and 7 "Bowl".
+    /// Every wall child is one straight piece: <see cref="Bounds"/> of each gives its box collider. Stage 1 has one
+    /// rail, stage 2 two, stage 3 three and a planked gate.
     /// </summary>
     public static SceneObject PenStage(string name, int stage)
     {
@@ -29,14 +30,14 @@ public static partial class Models
         box.center = new Vector3(0, 0.7f, 0);
         box.size = new Vector3(0.15f, 1.1f, 2 * GateHalfWidth - 0.2f);
 
+        // Each wall is one straight piece, so one box collider per child fits it and the gateway stays open.
         float gapLength = s - GateHalfWidth;
-        var front = new MeshBuilder();
-        PenWall(front, new Vector3(0, 0, -(GateHalfWidth + gapLength / 2)), gapLength, alongZ: true, stage, seed: 1);
-        PenWall(front, new Vector3(0, 0, GateHalfWidth + gapLength / 2), gapLength, alongZ: true, stage, seed: 2);
-        Part("FrontFence", root, new Vector3(s, 0, 0), front, PenTag);
+        float gapMiddle = GateHalfWidth + gapLength / 2;
+        Part("FrontFenceL", root, new Vector3(s, 0, gapMiddle), PenWall(new MeshBuilder(), Vector3.Zero, gapLength, alongZ: true, stage, seed: 1), PenTag);
+        Part("FrontFenceR", root, new Vector3(s, 0, -gapMiddle), PenWall(new MeshBuilder(), Vector3.Zero, gapLength, alongZ: true, stage, seed: 2), PenTag);
         Part("SideFenceL", root, new Vector3(0, 0, s), PenWall(new MeshBuilder(), Vector3.Zero, 2 * s, alongZ: false, stage, seed: 3), PenTag);
-        Part("SideFenceR", root, new Vector3(0, 0, -s), PenWall(new MeshBuilder(), Vector3.Zero, 2 * s, alongZ: false, stage, seed: 4), PenTag);
         Part("BackFence", root, new Vector3(-s, 0, 0), PenWall(new MeshBuilder(), Vector3.Zero, 2 * s, alongZ: true, stage, seed: 5), PenTag);
+        Part("SideFenceR", root, new Vector3(0, 0, -s), PenWall(new MeshBuilder(), Vector3.Zero, 2 * s, alongZ: false, stage, seed: 4), PenTag);
         if (stage >= 3)
         {
             Part("Doghouse", root, new Vector3(-s + 1.2f, 0, s - 1.2f), Doghouse(), PenTag);

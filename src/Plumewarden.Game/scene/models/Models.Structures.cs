@@ -5,14 +5,12 @@ namespace Plumewarden.Game;
 // its origin: every stage that replaces another is raised 0.1, and the extra depth keeps it standing on the ground.
 public static partial class Models
 {
-    public const string FenceTag = "fence";
-    public const string WatchpostTag = "watchpost";
-    public const string PenTag = "pen";
-    public const string FieldTag = "field";
-    /// <summary>The name of a finished fence's collider child, which the game switches on.</summary>
-    public const string FenceColliderName = "pen_stage1";
-    /// <summary>The name of a finished watchpost's ladder child.</summary>
-    public const string LadderName = "ladder";
+    private const string FenceTag = Tags.Fence;
+    private const string WatchpostTag = Tags.Watchpost;
+    private const string PenTag = Tags.Pen;
+    private const string FieldTag = Tags.Field;
+    private const string FenceColliderName = Names.PenStage1;
+    private const string LadderName = Names.Ladder;
 
     /// <summary>Length of a fence segment along its local x axis.</summary>
     public const float FenceLength = 6f;
@@ -60,7 +58,9 @@ public static partial class Models
     /// finished) — then "Platform" (stage 3 on, floor top at <see cref="PlatformHeight"/>), "Railing" (stage 4 on,
     /// open on the ladder's side) and "Roof" (stage 5). The ladder stands on the −x side; its right (+x) points
     /// across the platform, the way the bird steps off it. Its origin sits 2 units outside and 1.27 units beside
-    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top.
+    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top. Colliders for
+    /// the root should come from <see cref="Bounds"/> of "Frame" and "Platform", not of the whole model: a box that
+    /// took in the ladder would catch the taps meant for it.
     /// </summary>
     public static SceneObject WatchpostStage(string name, int stage)
     {

@@ -5,9 +5,13 @@ public static partial class Models
 {
     /// <summary>Radius around the centre that stays perfectly flat at y = 0: the play area.</summary>
     public const float FlatRadius = 130f;
-    /// <summary>Half the side of the bare soil square of the farmyard, around the centre.</summary>
-    public const float YardHalfSize = 9f;
+    /// <summary>Half the side of the bare soil square of the farmyard.</summary>
+    public const float YardHalfSize = 6f;
+    /// <summary>Where the farmyard lies from the centre (x, z): beside the bird's start, not under its feet.</summary>
+    public static readonly Vector2 YardOffset = new(-9f, -3f);
     private const float CellTarget = 4f;
+    // Width of the strip where soil turns to grass: thin enough to read as an edge.
+    private const float YardEdge = 0.02f;
     private const int MaxCells = 120;
     private const float HillHeight = 7f;
     private const float HillRise = 60f;
@@ -15,35 +19,36 @@ public static partial class Models
     /// <summary>
     /// The ground around <paramref name="centre"/> (the object is placed there), <paramref name="size"/> units
     /// across: flat at y = 0 within <see cref="FlatRadius"/> of the centre, gentle hills beyond, grass in soft
-    /// patches and a bare soil square of the farmyard at the centre. One mesh of at most about 16,000 vertices.
+    /// patches and a bare soil square of the farmyard near the centre (<see cref="YardOffset"/>). One mesh of at most about 16,000 vertices.
     /// </summary>
     public static SceneObject Terrain(string name, Vector3 centre, float size)
     {
         float half = Math.Max(size, 1f) / 2;
         int cells = Math.Clamp((int)MathF.Ceiling(size / CellTarget), 8, MaxCells);
-        var lines = GridLines(half, cells);
-        int n = lines.Count;
-        var vertices = new Vector3[n * n];
-        var colors = new Color[n * n];
-        for (int iz = 0; iz < n; iz++)
+        var xs = GridLines(half, cells, YardOffset.X);
+        var zs = GridLines(half, cells, YardOffset.Y);
+        int nx = xs.Count, nz = zs.Count;
+        var vertices = new Vector3[nx * nz];
+        var colors = new Color[nx * nz];
+        for (int iz = 0; iz < nz; iz++)
         {
-            for (int ix = 0; ix < n; ix++)
+            for (int ix = 0; ix < nx; ix++)
             {
-                float x = lines[ix], z = lines[iz];
+                float x = xs[ix], z = zs[iz];
                 float r = MathF.Sqrt(x * x + z * z);
                 float hill = SmoothStep(FlatRadius, FlatRadius + HillRise, r);
                 float y = hill * HillHeight * (0.45f + 0.55f * Noise(x / 40f + 3.1f, z / 40f - 7.7f, 5));
-                vertices[iz * n + ix] = new Vector3(x, y, z);
-                colors[iz * n + ix] = GroundColour(x, z, hill);
+                vertices[iz * nx + ix] = new Vector3(x, y, z);
+                colors[iz * nx + ix] = GroundColour(x, z, hill);
             }
         }
-        var triangles = new int[(n - 1) * (n - 1) * 6];
+        var triangles = new int[(nx - 1) * (nz - 1) * 6];
         int t = 0;
-        for (int iz = 0; iz + 1 < n; iz++)
+        for (int iz = 0; iz + 1 < nz; iz++)
         {
-            for (int ix = 0; ix + 1 < n; ix++)
+            for (int ix = 0; ix + 1 < nx; ix++)
             {
-                int a = iz * n + ix, b = a + n, c = b + 1, d = a + 1;
+                int a = iz * nx + ix, b = a + nx, c = b + 1, d = a + 1;
                 triangles[t++] = a; triangles[t++] = b; triangles[t++] = c;
                 triangles[t++] = a; triangles[t++] = c; triangles[t++] = d;
             }
@@ -62,10 +67,10 @@ public static partial class Models
     }
 
     // Even grid lines, plus a pair of close lines at each edge of the yard so its border stays sharp.
-    private static List<float> GridLines(float half, int cells)
+    private static List<float> GridLines(float half, int cells, float yardAt)
     {
-        ReadOnlySpan<float> yard = [-YardHalfSize - 0.1f, -YardHalfSize, YardHalfSize, YardHalfSize + 0.1f];
-        bool withYard = half > YardHalfSize + 1;
+        ReadOnlySpan<float> yard = [yardAt - YardHalfSize - YardEdge, yardAt - YardHalfSize, yardAt + YardHalfSize, yardAt + YardHalfSize + YardEdge];
+        bool withYard = half > MathF.Abs(yardAt) + YardHalfSize + 1;
         var lines = new List<float>(cells + 5);
         for (int i = 0; i <= cells; i++)
         {
@@ -84,9 +89,9 @@ public static partial class Models
 
     private static Color GroundColour(float x, float z, float hill)
     {
-        if (MathF.Abs(x) <= YardHalfSize && MathF.Abs(z) <= YardHalfSize)
+        if (MathF.Abs(x - YardOffset.X) <= YardHalfSize && MathF.Abs(z - YardOffset.Y) <= YardHalfSize)
         {
-            return Color.Lerp(Palette.Soil, Palette.PathSand, 0.25f * Noise(x / 3f, z / 3f, 9));
+            return Color.Lerp(Palette.Soil, Palette.SoilDark, 0.35f * Noise(x / 2.5f, z / 2.5f, 9));
         }
         float patches = 0.65f * Noise(x / 22f, z / 22f, 1) + 0.35f * Noise(x / 7f, z / 7f, 2);
         var grass = patches < 0.5f

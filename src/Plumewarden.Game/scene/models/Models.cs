@@ -62,8 +62,8 @@ public static partial class Models
             .AddBeam(new Vector3(0, 0.05f, 0.12f), new Vector3(0, 0.04f, 0.22f), 0.035f, 4, Palette.Beak, endRadius: 0.005f);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.AddSphere(new Vector3(s * 0.075f, 0.14f, 0.135f), new Vector3(0.028f, 0.035f, 0.02f), Palette.Eye, detail: 0);
-            b.AddSphere(new Vector3(s * 0.082f, 0.153f, 0.15f), new Vector3(0.009f), Palette.Trim, detail: 0);
+            b.AddSphere(new Vector3(s * 0.075f, 0.14f, 0.135f), new Vector3(0.034f, 0.042f, 0.022f), Palette.Eye, detail: 0);
+            b.AddSphere(new Vector3(s * 0.084f, 0.156f, 0.152f), new Vector3(0.011f), Palette.Trim, detail: 0);
             b.AddSphere(new Vector3(s * 0.115f, 0.06f, 0.1f), new Vector3(0.035f, 0.022f, 0.02f), Palette.Blush, detail: 0);
         }
         // An orange tuft on top.
@@ -113,6 +113,44 @@ public static partial class Models
         var gun = Solid(name, b);
         Node("Muzzle", gun, new Vector3(0, 0.075f, 0.25f));
         return gun;
+    }
+
+    /// <summary>
+    /// The box, in <paramref name="root"/>'s own frame (centre and full size, before the root's scale), that holds
+    /// every mesh of <paramref name="part"/> and its descendants (the whole model when no part is given): the
+    /// size for a <see cref="BoxCollider"/> on the root that matches what is drawn. A pen wants one per wall, so
+    /// its gateway stays open. Zero size when there is no mesh.
+    /// </summary>
+    public static (Vector3 center, Vector3 size) Bounds(SceneObject root, SceneObject? part = null)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        Gather(root.transform, (part ?? root).transform, ref min, ref max);
+        return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2, max - min);
+    }
+
+    private static void Gather(Transform root, Transform part, ref Vector3 min, ref Vector3 max)
+    {
+        var mesh = part.sceneObject.GetComponent<MeshFilter>()?.mesh;
+        if (mesh != null && mesh.vertices.Length > 0)
+        {
+            foreach (var v in mesh.vertices)
+            {
+                var p = RootPoint(root, part, v);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        for (int i = 0; i < part.childCount; i++) Gather(root, part.GetChild(i), ref min, ref max);
+    }
+
+    private static Vector3 RootPoint(Transform root, Transform part, Vector3 local)
+    {
+        for (var t = part; t != root && t != null; t = t.parent)
+        {
+            local = Vector3.Transform(local * t.localScale, t.localRotation) + t.localPosition;
+        }
+        return local;
     }
 
     /// <summary>A box mesh on a new object, in one flat colour.</summary>

@@ -1,0 +1,108 @@
+namespace Plumewarden.Game.Tests.Models;
+
+public class CreaturePoseTests
+{
+    private static (HeadlessHost host, SceneObject creature, Animator animator) Stage(Func<SceneObject> model)
+    {
+        var host = new HeadlessHost();
+        SceneObject creature = null!;
+        Animator animator = null!;
+        host.Load(scene =>
+        {
+            creature = scene.Add(model());
+            creature.transform.position = new Vector3(10, 0, 5);
+            creature.transform.rotation = Rotations.Euler(0, 30, 0);
+            animator = creature.AddComponent<Animator>();
+            creature.AddComponent<CreaturePose>();
+        });
+        host.RunFrames(1);
+        return (host, creature, animator);
+    }
+
+    private static Transform Part(SceneObject root, string name) =>
+        ModelCatalog.Tree(root).First(o => o.name == name).transform;
+
+    [Theory]
+    [InlineData("Bird", "isWalking", "LegL")]
+    [InlineData("Bird", "isRunning", "LegR")]
+    [InlineData("Bird", "isHacking", "ShoulderL")]
+    [InlineData("Bird", "isBuilding", "ShoulderL")]
+    [InlineData("Bird", "isClimbing", "ShoulderR")]
+    [InlineData("Bird", "isSowing", "ShoulderR")]
+    [InlineData("Monster", "isWalking", "LegL")]
+    [InlineData("Monster", "isAttacking", "ArmL")]
+    [InlineData("Monster", "isEating", "Hips")]
+    [InlineData("Dog", "isWalking", "LegFL")]
+    [InlineData("Dog", "isAttacking", "Head")]
+    public void EachFlagMovesItsPartsAndNeverTheRoot(string label, string flag, string part)
+    {
+        var (host, creature, animator) = Stage(ModelCatalog.all[label]);
+        var moved = Part(creature, part);
+        var rest = moved.localRotation;
+        var (place, turn) = (creature.transform.position, creature.transform.rotation);
+        animator.SetBool(flag, true);
+        float widest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            host.RunFrames(1);
+            widest = MathF.Max(widest, MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rest, moved.localRotation)), 0, 1)) * 2 * Rotations.Rad2Deg);
+        }
+        Assert.True(widest > 10, $"{part} turned only {widest}°");
+        Assert.Equal(place, creature.transform.position);
+        Assert.Equal(turn, creature.transform.rotation);
+    }
+
+    [Theory]
+    [InlineData("Bird", "isDead")]
+    [InlineData("Monster", "isDying")]
+    [InlineData("Dog", "isDying")]
+    public void DeadAndDyingCreaturesLieDown(string label, string flag)
+    {
+        var (host, creature, animator) = Stage(ModelCatalog.all[label]);
+        var turn = creature.transform.rotation;
+        animator.SetBool(flag, true);
+        host.RunSeconds(1.5f);
+        var rig = Part(creature, "Rig");
+        Assert.True(rig.up.Y < 0.2f, $"still upright: up = {rig.up}");
+        Assert.Equal(turn, creature.transform.rotation);
+    }
+
+    [Theory]
+    [InlineData("Hammer", 0f, 90f, 180f)]
+    [InlineData("Axe", 170f, -80f, 0f)]
+    public void ATool_HeldTheWayTheGameHoldsIt_StandsUpInTheWing(string tool, float x, float y, float z)
+    {
+        var (host, bird, _) = Stage(ModelCatalog.all["Bird"]);
+        var held = host.Scene.Add(ModelCatalog.all[tool]());
+        held.transform.SetParent(Part(bird, "LeftHand"), false);
+        held.transform.localEulerAngles = new Vector3(x, y, z);
+        host.RunFrames(30);
+        Assert.True(held.transform.up.Y > 0.8f, $"the handle points {held.transform.up}");
+    }
+
+    [Fact]
+    public void ShootingPointsTheHeldGunAhead()
+    {
+        var (host, bird, animator) = Stage(ModelCatalog.all["Bird"]);
+        var gun = host.Scene.Add(ModelCatalog.all["Glock"]());
+        gun.transform.SetParent(Part(bird, "LeftHand"), false);
+        gun.transform.localEulerAngles = new Vector3(-41.3f, 80f, 30.7f);
+        animator.SetBool("isShooting", true);
+        host.RunSeconds(1f);
+        Assert.True(Vector3.Dot(gun.transform.forward, bird.transform.forward) > 0.95f, $"the barrel points {gun.transform.forward}");
+        Assert.True(gun.transform.up.Y > 0.9f, "the gun is held upright");
+    }
+
+    [Fact]
+    public void PosingAllocatesNothingPerFrame()
+    {
+        var (host, creature, animator) = Stage(ModelCatalog.all["Bird"]);
+        var pose = creature.GetComponent<CreaturePose>()!;
+        animator.SetBool("isWalking", true);
+        animator.SetBool("isHacking", true);
+        host.RunFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) pose.OnLateFrame();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

@@ -1,0 +1,148 @@
+namespace Plumewarden.Game.Tests.Models;
+
+public class StructureLayoutTests
+{
+    [Fact]
+    public void TheBirdsLeftHandIsChildZeroSevenLevelsDownOnItsLeft()
+    {
+        var bird = Game.Models.Bird("plumewarden");
+        var t = bird.transform;
+        var names = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            t = t.GetChild(0);
+            names.Add(t.sceneObject.name);
+        }
+        Assert.Equal(["Rig", "Hips", "Spine", "Chest", "ShoulderL", "WingL", "LeftHand"], names);
+        Assert.True(t.position.X < -0.1f, "the bird's left is −x");
+        Assert.InRange(t.position.Y, 0.1f, 0.8f);
+    }
+
+    [Theory]
+    [InlineData("FenceStage", "fence")]
+    [InlineData("FenceLog", "fence")]
+    [InlineData("WatchpostStage 1", "watchpost")]
+    [InlineData("WatchpostStage 4", "watchpost")]
+    [InlineData("WatchpostStage 5", "watchpost")]
+    [InlineData("WatchpostLog", "watchpost")]
+    [InlineData("PenStage 1", "pen")]
+    [InlineData("PenStage 3", "pen")]
+    [InlineData("FieldStage 0", "field")]
+    [InlineData("FieldStage 2 health 2", "field")]
+    [InlineData("Seed", "field")]
+    public void EveryPartOfAStructureCarriesItsKindsTag(string label, string tag)
+    {
+        Assert.All(ModelCatalog.Tree(ModelCatalog.all[label]()), o => Assert.Equal(tag, o.tag));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void OnlyTheFinishedWatchpostHasALadderWithItsColliderOff(int stage, bool hasLadder)
+    {
+        var post = Game.Models.WatchpostStage("tower", stage);
+        var ladder = post.transform.Find("ladder");
+        Assert.Equal(hasLadder, ladder != null);
+        if (ladder == null) return;
+        // The arrow marker uses child 1 of a watchpost that is not the ladder itself.
+        Assert.Same(ladder, post.transform.GetChild(1));
+        var box = ladder.sceneObject.GetComponent<BoxCollider>();
+        Assert.NotNull(box);
+        Assert.False(box.enabled);
+        // The bird steps off the ladder along its right: that must lead over the platform.
+        var rungs = ladder.TransformPoint(box.center);
+        var landing = rungs + ladder.right * 3f;
+        Assert.True(MathF.Abs(landing.X) < Game.Models.PlatformHalfSize && MathF.Abs(landing.Z) < Game.Models.PlatformHalfSize,
+            $"three steps along the ladder's right end at {landing}, off the platform");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void APensGateIsChildZeroAndItsBackFenceChildFourFacingOut(int stage)
+    {
+        var pen = Game.Models.PenStage("pen", stage);
+        var gate = pen.transform.GetChild(0);
+        var back = pen.transform.GetChild(4);
+        Assert.Equal("Gate", gate.sceneObject.name);
+        Assert.Equal("BackFence", back.sceneObject.name);
+        var body = gate.sceneObject.GetComponent<Rigidbody>();
+        Assert.NotNull(body);
+        Assert.False(body.useGravity, "a gate with gravity and no hinge yet would fall away");
+        Assert.NotNull(gate.sceneObject.GetComponent<BoxCollider>());
+        // Dogs leave along the back fence's right from the gate: that has to lead out of the pen.
+        var outward = gate.position - pen.transform.position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(outward), back.right) > 0.99f);
+        Assert.Equal(Game.Models.PenHalfSize, outward.Length(), 3);
+    }
+
+    [Fact]
+    public void AFinishedFenceCarriesItsColliderOffOnPenStage1()
+    {
+        var fence = Game.Models.FenceStage("fence");
+        var part = fence.transform.Find("pen_stage1");
+        Assert.NotNull(part);
+        var collider = part.sceneObject.GetComponent<MeshCollider>();
+        Assert.NotNull(collider);
+        Assert.False(collider.enabled);
+        Assert.Same(part.sceneObject.GetComponent<MeshFilter>()!.mesh, collider.sharedMesh);
+    }
+
+    [Fact]
+    public void FenceLogsHaveAGrandchildForTheProjectsName()
+    {
+        var logs = Game.Models.FenceLog("fenceLog");
+        var pile = logs.transform.GetChild(0).GetChild(0);
+        Assert.NotNull(pile.sceneObject.GetComponent<MeshFilter>());
+    }
+
+    [Theory]
+    [InlineData("FenceStage")]
+    [InlineData("WatchpostStage 1")]
+    [InlineData("WatchpostStage 5")]
+    [InlineData("PenStage 1")]
+    [InlineData("PenStage 3")]
+    [InlineData("FieldStage 0")]
+    public void StagesReachBelowTheirOriginSoRaisedStagesStillStandOnTheGround(string label)
+    {
+        // Each stage that replaces another is raised 0.1 above it: five raises for a watchpost.
+        var root = ModelCatalog.all[label]();
+        float lowest = ModelCatalog.Tree(root)
+            .Where(o => o.GetComponent<MeshFilter>()?.mesh != null)
+            .SelectMany(o => o.GetComponent<MeshFilter>()!.mesh!.vertices.Select(v => o.transform.TransformPoint(v).Y))
+            .Min();
+        Assert.True(lowest <= -0.5f, $"{label} reaches only {lowest} below its origin");
+    }
+
+    [Fact]
+    public void TheGunsMuzzleIsAtTheFrontOfTheBarrel()
+    {
+        var gun = Game.Models.Glock("glock");
+        var muzzle = gun.transform.Find("Muzzle");
+        Assert.NotNull(muzzle);
+        float front = gun.GetComponent<MeshFilter>()!.mesh!.bounds.max.Z;
+        Assert.InRange(muzzle.localPosition.Z, front - 0.01f, front + 0.05f);
+    }
+
+    [Fact]
+    public void BoundsFollowTheDrawnShapeInTheRootsFrame()
+    {
+        // A placed pen is turned: its bounds stay in its own frame, and its walls leave the gateway free.
+        var pen = Game.Models.PenStage("pen", 3);
+        pen.transform.rotation = Rotations.Euler(0, 40, 0);
+        pen.transform.position = new Vector3(100, 0, 100);
+        foreach (var wall in new[] { "FrontFenceL", "FrontFenceR" })
+        {
+            var (centre, size) = Game.Models.Bounds(pen, pen.transform.Find(wall)!.sceneObject);
+            Assert.Equal(Game.Models.PenHalfSize, centre.X, 1);
+            Assert.True(MathF.Abs(centre.Z) - size.Z / 2 >= Game.Models.GateHalfWidth - 0.15f, $"{wall} reaches into the gateway");
+        }
+        var (_, all) = Game.Models.Bounds(Game.Models.WatchpostStage("tower", 5));
+        Assert.True(all.Y > Game.Models.PlatformHeight + 2, "the finished post's roof is in its bounds");
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Game.Models.Bounds(new SceneObject("empty")));
+    }
+}
