@@ -10,7 +10,7 @@ namespace Plumewarden.Bench;
 /// </summary>
 public sealed class GameBench : IBench
 {
-    private const int WarmupFrames = 300;
+    private const int WarmupFrames = 600;
     private const int MeasuredFrames = 600;
 
     public string name => "game-hud";
@@ -24,7 +24,8 @@ public sealed class GameBench : IBench
         host.RunFrames(1);
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         double sinceStartMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms)");
+        // Benchmarks that ran before this one in the same process count toward "process start": run it alone for that figure.
+        Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms; run game-hud alone for the first figure)");
 
         host.Tap(host.ScreenPointOf(Names.PlayBtn));
         // Keep the numbers moving the way play does: stamina refills, corn changes now and then.
@@ -44,6 +45,14 @@ public sealed class GameBench : IBench
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"with the corn changing every 200 frames: {allocated / (double)MeasuredFrames:F2} B/frame " +
                           $"({allocated / (MeasuredFrames / 200)} B per change: the new label text)");
+
+        // Restart: the reload at the end of the tap's frame, then the new scene's first frame.
+        host.TouchDown(host.ScreenPointOf(Names.RestartButton));
+        host.RunFrames(1);
+        host.TouchUp();
+        long r0 = Stopwatch.GetTimestamp();
+        host.RunFrames(2);
+        Console.WriteLine($"restart to the menu's first frame: {Stopwatch.GetElapsedTime(r0).TotalMilliseconds:F1} ms headless");
     }
 
     private static void Frame(HeadlessHost host, CanvasController cc, int i)

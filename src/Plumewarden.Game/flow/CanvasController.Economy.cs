@@ -3,7 +3,15 @@ namespace Plumewarden.Game;
 /// <summary>The economy half: resources, store trades, build prices, harvests and the resource labels.</summary>
 public sealed partial class CanvasController
 {
+    // Start stock, exchange rates (per corn) and build prices: the same for every difficulty.
     private const int StartCorn = 10;
+    private const int SeedsPerCorn = 7;
+    private const int BulletsPerCorn = 3;
+    private const int WoodPerCorn = 5;
+    private const int FencePrice = 5;
+    private const int WatchpostPrice = 150;
+    private const int FieldPrice = 15;
+    private const int PenPrice = 80;
     private const int HealPrice = 25;
     // The seed label warns when a field is out of reach and the corn is nearly gone.
     private const int LowCorn = 3;
@@ -33,13 +41,13 @@ public sealed partial class CanvasController
         corn = StartCorn;
         bullets = 0;
         wood = 0;
-        seed4Corn = 7;
-        bullet4Corn = 3;
-        wood4Corn = 5;
-        fenceCost = 5;
-        watchpostCost = 150;
-        fieldCost = 15;
-        penCost = 80;
+        seed4Corn = SeedsPerCorn;
+        bullet4Corn = BulletsPerCorn;
+        wood4Corn = WoodPerCorn;
+        fenceCost = FencePrice;
+        watchpostCost = WatchpostPrice;
+        fieldCost = FieldPrice;
+        penCost = PenPrice;
     }
 
     // ---- Labels ----------------------------------------------------------------------------------------------

@@ -3,21 +3,26 @@ namespace Plumewarden.Game;
 /// <summary>The start menu and the panels that open over the farm: store, build menu, survival guide and hints.</summary>
 public static partial class FarmScene
 {
+    // Multiplies the wood colour of the chosen difficulty into a warm orange.
+    private static readonly Color ChosenTint = new(1f, 0.78f, 0.45f);
+
     private readonly record struct Menu(SceneObject canvas, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
 
     private static Menu BuildMenu(Scene scene)
     {
         var canvas = Ui.Canvas(scene, Names.MenuCanvas, 10);
-        var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Centre, new Vector2(0, -40), new Vector2(440, 600));
-        Ui.Label(scene, panel, "Title", "Plumewarden", Ui.Centre, new Vector2(0, 232), new Vector2(420, 80), 56f, UiPalette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "Tagline", "Guard the farm. Grow the corn.", Ui.Centre, new Vector2(0, 180), new Vector2(400, 34), 22f, UiPalette.SoftInk);
-        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 124), new Vector2(400, 44), 28f, UiPalette.Ink, FontStyle.Bold);
-        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 70), new Vector2(300, 30), 20f, UiPalette.SoftInk);
-        var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 22), new Vector2(122, 56), primary: false, fontSize: 22);
-        Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -86), new Vector2(260, 92), fontSize: 40);
-        var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -214), new Vector2(170, 54), primary: false, fontSize: 22);
+        // The title floats over the sky; the card below leaves the farm in view.
+        Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, UiPalette.Cream, FontStyle.Bold).shadow = true;
+        Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, UiPalette.Cream).shadow = true;
+        var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
+        var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 170), new Vector2(400, 44), 30f, UiPalette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, UiPalette.SoftInk);
+        var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
+        foreach (var choice in new[] { easy, medium, hard }) choice.selectedTint = ChosenTint;
+        Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
+        var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
     }
 
@@ -77,7 +82,9 @@ public static partial class FarmScene
         img.cornerRadius = 16f;
         img.outlineWidth = 3f;
         img.outlineColor = UiPalette.PanelEdge;
-        icon.AddComponent<ClickAction>().characterCamera = pov;
+        var click = icon.AddComponent<ClickAction>();
+        click.characterCamera = pov;
+        FillPlacement(click);
         glyph(scene, icon);
         Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, new Vector2(x, -16), new Vector2(116, 44), 16f, UiPalette.Ink, FontStyle.Bold);
     }
@@ -114,10 +121,10 @@ public static partial class FarmScene
     {
         var canvas = Ui.Canvas(scene, Names.HelpCanvas, 30);
         Shade(scene, canvas);
-        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 820));
-        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 362), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 12), new Vector2(432, 620), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
-        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -356), new Vector2(260, 62));
+        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 760));
+        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 330), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
+        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 16), new Vector2(432, 560), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -318), new Vector2(260, 62));
         close.onClick.AddListener(() => cc.closeSurvivalGuide());
     }
 
@@ -128,7 +135,7 @@ public static partial class FarmScene
         "stage by stage. Fields are sown the same way.\n\n" +
         "Ripe corn is harvested by walking into the field. Every harvest pays corn and raises your score.\n\n" +
         "Monsters come in waves. They eat your crops, tear down what you built and chase the bird. Strike them with " +
-        "the hammer or the axe, or find the gun hidden on the farm: the Hammer button switches tools.\n\n" +
+        "the hammer or the axe, or find the gun hidden on the farm: the tool button beside Run switches tools.\n\n" +
         "Heal a fallen monster with 25 seeds and it becomes a guard dog. Build a pen and dogs live there.\n\n" +
         "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.";
 
@@ -137,7 +144,10 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.HintCanvas, 25);
         var panel = Ui.Panel(scene, canvas, Names.HelpfulHints, Ui.Centre, new Vector2(0, 80), new Vector2(440, 300));
         hud.canvasController.HelpfulHints = panel;
-        Ui.Decor(scene, panel, "HintBadge", Ui.Top, new Vector2(0, 0), new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle);
+        // A round "!" badge on the top edge, drawn with shapes: every label of the panel is switched by the hints.
+        var badge = Ui.Decor(scene, panel, "HintBadge", Ui.Top, Vector2.Zero, new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle).sceneObject;
+        Ui.Decor(scene, badge, "Stroke", Ui.Centre, new Vector2(0, 5), new Vector2(7, 22), UiPalette.Cream);
+        Ui.Decor(scene, badge, "Point", Ui.Centre, new Vector2(0, -13), new Vector2(8, 8), UiPalette.Cream, ImageShape.Circle);
         var at = new Vector2(0, 24);
         var size = new Vector2(396, 170);
         Ui.Label(scene, panel, Names.HarvestHint, "Your corn is ripe! Walk the bird into a golden field to harvest it and earn corn and score.", Ui.Centre, at, size, 23f);

@@ -14,6 +14,7 @@ public static partial class FarmScene
     // High enough that the herds' spawn circle (screen height / 1.3 around the centre) lands about 50 units out.
     private const float StationaryMapHeight = 60f;
     private const float PovFieldOfView = 70f;
+    private const float MinimapMarkerHeight = 45f;
 
     public static void Build(Scene scene)
     {
@@ -58,8 +59,8 @@ public static partial class FarmScene
     {
         // The start camera frames the farm from the south, behind the menu.
         var start = scene.Create(Names.StartCamera).AddComponent<Camera>();
-        start.transform.position = new Vector3(235, 16, 212);
-        start.transform.LookAt(new Vector3(236, 0, 246));
+        start.transform.position = new Vector3(235.3f, 15, 211);
+        start.transform.LookAt(new Vector3(235.3f, 0, 235));
         start.fieldOfView = 55f;
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
@@ -93,6 +94,7 @@ public static partial class FarmScene
         var bird = scene.Add(Models.Bird(Names.Bird));
         bird.transform.position = BirdStart;
         bird.AddComponent<Animator>();
+        bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
         // Until the bird's own physics lands it stands still on the ground.
         body.isKinematic = true;
@@ -108,11 +110,18 @@ public static partial class FarmScene
 
         // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
         var povObj = scene.Create(Names.POVCamera, bird);
-        povObj.transform.localPosition = new Vector3(0.6f, 1.6f, -2.6f);
-        povObj.transform.localEulerAngles = new Vector3(16, 0, 0);
+        povObj.transform.localPosition = new Vector3(0.5f, 2.1f, -3.4f);
+        povObj.transform.localEulerAngles = new Vector3(18, 0, 0);
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
+
+        // High over the bird: only the overhead inset, looking down from above it, ever sees this.
+        var marker = scene.Create("MinimapMarker", bird);
+        marker.transform.localPosition = new Vector3(0, MinimapMarkerHeight, 0);
+        marker.transform.localRotation = Rotations.Euler(0, 45, 0);
+        marker.AddComponent<MeshFilter>().mesh = MeshBuilder.Box(new Vector3(7f, 0.2f, 7f), Vector3.Zero);
+        marker.AddComponent<MeshRenderer>().material = new Material(UiPalette.Cream) { unlit = true };
 
         cameraController.birdCam = pov;
         cameraController.startCamera = cameras.start;
@@ -120,8 +129,16 @@ public static partial class FarmScene
         character.hammer = HandTool(Names.Hammer, Models.Hammer, withGun: false);
         character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
         character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
+        character.kernel = Model("kernel", Models.Kernel);
         return pov;
     }
+
+    /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
+    private static readonly Lazy<AudioClip[]> clips = new(() =>
+    [
+        SoundBank.Gunfire(), SoundBank.PlayerAttack(), SoundBank.HarvestCoin(), SoundBank.Building(), SoundBank.MonsterEat(),
+        SoundBank.Healing(), SoundBank.Growling(), SoundBank.EmptyGun(), SoundBank.SowSeed(), SoundBank.Music(),
+    ]);
 
     private static void BuildSound(Scene scene)
     {
@@ -129,16 +146,17 @@ public static partial class FarmScene
         var sound = obj.AddComponent<SoundController>();
         sound.audioSource = obj.AddComponent<AudioSource>();
         sound.eatAudioSource = obj.AddComponent<AudioSource>();
-        sound.gunfire = SoundBank.Gunfire();
-        sound.playerAttack = SoundBank.PlayerAttack();
-        sound.harvestCrop = SoundBank.HarvestCoin();
-        sound.building = SoundBank.Building();
-        sound.monsterEat = SoundBank.MonsterEat();
-        sound.healing = SoundBank.Healing();
-        sound.growling = SoundBank.Growling();
-        sound.emptyGun = SoundBank.EmptyGun();
-        sound.sowSeed = SoundBank.SowSeed();
-        sound.bkgrndMusic = SoundBank.Music();
+        var c = clips.Value;
+        sound.gunfire = c[0];
+        sound.playerAttack = c[1];
+        sound.harvestCrop = c[2];
+        sound.building = c[3];
+        sound.monsterEat = c[4];
+        sound.healing = c[5];
+        sound.growling = c[6];
+        sound.emptyGun = c[7];
+        sound.sowSeed = c[8];
+        sound.bkgrndMusic = c[9];
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
@@ -151,15 +169,17 @@ public static partial class FarmScene
     private static Controllers BuildControllers(Scene scene, Cameras cameras)
     {
         var game = scene.Create(Names.GameController).AddComponent<GameController>();
-        scene.Create(Names.BuildController).AddComponent<BuildController>();
-        scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        var build = scene.Create(Names.BuildController).AddComponent<BuildController>();
+        var fields = scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        FillConstruction(build, fields);
         scene.Create(Names.HerdController).AddComponent<HerdController>().monster = MonsterTemplate();
         scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
-        scene.Create(Names.Triangle).AddComponent<Triangle>();
-        scene.Create(Names.Cross).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
-        scene.Create(Names.GunController).AddComponent<Gun>();
+        scene.Add(Models.Triangle(Names.Triangle)).AddComponent<Triangle>();
+        scene.Add(Models.Cross(Names.Cross)).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
+        var gunController = scene.Create(Names.GunController);
+        gunController.AddComponent<Gun>().muzzleFlash = gunController.AddComponent<ParticleEffect>();
         return new Controllers(game);
     }
 
@@ -170,6 +190,10 @@ public static partial class FarmScene
         tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
         var box = tool.AddComponent<BoxCollider>();
         box.size = new Vector3(0.6f, 0.8f, 0.6f);
+        // A slow turn catches the eye from across the farm.
+        var spin = tool.AddComponent<Spin>();
+        spin.axis = Vector3.UnitY;
+        spin.degreesPerSecond = 60f;
         return tool;
     });
 
@@ -193,6 +217,7 @@ public static partial class FarmScene
         var root = new SceneObject("monster", Tags.Monster);
         Models.Monster("Model").transform.SetParent(root.transform, false);
         root.AddComponent<Animator>();
+        root.AddComponent<CreaturePose>();
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.5f;
         capsule.height = 1.2f;
@@ -205,6 +230,7 @@ public static partial class FarmScene
         var root = new SceneObject("goodMonster", Tags.Doggo);
         Models.Dog("Model").transform.SetParent(root.transform, false);
         root.AddComponent<Animator>();
+        root.AddComponent<CreaturePose>();
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.radius = 0.35f;
         capsule.height = 0.7f;

@@ -84,6 +84,8 @@ internal static class Ui
         img.outlineWidth = 2f;
         img.outlineColor = primary ? UiPalette.AccentDark : UiPalette.PanelEdge;
         var button = obj.AddComponent<Button>();
+        // Only the difficulty buttons show which one was chosen; the others must not stay tinted after a press.
+        button.selectedTint = Color.white;
         var label = scene.Create("Text", obj);
         label.AddComponent<RectTransform>().Stretch(6, 4, 6, 4);
         var text = label.AddComponent<Text>();

@@ -4,43 +4,84 @@ namespace Plumewarden.Game.Tests;
 
 public class EconomyTests
 {
-    /// <summary>What the player holds, and what the last step answered, as one comparable line.</summary>
-    private static string Holdings(CanvasController cc, object? answer) =>
-        $"corn={cc.corn} seed={cc.seed} wood={cc.wood} bullets={cc.bullets} score={cc.score} answer={answer ?? "-"}";
-
-    public static TheoryData<string, Func<Farm, object?>, string> Cases => new()
+    /// <summary>
+    /// Everything the economy shows, as one comparable line: stock, score, stored high score and how often it was
+    /// written, the seed label's warning, the insufficient-funds message when shown, and what the last step answered.
+    /// </summary>
+    private static string State(Farm farm, CountingStore prefs, object? answer)
     {
-        { "start", f => null, "corn=10 seed=0 wood=0 bullets=0 score=0 answer=-" },
-        { "field refused at 10 corn", f => f.cc.isSufficientFund(Tags.ImgField), "corn=10 seed=0 wood=0 bullets=0 score=0 answer=False" },
-        { "three seed trades pay for a field", f => { Trade(f, Names.BuySeedBtn, 3); return f.cc.isSufficientFund(Tags.ImgField); },
-            "corn=7 seed=6 wood=0 bullets=0 score=0 answer=True" },
-        { "a fence takes exactly 5 wood", f => { Trade(f, Names.BuyWoodBtn, 1); return f.cc.isSufficientFund(Tags.ImgFence); },
-            "corn=9 seed=0 wood=0 bullets=0 score=0 answer=True" },
-        { "a watchpost needs 150 wood", f => { f.cc.wood = 149; return f.cc.isSufficientFund(Tags.ImgPost); },
-            "corn=10 seed=0 wood=149 bullets=0 score=0 answer=False" },
-        { "a pen takes 80 wood", f => { f.cc.wood = 85; return f.cc.isSufficientFund(Tags.ImgPen); },
-            "corn=10 seed=0 wood=5 bullets=0 score=0 answer=True" },
-        { "an unknown icon pays for nothing", f => { f.cc.wood = 500; f.cc.seed = 500; return f.cc.isSufficientFund("imgBarn"); },
-            "corn=10 seed=500 wood=500 bullets=0 score=0 answer=False" },
-        { "bullets come three a corn", f => { Trade(f, Names.BuyBulletBtn, 2); return null; }, "corn=8 seed=0 wood=0 bullets=6 score=0 answer=-" },
-        { "no corn, no trade", f => { f.cc.corn = 0; Trade(f, Names.BuyBulletBtn, 1); Trade(f, Names.BuyWoodBtn, 1); Trade(f, Names.BuySeedBtn, 1); return null; },
-            "corn=0 seed=0 wood=0 bullets=0 score=0 answer=-" },
-        { "the last corn trades", f => { Trade(f, Names.BuySeedBtn, 11); return null; }, "corn=0 seed=70 wood=0 bullets=0 score=0 answer=-" },
-        { "an undamaged harvest", f => { f.cc.harvestCrop(3); return null; }, "corn=20 seed=0 wood=0 bullets=0 score=10 answer=-" },
-        { "a damaged harvest", f => { f.cc.harvestCrop(2); return null; }, "corn=15 seed=0 wood=0 bullets=0 score=5 answer=-" },
-        { "a badly damaged harvest", f => { f.cc.harvestCrop(1); return null; }, "corn=13 seed=0 wood=0 bullets=0 score=3 answer=-" },
-        { "no harvest from an unknown quality", f => { f.cc.harvestCrop(4); return null; }, "corn=10 seed=0 wood=0 bullets=0 score=0 answer=-" },
-        { "healing a dog costs 25 seeds", f => { f.cc.seed = 30; f.cc.healMonster(); return f.cc.seedCount.text; },
-            "corn=10 seed=5 wood=0 bullets=0 score=0 answer=Seed (5)" },
+        var cc = farm.cc;
+        bool warns = cc.seedCount.color == Color.Rgb(255, 0, 0, 255) && cc.seedCount.fontStyle == FontStyle.Bold;
+        bool ok = cc.seedCount.color == Color.Rgb(0, 173, 45, 255) && cc.seedCount.fontStyle == FontStyle.Normal;
+        string label = warns ? "red" : ok ? "green" : "?";
+        string message = cc.noMoneyInfo.enabled ? $"'{cc.noMoneyInfo.text}'" : "-";
+        return $"corn={cc.corn} seed={cc.seed} wood={cc.wood} bullets={cc.bullets} score={cc.score} " +
+               $"high={prefs.GetInt(PrefKeys.highscore)}/{prefs.writes} seedLabel={label} msg={message} answer={answer ?? "-"}";
+    }
+
+    public static TheoryData<string, int, Func<Farm, object?>, string> Cases => new()
+    {
+        { "start", 0, f => null,
+            "corn=10 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "a field cannot be dropped with 10 corn and nothing else", 0, f => Drop(f, Tags.ImgField),
+            "corn=10 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg='Insufficient funds. Need 15 seeds' answer=False" },
+        { "three seed trades pay for one field", 0, f => { Trade(f, Names.BuySeedBtn, 3); return Drop(f, Tags.ImgField); },
+            "corn=7 seed=6 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=True" },
+        { "a fence costs exactly 5 wood", 0, f => { Trade(f, Names.BuyWoodBtn, 1); return Drop(f, Tags.ImgFence); },
+            "corn=9 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=True" },
+        { "a watchpost needs 150 wood", 0, f => { f.cc.wood = 149; return Drop(f, Tags.ImgPost); },
+            "corn=10 seed=0 wood=149 bullets=0 score=0 high=0/0 seedLabel=green msg='Insufficient funds. Need 150 wood' answer=False" },
+        { "a pen takes 80 wood", 0, f => { f.cc.wood = 85; return Drop(f, Tags.ImgPen); },
+            "corn=10 seed=0 wood=5 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=True" },
+        { "a pen refused names its price", 0, f => { f.cc.wood = 79; return Drop(f, Tags.ImgPen); },
+            "corn=10 seed=0 wood=79 bullets=0 score=0 high=0/0 seedLabel=green msg='Insufficient funds. Need 80 wood' answer=False" },
+        { "a fence refused names its price", 0, f => Drop(f, Tags.ImgFence),
+            "corn=10 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg='Insufficient funds. Need 5 wood' answer=False" },
+        { "an unknown icon pays for nothing and says nothing", 0, f => { f.cc.wood = 500; f.cc.seed = 500; return Drop(f, "imgBarn"); },
+            "corn=10 seed=500 wood=500 bullets=0 score=0 high=0/0 seedLabel=green msg='' answer=False" },
+        { "bullets come three a corn", 0, f => { Trade(f, Names.BuyBulletBtn, 2); return null; },
+            "corn=8 seed=0 wood=0 bullets=6 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "at 0 corn the three trades do nothing", 0, f => { f.cc.corn = 0; Trade(f, Names.BuyBulletBtn, 1); Trade(f, Names.BuyWoodBtn, 1); Trade(f, Names.BuySeedBtn, 1); return null; },
+            "corn=0 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=red msg=- answer=-" },
+        { "the last corn still trades", 0, f => { Trade(f, Names.BuySeedBtn, 11); return null; },
+            "corn=0 seed=70 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "14 seeds and 4 corn: no warning", 0, f => { f.cc.seed = 14; f.cc.corn = 4; return null; },
+            "corn=4 seed=14 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "14 seeds and 3 corn: warning", 0, f => { f.cc.seed = 14; f.cc.corn = 3; return null; },
+            "corn=3 seed=14 wood=0 bullets=0 score=0 high=0/0 seedLabel=red msg=- answer=-" },
+        { "a field's worth of seeds: no warning", 0, f => { f.cc.seed = 15; f.cc.corn = 0; return null; },
+            "corn=0 seed=15 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "an undamaged harvest", 0, f => Harvest(f, 3),
+            "corn=20 seed=0 wood=0 bullets=0 score=10 high=10/1 seedLabel=green msg=- answer=-" },
+        { "a damaged harvest", 0, f => Harvest(f, 2),
+            "corn=15 seed=0 wood=0 bullets=0 score=5 high=5/1 seedLabel=green msg=- answer=-" },
+        { "a badly damaged harvest", 0, f => Harvest(f, 1),
+            "corn=13 seed=0 wood=0 bullets=0 score=3 high=3/1 seedLabel=green msg=- answer=-" },
+        { "no harvest from an unknown quality", 0, f => Harvest(f, 4),
+            "corn=10 seed=0 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=-" },
+        { "a score equal to the high score is not stored", 10, f => Harvest(f, 3),
+            "corn=20 seed=0 wood=0 bullets=0 score=10 high=10/0 seedLabel=green msg=- answer=-" },
+        { "a score above it is", 9, f => Harvest(f, 3),
+            "corn=20 seed=0 wood=0 bullets=0 score=10 high=10/1 seedLabel=green msg=- answer=-" },
+        { "a score below it is not", 11, f => Harvest(f, 3),
+            "corn=20 seed=0 wood=0 bullets=0 score=10 high=11/0 seedLabel=green msg=- answer=-" },
+        { "healing a dog costs 25 seeds", 0, f => { f.cc.seed = 30; f.cc.healMonster(); return f.cc.seedCount.text; },
+            "corn=10 seed=5 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=Seed (5)" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Trades_prices_and_harvests(string name, Func<Farm, object?> act, string expected)
+    public void Economy_edge_cases(string name, int storedHighScore, Func<Farm, object?> act, string expected)
     {
-        var farm = new Farm().Play();
+        var prefs = new CountingStore();
+        if (storedHighScore != 0) prefs.SetInt(PrefKeys.highscore, storedHighScore);
+        prefs.writes = 0;
+        var farm = new Farm(preferences: prefs).Play();
         var answer = act(farm);
-        Assert.True(expected == Holdings(farm.cc, answer), $"{name}: {Holdings(farm.cc, answer)}");
+        // The labels follow in the next frame update.
+        farm.host.RunFrames(1);
+        var state = State(farm, prefs, answer);
+        Assert.True(expected == state, $"{name}: {state}");
     }
 
     /// <summary>Opens the store, presses a trade button, closes the store.</summary>
@@ -51,70 +92,43 @@ public class EconomyTests
         farm.Tap(Names.ExitStore);
     }
 
+    /// <summary>What a drop of a build icon does with the price: pay, or tell the player what is missing.</summary>
+    private static object Drop(Farm farm, string icon)
+    {
+        bool paid = farm.cc.isSufficientFund(icon);
+        if (!paid) farm.cc.showInsufficientFundsMsg(icon);
+        return paid;
+    }
+
+    private static object? Harvest(Farm farm, int quality)
+    {
+        farm.cc.harvestCrop(quality);
+        return null;
+    }
+
     [Fact]
     public void Store_labels_follow_the_stock()
     {
         var farm = new Farm().Play();
+        farm.cc.harvestCrop(2);
         farm.Tap(Names.TradeButton).Tap(Names.BuyWoodBtn).Tap(Names.BuyBulletBtn);
 
         Assert.Equal("Wood (5)", farm.cc.woodCount.text);
         Assert.Equal("Bullets (3)", farm.cc.bulletCount.text);
         Assert.Equal("Seed (0)", farm.cc.seedCount.text);
-        Assert.Equal("Corn (8)", farm.cc.cornCount.text);
-        Assert.Equal("High Score: 0\n Score: 0", farm.cc.scoreObject.GetComponent<Text>()!.text);
+        Assert.Equal("Corn (13)", farm.cc.cornCount.text);
+        Assert.Equal("High Score: 5\n Score: 5", farm.cc.scoreObject.GetComponent<Text>()!.text);
     }
 
-    [Theory]
-    [InlineData(Tags.ImgFence, "Insufficient funds. Need 5 wood")]
-    [InlineData(Tags.ImgPost, "Insufficient funds. Need 150 wood")]
-    [InlineData(Tags.ImgPen, "Insufficient funds. Need 80 wood")]
-    [InlineData(Tags.ImgField, "Insufficient funds. Need 15 seeds")]
-    [InlineData("imgBarn", "")]
-    public void Insufficient_funds_message_names_the_price(string icon, string message)
+    [Fact]
+    public void The_message_replaces_any_description()
     {
         var farm = new Farm().Play();
         farm.cc.showDescription(Tags.ImgPen);
-        farm.cc.showInsufficientFundsMsg(icon);
-
-        Assert.Equal(message, farm.cc.noMoneyInfo.text);
+        Assert.True(farm.cc.penDesc.enabled);
+        farm.cc.showInsufficientFundsMsg(Tags.ImgField);
+        Assert.False(farm.cc.penDesc.enabled);
         Assert.True(farm.cc.noMoneyInfo.enabled);
-        Assert.False(farm.cc.penDesc.enabled, "the message replaces any description");
-    }
-
-    [Theory]
-    [InlineData(14, 4, false)]
-    [InlineData(14, 3, true)]
-    [InlineData(0, 0, true)]
-    [InlineData(15, 0, false)]
-    [InlineData(0, 10, false)]
-    public void Seed_label_warns_when_no_field_is_within_reach(int seed, int corn, bool warns)
-    {
-        var farm = new Farm().Play();
-        farm.cc.seed = seed;
-        farm.cc.corn = corn;
-        farm.host.RunFrames(1);
-
-        var label = farm.cc.seedCount;
-        Assert.Equal(warns ? Color.Rgb(255, 0, 0, 255) : Color.Rgb(0, 173, 45, 255), label.color);
-        Assert.Equal(warns ? FontStyle.Bold : FontStyle.Normal, label.fontStyle);
-        Assert.Equal($"Corn ({corn})", farm.cc.cornCount.text);
-    }
-
-    [Theory]
-    [InlineData(0, 3, 10)]
-    [InlineData(9, 3, 10)]
-    [InlineData(10, 3, 10)]
-    [InlineData(11, 3, 11)]
-    public void High_score_is_stored_only_when_beaten(int stored, int quality, int expected)
-    {
-        var prefs = new CountingStore();
-        prefs.SetInt(PrefKeys.highscore, stored);
-        prefs.writes = 0;
-        var farm = new Farm(preferences: prefs).Play();
-        farm.cc.harvestCrop(quality);
-
-        Assert.Equal(expected, prefs.GetInt(PrefKeys.highscore));
-        Assert.Equal(10 > stored ? 1 : 0, prefs.writes);
     }
 
     private sealed class CountingStore : IPreferenceStore

@@ -23,6 +23,9 @@ public class PlayTests
         Assert.False(farm.Shown(Names.MapButton), "the map button waits for a watchpost");
         Assert.True(farm.Shown(Names.HealthCanvas));
         Assert.True(farm.Shown(Names.RestartButton));
+
+        farm.host.RunSeconds(2f);
+        Assert.Equal(FarmScene.BirdStart, farm.bird.transform.position);
     }
 
     [Theory]
@@ -35,6 +38,7 @@ public class PlayTests
         var farm = new Farm();
         farm.host.WallMillisecond = millisecond;
         farm.Play();
+        farm.host.RunSeconds(1f);
 
         var axe = farm.scene.Find(Names.AxeClone);
         var gun = farm.scene.Find(Names.GunClone);

@@ -34,6 +34,9 @@ public class RestartTests
         sound.PlayCoinSound();
         Assert.Same(sound.harvestCrop, sound.audioSource.clip);
         Assert.True(sound.audioSource.isPlaying);
+        sound.isEating = true;
+        farm.host.RunFrames(1);
+        Assert.Same(sound.monsterEat, sound.eatAudioSource.clip);
     }
 
     [Fact]

@@ -52,8 +52,3 @@ public sealed class Farm
     public static readonly string[] HudGroup =
         [Names.TradeButton, Names.BuildButton, Names.RunButton, Names.HelpButton, Names.WpnButton];
 }
-
-/// <summary>The smallest creature: it only shows whether its behaviour is switched on.</summary>
-public sealed class Critter : Living
-{
-}
