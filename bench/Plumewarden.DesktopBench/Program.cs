@@ -41,19 +41,39 @@ public static class Program
         }
         Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
             $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
-        Measure(540, 960, frames, screenshot, flags);
-        Measure(1080, 1920, frames, null, flags);
+        // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(540, 960, "Plumewarden bench");
+        Raylib.SetTargetFPS(0);
+        var renderer = new DesktopRenderer();
+        try
+        {
+            Measure(renderer, 540, 960, frames, screenshot);
+            Measure(renderer, 1080, 1920, frames, null);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
         return 0;
     }
 
-    private static void Measure(int width, int height, int frames, string? screenshot, ConfigFlags flags)
+    private static void Measure(DesktopRenderer renderer, int width, int height, int frames, string? screenshot)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, "Plumewarden bench");
-        Raylib.SetTargetFPS(0);
-        var renderer = new DesktopRenderer();
-        var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 120 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Console.WriteLine($"{width}x{height}: the display would not make the window that big (got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
+            return;
+        }
+        var runtime = new Runtime(width, height, seed: 1);
         long drawBytes = 0;
         bool counting = false;
         runtime.draw = () =>
@@ -89,8 +109,6 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
             $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
-        renderer.Dispose();
-        Raylib.CloseWindow();
     }
 
     private static void Save(string path)

@@ -21,6 +21,7 @@ public sealed class AudioPlayer : IDisposable
         public int id = -1;
         public int version = int.MinValue;
         public float volume = -1f;
+        public bool loop;
         /// <summary>Started for the current play version and not yet over.</summary>
         public bool active;
         public long seen;
@@ -85,6 +86,7 @@ public sealed class AudioPlayer : IDisposable
             voices.Remove(gone[i]);
         }
         gone.Clear();
+        output.Update();
     }
 
     private void SyncVoice(AudioSource src, Voice v)
@@ -115,14 +117,21 @@ public sealed class AudioPlayer : IDisposable
         if (v.version != src.playVersion || (!v.active && src.loop))
         {
             // Every Play() starts the clip over; a looping source switched back on picks up again.
-            output.Play(v.id);
+            output.Play(v.id, src.loop);
             v.version = src.playVersion;
+            v.loop = src.loop;
             v.active = true;
+        }
+        else if (v.loop != src.loop)
+        {
+            // Looping switched off lets the pass that is playing finish; switched on, it goes on from there.
+            output.SetLooping(v.id, src.loop);
+            v.loop = src.loop;
         }
         else if (v.active && !output.IsPlaying(v.id))
         {
-            // A looping source starts its next pass; a single pass is over until the next Play().
-            if (src.loop) output.Play(v.id);
+            // A pass is over: a looping source goes again (should the card have stopped it), a single pass waits for Play().
+            if (src.loop) output.Play(v.id, loop: true);
             else v.active = false;
         }
     }

@@ -14,6 +14,9 @@ public static partial class DisplayProbe
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(nint display);
 
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
+
     /// <summary>Null when a window can open; otherwise a one-line reason.</summary>
     public static string? Problem()
     {
@@ -29,8 +32,17 @@ public static partial class DisplayProbe
         {
             var d = XOpenDisplay(0);
             if (d == 0) return $"could not open a window: the X display '{display}' does not answer";
-            XCloseDisplay(d);
-            return null;
+            try
+            {
+                // OpenGL comes through the GLX extension; without it raylib would crash rather than fail.
+                return XQueryExtension(d, "GLX", out _, out _, out _) != 0
+                    ? null
+                    : $"could not open a window: the X display '{display}' has no OpenGL (GLX)";
+            }
+            finally
+            {
+                XCloseDisplay(d);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

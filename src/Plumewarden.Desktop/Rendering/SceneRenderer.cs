@@ -59,9 +59,12 @@ public sealed class SceneRenderer : IDisposable
 
     private void Collect(Scene scene)
     {
+        int previous = itemCount;
         itemCount = 0;
         particles.Clear();
         for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
+        // Let go of last frame's extra entries, so destroyed objects' meshes are not kept alive here.
+        if (previous > itemCount) Array.Clear(items, itemCount, previous - itemCount);
     }
 
     private void CollectTree(SceneObject obj, in Matrix4x4 parentWorld)

@@ -16,12 +16,14 @@ public sealed class AudioTests
         public int LoadClip(AudioClip clip) { calls.Add($"load {clip.name}"); return 0; }
         public int CreateVoice(int clip) { calls.Add($"voice {++voices}"); return voices; }
         public void ReleaseVoice(int voice) { calls.Add($"release {voice}"); playing.Remove(voice); }
-        public void Play(int voice)
+        public void Play(int voice, bool loop)
         {
             if (failing) throw new InvalidOperationException("device lost");
-            calls.Add($"play {voice}");
+            calls.Add(loop ? $"play {voice} looping" : $"play {voice}");
             playing.Add(voice);
         }
+        public void SetLooping(int voice, bool loop) => calls.Add($"looping {voice} {loop}");
+        public void Update() { }
         public void Stop(int voice) { calls.Add($"stop {voice}"); playing.Remove(voice); }
         public bool IsPlaying(int voice) => playing.Contains(voice);
         public void SetVolume(int voice, float volume) => calls.Add(string.Create(CultureInfo.InvariantCulture, $"volume {voice} {volume}"));
@@ -78,18 +80,23 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void A_looping_source_starts_its_next_pass_when_the_sound_card_finishes_one()
+    public void A_looping_source_loops_on_the_card_and_switching_looping_off_lets_the_pass_finish()
     {
         source.loop = true;
         source.volume = 1.7f;
         source.Play();
         Frames(1);
+        Assert.Equal(["play 1 looping"], Plays());
         Assert.Contains("volume 1 1", output.calls);
 
+        // Should the card stop a loop on its own, it is started again.
         output.playing.Clear();
         Frames(1);
         Assert.Equal(2, Plays().Count);
-        Frames(3);
+
+        source.loop = false;
+        Frames(1);
+        Assert.Equal("looping 1 False", output.calls[^1]);
         Assert.Equal(2, Plays().Count);
     }
 

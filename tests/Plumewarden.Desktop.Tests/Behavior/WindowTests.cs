@@ -121,10 +121,31 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Contains("Geometry: 540x960", Display.XDoTool("getwindowgeometry", window));
         Thread.Sleep(300);
 
-        Display.XDoTool("key", "--window", window, "Escape");
+        WindowManager.Close(window);
 
         Assert.Equal(0, game.WaitForExit(10));
         Assert.DoesNotContain("   at ", game.errors);
+    }
+
+    [Fact]
+    public void Fullscreen_fills_the_whole_screen()
+    {
+        if (!Display.Available(output)) return;
+        var folder = TempFolder();
+        var shot = Path.Combine(folder, "full.png");
+        try
+        {
+            var (code, _, errors) = DesktopProcess.Run(["--fullscreen", "--screenshot", shot, "--after", "0.5"]);
+
+            Assert.True(code == 0, $"exit {code}; stderr: {errors}");
+            var screen = Display.XDoTool("getdisplaygeometry").Split(' ');
+            var png = PngImage.Read(shot);
+            Assert.Equal($"{screen[0]}x{screen[1]}", $"{png.width}x{png.height}");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
