@@ -14,13 +14,18 @@ public static partial class FarmScene
     // High enough that the herds' spawn circle (screen height / 1.3 around the centre) lands about 50 units out.
     private const float StationaryMapHeight = 60f;
     private const float PovFieldOfView = 70f;
+    private const float SunIntensity = 0.72f;
+    private static readonly Color SunAmbient = new(0.40f, 0.42f, 0.48f);
     private const float MinimapMarkerHeight = 45f;
 
     public static void Build(Scene scene)
     {
         var sun = scene.Create("Sun");
         sun.transform.rotation = Rotations.Euler(50, 30, 0);
-        sun.AddComponent<Light>();
+        // Ambient plus sun stays just under 1 on sunlit tops, so the grass keeps its colour instead of washing out.
+        var light = sun.AddComponent<Light>();
+        light.intensity = SunIntensity;
+        light.ambient = SunAmbient;
 
         var ground = scene.Add(Models.Terrain(Names.Terrain, FarmCentre, GroundSize));
         var groundBox = ground.AddComponent<BoxCollider>();
