@@ -10,7 +10,8 @@ namespace Plumewarden.DesktopBench;
 /// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
-/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison).
+/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--startup N</c>
+/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>).
 /// </summary>
 public static class Program
 {
@@ -27,9 +28,13 @@ public static class Program
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0) i++;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--no-msaa") flags &= ~ConfigFlags.Msaa4xHint;
+            else if (args[i] == "--startup" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int runs) && runs > 0)
+            {
+                return StartupTimer.Run(runs);
+            }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa]");
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N");
                 return 2;
             }
         }
