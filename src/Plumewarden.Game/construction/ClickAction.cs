@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// A build-menu icon. Here: a press and release on or near it shows its description; dragging it onto the farm
 /// comes with the building work.
 /// </summary>
-public sealed class ClickAction : Component
+public sealed partial class ClickAction : Component
 {
     // A release this close to the icon (screen pixels) asks for its description rather than dropping it.
     private const float DescriptionRadius = 100f;

@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>Crop growth. Here: its stage templates; growing comes with the farming work.</summary>
-public sealed class FieldControl : Component
+public sealed partial class FieldControl : Component
 {
     // Set in the scene.
     public Template? stage1Field, stage2Field, stage3Field;

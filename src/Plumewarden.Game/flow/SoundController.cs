@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// Plays the sound effects on one channel and the monsters' munching on another. One controller lives for the whole
 /// run: it survives scene reloads, and the copy a reloaded scene brings removes itself.
 /// </summary>
-public sealed class SoundController : Component
+public sealed partial class SoundController : Component
 {
     private const float CoinSeconds = 1f;
     private const float AttackSeconds = 3f;

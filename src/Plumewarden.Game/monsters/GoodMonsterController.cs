@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>The guard dog registry. Here: the dog template and the switch that freezes existing dogs.</summary>
-public sealed class GoodMonsterController : Component
+public sealed partial class GoodMonsterController : Component
 {
     public static GoodMonsterController instance = null!;
 

@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>Herds and waves. Here: the herd size the difficulty sets and the switch that freezes existing monsters.</summary>
-public sealed class HerdController : Component
+public sealed partial class HerdController : Component
 {
     public static HerdController instance = null!;
 

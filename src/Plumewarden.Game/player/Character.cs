@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The player's bird. Here: its place in the game flow (the start gate, the hidden-buttons flag), its links to the
 /// controllers, and the weapon button's stash cycle. Walking, tapping and fighting come with the player's own work.
 /// </summary>
-public sealed class Character : Living
+public sealed partial class Character : Living
 {
     public const string hammerName = Names.Hammer;
     public const string axeName = Names.AxeClone;

@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>Fires along the point-of-view camera's line of sight. Here: the camera, the range, the sound and the bullet of a shot.</summary>
-public sealed class Gun : Component
+public sealed partial class Gun : Component
 {
     // Set in the scene.
     public ParticleEffect? muzzleFlash;

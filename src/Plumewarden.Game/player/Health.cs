@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The bird's stamina, and the two bars of the health display: green for health, blue for stamina. A bar shows its
 /// fraction by the x scale of its rectangle alone (pivot at the left).
 /// </summary>
-public sealed class Health : Component
+public sealed partial class Health : Component
 {
     private const float Max = 100f;
     // Per rendered frame, not scaled by time: part of the game's balance.

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The base of every creature: health, the destination being walked to, the arrival radius and reason, and the
 /// animation flags. Walking and turning are filled in with the creatures themselves.
 /// </summary>
-public abstract class Living : Component
+public abstract partial class Living : Component
 {
     protected const float FullHealth = 100f;
     /// <summary>The no-point value: no target at all.</summary>

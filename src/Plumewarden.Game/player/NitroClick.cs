@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>The run button: the walking bird runs while it is held. The run itself comes with the bird's own work.</summary>
-public sealed class NitroClick : Component
+public sealed partial class NitroClick : Component
 {
     public Character character = null!;
     private bool wasWalking;

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The aiming look while the gun is held, and the centre-of-screen crosshair dot. Here: the dot, and the swivel's
 /// bounds and switch; the drag that turns the view comes with the gun's own work.
 /// </summary>
-public sealed class TouchController : Component
+public sealed partial class TouchController : Component
 {
     public Camera characterCamera = null!;
     public float rotSpeed = 1f;

@@ -1,6 +1,6 @@
 namespace Plumewarden.Game;
 
 /// <summary>The arrow marker over a ladder the bird climbs to.</summary>
-public sealed class Triangle : Component
+public sealed partial class Triangle : Component
 {
 }

@@ -1,0 +1,5 @@
+namespace Plumewarden.Game;
+
+public sealed partial class Field : Building
+{
+}
