@@ -217,19 +217,6 @@ public static partial class FarmScene
         return tool;
     });
 
-    private static Template MonsterTemplate() => new("monster", () =>
-    {
-        var root = new SceneObject("monster", Tags.Monster);
-        Models.Monster("Model").transform.SetParent(root.transform, false);
-        root.AddComponent<Animator>();
-        root.AddComponent<CreaturePose>();
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.5f;
-        capsule.height = 1.2f;
-        capsule.center = new Vector3(0, 0.6f, 0);
-        return root;
-    });
-
     private static Template DogTemplate() => new("goodMonster", () =>
     {
         var root = new SceneObject("goodMonster", Tags.Doggo);
