@@ -5,7 +5,8 @@ namespace Plumewarden.Engine;
 /// <summary>
 /// One running game: the scene, the clock, input, the random generator and the preference store, and the frame loop
 /// that every host drives. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>,
-/// <see cref="GameRandom"/>, <see cref="Preferences"/>, <see cref="Clock"/>) read the current runtime.
+/// <see cref="GameRandom"/>, <see cref="Preferences"/>, <see cref="Clock"/>) read the current runtime, which is
+/// per thread (and flows with async code): independent games can run side by side on separate threads.
 /// </summary>
 /// <remarks>
 /// One frame, in this order:
@@ -27,7 +28,11 @@ public sealed class Runtime
     public const float MaxFrameSeconds = 0.25f;
     private const double StepTolerance = 1e-6;
 
-    private static Runtime? current;
+    // Per flow of control rather than per process: two games on two threads each see their own. AsyncLocal rather
+    // than [ThreadStatic], so a test or a host that awaits and resumes on another thread keeps its game.
+    private static readonly AsyncLocal<Runtime?> current = new();
+    private object?[] instances = new object?[8];
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // The clock and the step accumulator are kept in double: summed in float they drift far enough over an hour of
     // frames that timed waits land a frame late and the 5-steps-per-6-frames rhythm slips.
     private double accumulator;
@@ -42,14 +47,52 @@ public sealed class Runtime
         random = new RandomSource(seed);
         this.preferences = preferences ?? new MemoryPreferenceStore();
         wallMillisecond = () => (int)(frameTime * 1000f) % 1000;
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The runtime the static facades read; the most recently created or <see cref="MakeCurrent"/>d one.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game is running: create a host first.");
-    internal static Runtime? CurrentOrNull => current;
+    /// <summary>
+    /// The runtime the static facades read on this thread: the one most recently created, loaded, ticked or
+    /// <see cref="MakeCurrent"/>d here.
+    /// </summary>
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No game is running on this thread: create a host first.");
+    internal static Runtime? CurrentOrNull => current.Value;
 
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        // Setting an AsyncLocal to the value it holds is free; setting a new one allocates, so only on a change.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
+
+    /// <summary>
+    /// The game's one live object of kind <typeparamref name="T"/> (its <c>instance</c>), kept with this game so two
+    /// games never see each other's; null when none was set.
+    /// </summary>
+    public T? Instance<T>() where T : class
+    {
+        int slot = InstanceSlot<T>.index;
+        return slot < instances.Length ? (T?)instances[slot] : null;
+    }
+
+    /// <summary>Sets the game's one live object of kind <typeparamref name="T"/>; null clears it.</summary>
+    public void SetInstance<T>(T? value) where T : class
+    {
+        int slot = InstanceSlot<T>.index;
+        if (slot >= instances.Length) Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
+        instances[slot] = value;
+    }
+
+    /// <summary>A game-wide value (a static switch of the game's), kept with this game; <c>default</c> when never set.</summary>
+    public T GetValue<T>(string key) => values.TryGetValue(key, out var v) ? (T)v : default!;
+
+    /// <summary>Sets a game-wide value kept with this game.</summary>
+    public void SetValue<T>(string key, T value) where T : notnull => values[key] = value;
+
+    // One array slot per kind, numbered once per process: a look-up is an index, not a dictionary search.
+    private static int instanceKinds = -1;
+    private static class InstanceSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref instanceKinds);
+    }
 
     public Scene scene => activeScene ?? throw new InvalidOperationException("No scene is loaded.");
     public bool hasScene => activeScene != null;
@@ -91,6 +134,9 @@ public sealed class Runtime
         ArgumentNullException.ThrowIfNull(build);
         MakeCurrent();
         random.InitState(seed);
+        // A fresh scene is a fresh game: the last one's controllers are not its instances.
+        Array.Clear(instances);
+        values.Clear();
         activeScene = new Scene(this, build);
         activeScene.Load();
         return activeScene;

@@ -27,6 +27,8 @@ public abstract class Component
     public Transform transform => sceneObject.transform;
     /// <summary>The scene this component's object lives in; null while it is part of an unbuilt template.</summary>
     public Scene scene => sceneObject.scene!;
+    /// <summary>The game this component runs in: its scene's, or the thread's current one while it is not in a scene.</summary>
+    internal Runtime runtime => sceneObject?.scene?.runtime ?? Runtime.Current;
 
     internal bool created;
     internal bool firstFrameDone;

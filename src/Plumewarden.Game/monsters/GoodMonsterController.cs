@@ -3,7 +3,7 @@ namespace Plumewarden.Game;
 /// <summary>The guard dog registry. Here: the dog template and the switch that freezes existing dogs.</summary>
 public sealed partial class GoodMonsterController : Component
 {
-    public static GoodMonsterController instance = null!;
+    public static GoodMonsterController instance { get => Runtime.Current.Instance<GoodMonsterController>()!; set => Runtime.Current.SetInstance(value); }
 
     // Set in the scene.
     public Template goodMonster = null!;
