@@ -240,6 +240,7 @@ public static partial class FarmScene
         capsule.radius = 0.35f;
         capsule.height = 0.7f;
         capsule.center = new Vector3(0, 0.35f, 0);
+        DressDog(root);
         return root;
     });
 }
