@@ -81,12 +81,6 @@ public static class Program
         var runtime = new Runtime(width, height, seed: 1);
         long drawBytes = 0;
         bool counting = false;
-        runtime.draw = () =>
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(runtime.scene);
-            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        };
         runtime.Load(BenchScene.Build);
 
         var times = new double[frames];
@@ -99,10 +93,14 @@ public static class Program
             clock.Restart();
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.input.Feed(false, Vector2.Zero);
+            runtime.Update(FrameSeconds);
             Raylib.BeginDrawing();
-            runtime.Tick(FrameSeconds);
+            long drawBefore = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(runtime.scene);
+            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
             if (f == frames - 1 && screenshot != null) Save(screenshot);
             Raylib.EndDrawing();
+            runtime.EndFrame();
             clock.Stop();
             if (counting)
             {
