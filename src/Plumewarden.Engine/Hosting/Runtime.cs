@@ -9,14 +9,20 @@ namespace Plumewarden.Engine;
 /// per thread (and flows with async code): independent games can run side by side on separate threads.
 /// </summary>
 /// <remarks>
-/// One frame, in this order:
+/// One frame, in this order (the one statement of it; the frame-order tests pin it):
+/// <see cref="Update"/>:
 /// 0. input sampled: the touches and pointer that every phase of this frame reads;
 /// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped), each:
 ///    OnFirstFrame of components that have not had it (so none steps before its first-frame hook), OnPhysicsStep of
 ///    enabled components, the world step, collision call-backs;
 /// 2. widget events dispatched (pointer down/up, clicks) from this frame's input;
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
-/// 7. the host draws; 8. end-of-frame destruction, then a requested reload.
+///    then the widgets are laid out for drawing.
+/// 7. the host draws (begin drawing, draw the scene, end drawing); drawing only reads the game.
+/// <see cref="EndFrame"/>:
+/// 8. end-of-frame destruction, then a requested reload.
+/// A window reads: Update → begin drawing, draw, end drawing → EndFrame. <see cref="Tick"/> is both, for hosts that
+/// do not draw.
 /// </remarks>
 public sealed class Runtime
 {
@@ -39,6 +45,7 @@ public sealed class Runtime
     // The time of the last physics step; it plus the accumulator is the frame clock.
     private double stepClock;
     private Scene? activeScene;
+    private bool frameOpen;
 
     public Runtime(int screenWidth, int screenHeight, int seed, IPreferenceStore? preferences = null)
     {
@@ -119,9 +126,6 @@ public sealed class Runtime
     /// <summary>Supplies the wall-clock millisecond (0–999). Headless default: derived from the game clock, so runs repeat.</summary>
     public Func<int> wallMillisecond { get; set; }
 
-    /// <summary>Called between late frame and end of frame: the host draws here. Drawing never changes the game.</summary>
-    public Action? draw { get; set; }
-
     public void SetScreenSize(int width, int height)
     {
         screenWidth = Math.Max(1, width);
@@ -135,6 +139,7 @@ public sealed class Runtime
         MakeCurrent();
         random.InitState(seed);
         // A fresh scene is a fresh game: the last one's controllers are not its instances.
+        frameOpen = false;
         Array.Clear(instances);
         values.Clear();
         activeScene = new Scene(this, build);
@@ -142,11 +147,22 @@ public sealed class Runtime
         return activeScene;
     }
 
-    /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/> of game time.</summary>
+    /// <summary>Runs one whole frame that lasted <paramref name="frameSeconds"/> of game time, with nothing drawn.</summary>
     public void Tick(float frameSeconds)
+    {
+        Update(frameSeconds);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The game's part of a frame that lasted <paramref name="frameSeconds"/> of game time: input, physics steps,
+    /// widget events, frame hooks, routines, late frame and layout. The host draws next, then calls <see cref="EndFrame"/>.
+    /// </summary>
+    public void Update(float frameSeconds)
     {
         MakeCurrent();
         var s = scene;
+        if (frameOpen) throw new InvalidOperationException("The last frame was not ended: call EndFrame after drawing.");
         // A host's bad frame length (negative, NaN) must not poison the clock for the rest of the game.
         frameSeconds = frameSeconds > 0f ? MathF.Min(frameSeconds, MaxFrameSeconds) : 0f;
 
@@ -189,8 +205,17 @@ public sealed class Runtime
         s.routines.ResumeDue();
         s.RunLateFrameHooks();
         s.widgets.Layout();
-        draw?.Invoke();
-        s.EndFrame();
+        // Open only once the update went through: a hook that throws leaves no half frame to end.
+        frameOpen = true;
+    }
+
+    /// <summary>Ends the frame <see cref="Update"/> began, after drawing: destruction due, then a requested reload.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
+        if (!frameOpen) throw new InvalidOperationException("No frame to end: call Update first.");
+        frameOpen = false;
+        scene.EndFrame();
     }
 
     /// <summary>Converts a world point to screen pixels (bottom-left origin) through the top camera that draws.</summary>

@@ -94,5 +94,8 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
 
+    /// <summary>Every live component of the kind on this component's object itself, not its children.</summary>
+    public List<T> GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
+
     public override string ToString() => $"{sceneObject?.name} ({GetType().Name})";
 }
