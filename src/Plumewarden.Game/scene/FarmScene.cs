@@ -101,9 +101,9 @@ public static partial class FarmScene
         bird.AddComponent<Animator>();
         bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
-        // Until the bird's own physics lands it stands still on the ground.
-        body.isKinematic = true;
-        body.useGravity = false;
+        // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
+        body.isKinematic = false;
+        body.useGravity = true;
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
