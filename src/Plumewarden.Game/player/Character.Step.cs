@@ -18,6 +18,7 @@ public sealed partial class Character
 
     public override void OnPhysicsStep()
     {
+        SyncLadderReach();
         LivingPhysicsStep();
         CameraTurnStep(birdCam.transform);
 
@@ -62,7 +63,13 @@ public sealed partial class Character
             if (dying == null) dying = StartRoutine(Die());
         }
 
-        if (idlingLocation != NoPoint && setDestinationReason != Reasons.Onthetower) transform.position = idlingLocation;
+        if (idlingLocation != NoPoint && setDestinationReason != Reasons.Onthetower)
+        {
+            transform.position = idlingLocation;
+            // A push is spent here, or it would carry the bird off the anchor again in this very step.
+            var v = birdBody.velocity;
+            if (!birdBody.isKinematic && (v.X != 0f || v.Z != 0f)) birdBody.velocity = new Vector3(0, v.Y, 0);
+        }
 
         if (anim.GetBool(Flags.isBuilding) || (anim.GetBool(Flags.isSowing) && saveProjectName != null))
         {

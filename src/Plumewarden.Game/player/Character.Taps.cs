@@ -32,6 +32,8 @@ public sealed partial class Character
         if (setDestinationReason == Reasons.HoistSelf || setDestinationReason == Reasons.OnTower) return false;
         monsterToFollow = null;
         setDestinationReason = Reasons.None;
+        // The ladder reach is the bird's own: out of the way of the ray.
+        SyncLadderReach();
         if (!Physics.Raycast(birdCam.ScreenPointToRay(touch.position), out var hit)) return true;
 
         var hitObject = hit.sceneObject;
@@ -210,6 +212,7 @@ public sealed partial class Character
         upArrow.enableArrow(hitObject);
         distanceFromDestination = LadderArrival;
         setDestinationReason = Reasons.GoUpLadder;
+        SyncLadderReach();
     }
 
     public void buildSomething()

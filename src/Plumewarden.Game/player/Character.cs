@@ -20,6 +20,8 @@ public sealed partial class Character : Living
     private const float ClimbAngularDrag = 199f;
     /// <summary>The left hand hangs seven levels down the model: child 0 of child 0, seven times.</summary>
     public const int HandDepth = 7;
+    /// <summary>The child whose collider reaches for a ladder while the bird walks to climb it.</summary>
+    public const string LadderReachName = "LadderReach";
 
     public static Character instance = null!;
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
@@ -50,6 +52,7 @@ public sealed partial class Character : Living
     public Gun gunController = null!;
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
+    private Collider? ladderReach;
 
     public string? towerImOn;
     public SceneObject? ladder;
@@ -87,6 +90,7 @@ public sealed partial class Character : Living
         gmc = Find<GoodMonsterController>(Names.GoodMonsterController);
         cc = Find<CanvasController>(Names.ActionsCanvas);
         birdBody = GetComponent<Rigidbody>()!;
+        ladderReach = transform.Find(LadderReachName)?.sceneObject.GetComponent<Collider>();
         transform.position = FarmScene.BirdStart;
     }
 
@@ -192,6 +196,12 @@ public sealed partial class Character : Living
     {
         birdBody.drag = 0f;
         birdBody.angularDrag = 0f;
+    }
+
+    // Only the walk to a ladder reaches for it; any other time the reach would bump into things.
+    private void SyncLadderReach()
+    {
+        if (ladderReach != null) ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder;
     }
 
     private void ShowHintOnce(string key, string hint)
