@@ -6,7 +6,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class HerdController : Component
 {
-    public static HerdController instance = null!;
+    public static HerdController instance { get => Runtime.Current.Instance<HerdController>()!; set => Runtime.Current.SetInstance(value); }
 
     // Herd points lie on a circle of the screen height over this, around the screen centre (pixels).
     private const float SpawnRadiusDivisor = 1.3f;
