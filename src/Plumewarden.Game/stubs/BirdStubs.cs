@@ -22,13 +22,6 @@ public sealed partial class Field
     public string nameOfStage = "";
 }
 
-public sealed partial class Monster
-{
-    public bool isDead;
-
-    public void inflictMonsterDamage(float damage, SceneObject attacker) { }
-}
-
 public sealed partial class Cross
 {
     public IEnumerator<Wait> enableCross(Vector3 monsterLoc)

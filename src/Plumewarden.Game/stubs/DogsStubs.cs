@@ -23,15 +23,3 @@ public sealed partial class BuildController
 {
     public static List<Pen> penList = new();
 }
-
-public sealed partial class Herd
-{
-    public List<SceneObject>? herdList;
-}
-
-public sealed partial class HerdController
-{
-    public Herd getClosestHerd(Vector3 penLoc) => new();
-
-    public SceneObject? getRandomMonster() => null;
-}

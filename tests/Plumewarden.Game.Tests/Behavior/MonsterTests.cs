@@ -129,4 +129,63 @@ public class MonsterTests
         Assert.True(shed.Exists(), "a scene object with parts stays");
         Assert.Null(monster.buildingToAttack);
     }
+
+    [Fact]
+    public void A_monster_hit_by_the_bird_walks_up_bites_it_and_growls_at_most_every_3_seconds()
+    {
+        var farm = new Farm().Play();
+        var bird = farm.bird;
+        var monster = farm.SpawnMonster(bird.transform.position + new Vector3(7, 0.05f, 0));
+        farm.host.RunFrames(2);
+        monster.inflictMonsterDamage(0.3f, bird.sceneObject);
+        bird.monsterToFollow = monster.sceneObject;
+
+        var growls = new List<float>();
+        var sound = farm.sound;
+        float biteStart = -1f, healthThen = 0f;
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            farm.host.RunFrames(1);
+            if (sound.audioSource.clip == sound.growling && (growls.Count == 0 || growls[^1] != sound.audioSource.playTime))
+            {
+                growls.Add(sound.audioSource.playTime);
+            }
+            if (biteStart < 0 && monster.getState(Flags.isAttacking))
+            {
+                biteStart = farm.host.Time;
+                healthThen = bird.health;
+            }
+        }
+
+        Assert.True(biteStart > 0, "it never bit");
+        Assert.True(Vector3.Distance(monster.transform.position, bird.transform.position) < 4f);
+        Assert.InRange(growls.Count, 3, 4);
+        for (int i = 1; i < growls.Count; i++) Assert.True(growls[i] - growls[i - 1] > 3f, $"growls at {string.Join(", ", growls)}");
+        // 0.05 a physics step, 50 steps a second.
+        float bitten = healthThen - bird.health;
+        float expected = (farm.host.Time - biteStart) * 50 * 0.05f;
+        Assert.InRange(bitten, expected - 0.2f, expected + 0.2f);
+    }
+
+    [Fact]
+    public void A_monster_biting_a_dog_wears_it_down_and_lets_go_when_it_is_dead()
+    {
+        var farm = new Farm().Play();
+        var dog = Dog(farm, Spot(-15, 15));
+        dog.enabled = false;
+        var monster = farm.SpawnMonster(Spot(-22, 15));
+        farm.host.RunFrames(2);
+        monster.inflictMonsterDamage(0.1f, dog.sceneObject);
+        Assert.True(farm.RunUntil(() => monster.getState(Flags.isAttacking), 10f));
+        float health = dog.health;
+        farm.host.RunSeconds(1f);
+        Assert.InRange(health - dog.health, 2.3f, 2.7f);
+
+        dog.isDead = true;
+        farm.host.RunFrames(2);
+        Assert.Null(monster.livingThingToAttack);
+        Assert.Equal(Reasons.None, monster.destinationReason);
+        Assert.False(monster.getState(Flags.isAttacking));
+        Assert.False(HerdController.instance.monstersUnderAttack.ContainsKey(monster.sceneObject.name));
+    }
 }

@@ -48,9 +48,15 @@ public class PanelTests
         Assert.NotEmpty(monsters);
         Assert.All(monsters, m => Assert.True(m.enabled, "only the monsters there at the pause are switched off"));
 
-        // With no field on the farm, the next order sends them after the bird.
-        farm.host.RunSeconds(10f);
-        Assert.All(monsters, m => Assert.Same(farm.bird.sceneObject, m.livingThingToAttack));
+        // With no field on the farm, the orders send them after the bird.
+        var start = monsters.Select(m => m.transform.position).ToList();
+        farm.host.RunSeconds(15f);
+        for (int i = 0; i < monsters.Count; i++)
+        {
+            Assert.Same(farm.bird.sceneObject, monsters[i].livingThingToAttack);
+            var moved = monsters[i].transform.position - start[i];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() > 10f, $"{monsters[i].sceneObject.name} walked only {moved}");
+        }
     }
 
     [Fact]

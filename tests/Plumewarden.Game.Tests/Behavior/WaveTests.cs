@@ -15,7 +15,7 @@ public class WaveTests
     [InlineData(Names.HardBtn, 3)]
     public void Waves_hold_1_2_2_3_3_4_4_herds_of_the_chosen_size(string difficulty, int herdSize)
     {
-        var farm = new Farm().Tap(difficulty).Play();
+        var farm = new Farm().Tap(difficulty).Play().KeepBirdAlive();
         var herdsPerWave = new List<int>();
         int seen = 0;
         for (int wave = 0; wave < 7; wave++)
@@ -32,7 +32,7 @@ public class WaveTests
     [Fact]
     public void No_monster_before_play_then_the_first_wave_at_the_next_check_and_the_second_120_s_later()
     {
-        var farm = new Farm();
+        var farm = new Farm().KeepBirdAlive();
         float firstCheck = farm.host.Time;
         farm.host.RunSeconds(50f);
         Assert.Empty(herds.herdList);
@@ -54,7 +54,7 @@ public class WaveTests
     [Fact]
     public void Numbers_run_on_across_waves_and_clones_whose_ray_misses_stay_listed()
     {
-        var farm = new Farm().Play();
+        var farm = new Farm().Play().KeepBirdAlive();
         Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
         Assert.Equal(2, herds.monsterId);
 
@@ -91,30 +91,36 @@ public class WaveTests
     [InlineData(100, 100)]
     public void Spawned_monsters_land_on_the_ground_right_and_left_of_the_farm_at_every_window_size(int width, int height)
     {
-        var farm = new Farm(width, height).Tap(Names.HardBtn).Play();
+        var farm = new Farm(width, height).Tap(Names.HardBtn).Play().KeepBirdAlive();
         Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
-        Assert.True(farm.RunUntil(() => herds.herdList.Count == 3, WaveGap + 1f));
-        farm.host.RunSeconds(4f);
+        farm.host.RunSeconds(2f);
+        AssertLanded(herds.herdList[0], right: true);
 
-        var members = farm.HerdMembers();
-        Assert.Equal(9, members.Count);
-        Assert.All(members, m => Assert.True(m.Exists(), m.name + " missed the ground"));
-        // The second wave's first herd comes down where the first one did; the other two herds stand apart.
-        foreach (var m in herds.herdList[0].herdList!.Concat(herds.herdList[2].herdList!))
+        // Herd points at 360 and 180 degrees: to the right and the left of the map camera's view.
+        Assert.True(farm.RunUntil(() => herds.herdList.Count == 3, WaveGap + 1f));
+        farm.host.RunSeconds(2f);
+        AssertLanded(herds.herdList[1], right: true);
+        AssertLanded(herds.herdList[2], right: false);
+    }
+
+    private static void AssertLanded(Herd herd, bool right)
+    {
+        Assert.Equal(3, herd.herdList!.Count);
+        var centre = new Vector2(FarmScene.FarmCentre.X, FarmScene.FarmCentre.Z);
+        foreach (var m in herd.herdList)
         {
+            Assert.True(m.Exists(), m.name + " missed the ground");
             var p = m.transform.position;
             Assert.InRange(p.Y, -0.05f, 0.3f);
-            Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(FarmScene.FarmCentre.X, FarmScene.FarmCentre.Z)), 30f, 90f);
+            Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), centre), 40f, 65f);
+            Assert.True(right ? p.X > centre.X + 40f : p.X < centre.X - 40f, $"{m.name} at {p}");
         }
-        // Herd points at 360 and 180 degrees: to the right and the left of the map camera's view.
-        Assert.All(herds.herdList[0].herdList!, m => Assert.True(m.transform.position.X > FarmScene.FarmCentre.X + 30f));
-        Assert.All(herds.herdList[2].herdList!, m => Assert.True(m.transform.position.X < FarmScene.FarmCentre.X - 30f));
     }
 
     [Fact]
     public void A_pause_switches_the_listed_monsters_off_but_the_waves_go_on_and_new_ones_come_on()
     {
-        var farm = new Farm().Play();
+        var farm = new Farm().Play().KeepBirdAlive();
         Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
         var early = farm.HerdMembers();
 

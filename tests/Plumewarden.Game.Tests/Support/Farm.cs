@@ -52,6 +52,19 @@ public sealed class Farm
         return monster.GetComponent<Monster>()!;
     }
 
+    /// <summary>Keeps the bird at full health, so long runs of waves are not ended by its death.</summary>
+    public Farm KeepBirdAlive()
+    {
+        scene.Create("birdKeeper").AddComponent<BirdKeeper>();
+        return this;
+    }
+
+    private sealed class BirdKeeper : Component
+    {
+        public override void OnPhysicsStep() => Character.instance.heal(100f);
+        public override void OnFrame() => Character.instance.heal(100f);
+    }
+
     /// <summary>Every monster the herds list, stale entries included, in herd and spawn order.</summary>
     public List<SceneObject> HerdMembers() => HerdController.instance.herdList.SelectMany(h => h.herdList!).ToList();
 
