@@ -31,6 +31,8 @@ public sealed partial class ClickAction : Component
     public Vector3 falsyVal = Living.NoPoint;
 
     private CanvasController cc = null!;
+    // This icon's own press began the release that is coming: only then does a release near it describe it.
+    private bool pressed;
 
     public override void OnFirstFrame()
     {
@@ -49,6 +51,7 @@ public sealed partial class ClickAction : Component
     public void pointerdown(string tag)
     {
         saveName = tag;
+        pressed = true;
         createPlaceholderObject(tag);
         // Taps no longer send the bird anywhere while a structure is held.
         character.dontMove();
@@ -70,7 +73,9 @@ public sealed partial class ClickAction : Component
         var here = new Vector2(transform.position.X, transform.position.Y);
         if (Vector2.Distance(at, here) < DescriptionRadius)
         {
-            cc.showDescription(saveName);
+            // Icons can stand closer than the radius in a small window: a release describes the icon pressed, and
+            // leaves alone what the others show.
+            if (pressed) cc.showDescription(saveName);
         }
         else
         {
@@ -79,6 +84,7 @@ public sealed partial class ClickAction : Component
         }
         if (placeThing.Exists()) scene.Destroy(placeThing);
         placeThing = null;
+        pressed = false;
         character.buildingOver();
     }
 
