@@ -3,8 +3,6 @@ namespace Plumewarden.Game;
 // Members of other classes that the aiming code calls; their owners' real versions replace these.
 public abstract partial class Living
 {
-    public void rotateBody(Quaternion lookAt, float rotTime) { }
-
     public void rotateCamera(Quaternion lookAt, float rotTime) { }
 }
 
