@@ -27,9 +27,7 @@ public static partial class FarmScene
         var run = Ui.Button(scene, actions, Names.RunButton, "Run", Ui.BottomRight, new Vector2(-12, 16), new Vector2(100, 100), pivot: Ui.BottomRight, fontSize: 26, shape: ImageShape.Circle);
         run.sceneObject.AddComponent<NitroClick>();
 
-        var dot = Ui.Decor(scene, actions, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(14, 14), UiPalette.Cream, ImageShape.Circle);
-        dot.outlineWidth = 2f;
-        dot.outlineColor = UiPalette.Ink;
+        BuildCrosshair(scene, actions);
 
         // The health display: the bars, the minimap's frame and the restart button.
         var health = Ui.Canvas(scene, Names.HealthCanvas, 1);
