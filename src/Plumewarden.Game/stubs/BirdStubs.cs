@@ -9,22 +9,3 @@ public sealed partial class Monster
     public void inflictMonsterDamage(float damage, SceneObject attacker) { }
 }
 
-public sealed partial class Cross
-{
-    public IEnumerator<Wait> enableCross(Vector3 monsterLoc)
-    {
-        yield break;
-    }
-}
-
-public sealed partial class Triangle
-{
-    public void enableArrow(SceneObject post) { }
-
-    public void disableArrow() { }
-}
-
-public sealed partial class Gun
-{
-    public bool isCrosshairClicked(Vector2 screenPos, float radius) => false;
-}
