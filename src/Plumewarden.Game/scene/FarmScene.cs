@@ -42,6 +42,7 @@ public static partial class FarmScene
         BuildBuildMenu(scene, cameras.pov);
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
+        BuildNotice(scene);
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
