@@ -53,6 +53,8 @@ public static class Names
     public const string HintCanvas = "HintCanvas";
     public const string HelpfulHints = "HelpfulHints";
     public const string Crosshair = "Crosshair";
+    public const string NoticeCanvas = "NoticeCanvas";
+    public const string Notice = "Notice";
     public const string BlueBar = "BlueBar";
     public const string GreenBar = "GreenBar";
 
