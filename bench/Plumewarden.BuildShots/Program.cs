@@ -14,6 +14,7 @@ public static class Program
 {
     private const int Width = 1200, Height = 720;
     private const float FrameSeconds = 1f / 60f;
+    private static DesktopRenderer? renderer;
 
     public static int Main(string[] args)
     {
@@ -28,11 +29,10 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(GameWindow.WindowFlags);
         Raylib.InitWindow(Width, Height, "Plumewarden build shots");
-        var renderer = new DesktopRenderer();
+        renderer = new DesktopRenderer();
         try
         {
             var runtime = new Runtime(Width, Height, seed: 1);
-            runtime.draw = () => renderer.Draw(runtime.scene);
             runtime.Load(FarmScene.Build);
             Tick(runtime, 2);
             GameController.instance.startGame();
@@ -70,7 +70,9 @@ public static class Program
         {
             runtime.input.Feed(false, Vector2.Zero);
             Raylib.BeginDrawing();
-            runtime.Tick(FrameSeconds);
+            runtime.Update(FrameSeconds);
+            renderer!.Draw(runtime.scene);
+            runtime.EndFrame();
             Raylib.EndDrawing();
         }
     }
@@ -82,7 +84,9 @@ public static class Program
     {
         runtime.input.Feed(false, Vector2.Zero);
         Raylib.BeginDrawing();
-        runtime.Tick(FrameSeconds);
+        runtime.Update(FrameSeconds);
+        renderer!.Draw(runtime.scene);
+        runtime.EndFrame();
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.ExportImage(image, path);
