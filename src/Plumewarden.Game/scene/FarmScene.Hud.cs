@@ -14,6 +14,7 @@ public static partial class FarmScene
     {
         var actions = Ui.Canvas(scene, Names.ActionsCanvas, 1);
         var cc = actions.AddComponent<CanvasController>();
+        actions.AddComponent<FocusPause>();
 
         // Top right: the guide and, on a watchpost, the map.
         Ui.Button(scene, actions, Names.HelpButton, "Guide", Ui.TopRight, new Vector2(-142, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);

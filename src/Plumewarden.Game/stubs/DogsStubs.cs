@@ -2,50 +2,6 @@ namespace Plumewarden.Game;
 
 // Members the guard dogs call on classes owned elsewhere, until the owners' real ones land. No behaviour here.
 
-public abstract partial class Living
-{
-    protected Quaternion lookQuaternion;
-    protected float percentageComplete = 1.5f;
-
-    protected void setSpeed(float speed) { }
-
-    public bool isReachedDestination(Vector3 dest) => false;
-
-    public void rotateBody(Quaternion lookAt, float rotTime) { }
-
-    /// <summary>The base physics step: walking toward the target point and turning.</summary>
-    protected void LivingPhysicsStep() { }
-}
-
-public sealed partial class Monster
-{
-    public bool isDead;
-
-    public void inflictMonsterDamage(float damage, SceneObject attacker) { }
-}
-
-public partial class Building
-{
-    public Vector3 position;
-    public SceneObject? currentPhase;
-}
-
-public sealed partial class Pen
-{
-    public SceneObject? gate;
-    public SceneObject? backFence;
-    public List<GoodMonster> monsterOccupants = new();
-
-    public Vector3 getPenDoorLoc() => Vector3.Zero;
-
-    public void addMonsterToPen(GoodMonster monster) { }
-}
-
-public sealed partial class BuildController
-{
-    public static List<Pen> penList = new();
-}
-
 public sealed partial class Herd
 {
     public List<SceneObject>? herdList;

@@ -122,7 +122,7 @@ public class GunTests
         var aim = new Aiming();
         aim.farm.cc.bullets = 5;
         var anim = aim.bird.GetComponent<Animator>()!;
-        anim.SetBool(Flags.isShooting, true);
+        aim.bird.shootSomething();
         aim.host.RunSeconds(FarmScene.ShotMoment - 0.05f);
         Assert.Equal(5, aim.farm.cc.bullets);
         aim.host.RunSeconds(0.1f);
@@ -133,11 +133,11 @@ public class GunTests
 
         // The next pose fires again; one switched off before its moment does not.
         anim.SetBool(Flags.isShooting, false);
-        anim.SetBool(Flags.isShooting, true);
+        aim.bird.shootSomething();
         aim.host.RunSeconds(FarmScene.ShotMoment + 0.05f);
         Assert.Equal(3, aim.farm.cc.bullets);
         anim.SetBool(Flags.isShooting, false);
-        anim.SetBool(Flags.isShooting, true);
+        aim.bird.shootSomething();
         anim.SetBool(Flags.isShooting, false);
         aim.host.RunSeconds(1f);
         Assert.Equal(3, aim.farm.cc.bullets);
