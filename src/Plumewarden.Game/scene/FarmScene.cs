@@ -101,14 +101,22 @@ public static partial class FarmScene
         bird.AddComponent<Animator>();
         bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
-        // Until the bird's own physics lands it stands still on the ground.
-        body.isKinematic = true;
-        body.useGravity = false;
+        // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
+        body.isKinematic = false;
+        body.useGravity = true;
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
         capsule.height = 0.9f;
         capsule.center = new Vector3(0, 0.45f, 0);
+        // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
+        // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
+        // the touch come first. Raised clear of the ground.
+        var reach = scene.Create(Character.LadderReachName, bird);
+        var reachSphere = reach.AddComponent<SphereCollider>();
+        reachSphere.radius = 1.25f;
+        reachSphere.center = new Vector3(0, 1.4f, 0);
+        reachSphere.enabled = false;
         var character = bird.AddComponent<Character>();
         bird.AddComponent<Health>();
         var cameraController = bird.AddComponent<CameraController>();
@@ -244,6 +252,7 @@ public static partial class FarmScene
         capsule.radius = 0.35f;
         capsule.height = 0.7f;
         capsule.center = new Vector3(0, 0.35f, 0);
+        DressDog(root);
         return root;
     });
 }

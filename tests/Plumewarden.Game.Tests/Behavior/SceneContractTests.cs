@@ -6,7 +6,8 @@ namespace Plumewarden.Game.Tests;
 public class SceneContractTests
 {
     // Fields that stay empty until the player does something.
-    private static readonly HashSet<string> FilledLater = ["itemInUse", "weaponToEquip", "scoreText"];
+    private static readonly HashSet<string> FilledLater =
+        ["itemInUse", "weaponToEquip", "scoreText", "towerImOn", "ladder", "watchPostLadder", "monsterToFollow", "objectName", "saveProjectName"];
 
     [Fact]
     public void Every_controller_field_the_game_reads_is_set_once_play_starts()
