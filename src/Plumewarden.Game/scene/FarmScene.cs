@@ -42,6 +42,7 @@ public static partial class FarmScene
         BuildBuildMenu(scene, cameras.pov);
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
+        BuildNotice(scene);
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
@@ -143,6 +144,7 @@ public static partial class FarmScene
         character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
         character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
         character.kernel = Model("kernel", Models.Kernel);
+        WireShot(bird, character);
         return pov;
     }
 
@@ -193,10 +195,7 @@ public static partial class FarmScene
         scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
-        scene.Add(Models.Triangle(Names.Triangle)).AddComponent<Triangle>();
-        scene.Add(Models.Cross(Names.Cross)).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
-        var gunController = scene.Create(Names.GunController);
-        gunController.AddComponent<Gun>().muzzleFlash = gunController.AddComponent<ParticleEffect>();
+        BuildAimMarkers(scene);
         return new Controllers(game);
     }
 
@@ -224,7 +223,7 @@ public static partial class FarmScene
         if (withGun)
         {
             var gun = tool.AddComponent<Gun>();
-            gun.muzzleFlash = tool.AddComponent<ParticleEffect>();
+            gun.muzzleFlash = MuzzleFlash(tool);
         }
         return tool;
     });
