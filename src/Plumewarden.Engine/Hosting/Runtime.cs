@@ -97,7 +97,7 @@ public sealed class Runtime
 
     /// <summary>
     /// A game-wide object (a static list of the game's, say) kept with this game under <paramref name="key"/>, made
-    /// on first use: <c>public static List&lt;Pen&gt; penList =&gt; Runtime.Current.Shared&lt;List&lt;Pen&gt;&gt;("Pen.penList");</c>
+    /// on first use, e.g. <c>BuildController.penList</c>.
     /// </summary>
     public T Shared<T>(string key) where T : class, new()
     {
