@@ -23,9 +23,9 @@ public sealed partial class Character : Living
     /// <summary>The child whose collider reaches for a ladder while the bird walks to climb it.</summary>
     public const string LadderReachName = "LadderReach";
 
-    public static Character instance = null!;
+    public static Character instance { get => Runtime.Current.Instance<Character>()!; set => Runtime.Current.SetInstance(value); }
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
-    public static bool canvasShown;
+    public static bool canvasShown { get => Runtime.Current.GetValue<bool>("Character.canvasShown"); set => Runtime.Current.SetValue("Character.canvasShown", value); }
 
     public bool gameStart;
     public bool onTower;

@@ -151,12 +151,16 @@ public static partial class FarmScene
         return pov;
     }
 
+    /// <summary>The scene's sound clips, each by the controller field it fills.</summary>
+    private sealed record SoundClips(
+        AudioClip gunfire, AudioClip playerAttack, AudioClip harvestCrop, AudioClip building, AudioClip monsterEat,
+        AudioClip healing, AudioClip growling, AudioClip emptyGun, AudioClip sowSeed, AudioClip bkgrndMusic);
+
     /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
-    private static readonly Lazy<AudioClip[]> clips = new(() =>
-    [
-        SoundBank.Gunfire(), SoundBank.PlayerAttack(), SoundBank.HarvestCoin(), SoundBank.Building(), SoundBank.MonsterEat(),
-        SoundBank.Healing(), SoundBank.Growling(), SoundBank.EmptyGun(), SoundBank.SowSeed(), SoundBank.Music(),
-    ]);
+    private static readonly Lazy<SoundClips> clips = new(() => new SoundClips(
+        gunfire: SoundBank.Gunfire(), playerAttack: SoundBank.PlayerAttack(), harvestCrop: SoundBank.HarvestCoin(),
+        building: SoundBank.Building(), monsterEat: SoundBank.MonsterEat(), healing: SoundBank.Healing(),
+        growling: SoundBank.Growling(), emptyGun: SoundBank.EmptyGun(), sowSeed: SoundBank.SowSeed(), bkgrndMusic: SoundBank.Music()));
 
     private static void BuildSound(Scene scene)
     {
@@ -165,16 +169,16 @@ public static partial class FarmScene
         sound.audioSource = obj.AddComponent<AudioSource>();
         sound.eatAudioSource = obj.AddComponent<AudioSource>();
         var c = clips.Value;
-        sound.gunfire = c[0];
-        sound.playerAttack = c[1];
-        sound.harvestCrop = c[2];
-        sound.building = c[3];
-        sound.monsterEat = c[4];
-        sound.healing = c[5];
-        sound.growling = c[6];
-        sound.emptyGun = c[7];
-        sound.sowSeed = c[8];
-        sound.bkgrndMusic = c[9];
+        sound.gunfire = c.gunfire;
+        sound.playerAttack = c.playerAttack;
+        sound.harvestCrop = c.harvestCrop;
+        sound.building = c.building;
+        sound.monsterEat = c.monsterEat;
+        sound.healing = c.healing;
+        sound.growling = c.growling;
+        sound.emptyGun = c.emptyGun;
+        sound.sowSeed = c.sowSeed;
+        sound.bkgrndMusic = c.bkgrndMusic;
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
@@ -254,6 +258,7 @@ public static partial class FarmScene
         capsule.radius = 0.35f;
         capsule.height = 0.7f;
         capsule.center = new Vector3(0, 0.35f, 0);
+        DressDog(root);
         return root;
     });
 }

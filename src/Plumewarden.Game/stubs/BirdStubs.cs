@@ -29,11 +29,6 @@ public sealed partial class Monster
     public void inflictMonsterDamage(float damage, SceneObject attacker) { }
 }
 
-public sealed partial class GoodMonsterController
-{
-    public SceneObject? createGoodMonster() => null;
-}
-
 public sealed partial class Cross
 {
     public IEnumerator<Wait> enableCross(Vector3 monsterLoc)
