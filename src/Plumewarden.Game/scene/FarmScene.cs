@@ -128,8 +128,8 @@ public static partial class FarmScene
 
         // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
         var povObj = scene.Create(Names.POVCamera, bird);
-        povObj.transform.localPosition = new Vector3(0.4f, 1.45f, -2.5f);
-        povObj.transform.localEulerAngles = new Vector3(20, 0, 0);
+        povObj.transform.localPosition = new Vector3(0.45f, 2.3f, -3.3f);
+        povObj.transform.localEulerAngles = new Vector3(24, 0, 0);
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
