@@ -15,7 +15,8 @@ namespace Plumewarden.Engine;
 /// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped), each:
 ///    OnFirstFrame of components that have not had it (so none steps before its first-frame hook), OnPhysicsStep of
 ///    enabled components, the world step, collision call-backs;
-/// 2. widget events dispatched (pointer down/up, clicks) from this frame's input;
+/// 2. OnFirstFrame of components that have not had it, then widget events dispatched (pointer down/up, clicks,
+///    presses by key) from this frame's input;
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
 ///    then the widgets are laid out for drawing.
 /// 7. the host draws (begin drawing, draw the scene, end drawing); drawing only reads the game.
@@ -199,6 +200,9 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
+        // Components made at load or last frame start before widget events: without this a press in the first
+        // frame of a farm was lost whenever no physics step fell in that frame (the buttons had no listeners yet).
+        s.RunFirstFrameHooks();
         s.widgets.Update();
         s.RunFirstFrameHooks();
         s.RunFrameHooks();

@@ -30,6 +30,8 @@ public sealed partial class SoundController : Component
     public bool isEating;
     private float timestamp;
     private float clipLength;
+    // The physics step count at the last late frame that followed steps.
+    private long stepsSeen = -1;
 
     public override void OnCreate()
     {
@@ -121,6 +123,11 @@ public sealed partial class SoundController : Component
 
     public override void OnLateFrame()
     {
+        // Monsters eat on physics steps, and some frames have none (50 steps to 60 frames a second): such a frame
+        // says nothing about eating, so the loop goes on until a frame with steps finds that nobody ate.
+        long steps = Runtime.Current.physicsStepCount;
+        if (steps == stepsSeen) return;
+        stepsSeen = steps;
         if (isEating && eatAudioSource.clip != monsterEat) playEatSound();
         else if (!isEating && eatAudioSource.clip == monsterEat) endEatSoundLoop();
         isEating = false;

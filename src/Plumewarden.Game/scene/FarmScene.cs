@@ -45,6 +45,7 @@ public static partial class FarmScene
         BuildBuildMenu(scene, cameras.pov);
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
+        BuildNotice(scene);
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
@@ -148,6 +149,7 @@ public static partial class FarmScene
         character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
         character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
         character.kernel = Model("kernel", Models.Kernel);
+        WireShot(bird, character);
         return pov;
     }
 
@@ -198,10 +200,7 @@ public static partial class FarmScene
         scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
-        scene.Add(Models.Triangle(Names.Triangle)).AddComponent<Triangle>();
-        scene.Add(Models.Cross(Names.Cross)).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
-        var gunController = scene.Create(Names.GunController);
-        gunController.AddComponent<Gun>().muzzleFlash = gunController.AddComponent<ParticleEffect>();
+        BuildAimMarkers(scene);
         return new Controllers(game);
     }
 
@@ -230,22 +229,9 @@ public static partial class FarmScene
         if (withGun)
         {
             var gun = tool.AddComponent<Gun>();
-            gun.muzzleFlash = tool.AddComponent<ParticleEffect>();
+            gun.muzzleFlash = MuzzleFlash(tool);
         }
         return tool;
-    });
-
-    private static Template MonsterTemplate() => new("monster", () =>
-    {
-        var root = new SceneObject("monster", Tags.Monster);
-        Models.Monster("Model").transform.SetParent(root.transform, false);
-        root.AddComponent<Animator>();
-        root.AddComponent<CreaturePose>();
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.5f;
-        capsule.height = 1.2f;
-        capsule.center = new Vector3(0, 0.6f, 0);
-        return root;
     });
 
     private static Template DogTemplate() => new("goodMonster", () =>
