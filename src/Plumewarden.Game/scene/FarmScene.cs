@@ -43,6 +43,8 @@ public static partial class FarmScene
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
         BuildNotice(scene);
+        // Last, so it sees every widget it moves between arrangements.
+        scene.Create("ScreenFit").AddComponent<ScreenFit>();
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
