@@ -19,8 +19,8 @@ public static partial class FarmScene
         var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
         // Wide screens: the title over the farm on the left, the card on the right. Small ones: all of it tighter.
         var titleSpot = new Vector2(0.25f, 0.5f);
-        Alt.Landscape(title.sceneObject, titleSpot, new Vector2(0, 64), new Vector2(500, 90), Ui.Centre);
-        Alt.Landscape(tagline.sceneObject, titleSpot, new Vector2(0, 2), new Vector2(480, 36), Ui.Centre);
+        Alt.Landscape(title.sceneObject, titleSpot, new Vector2(0, 64), new Vector2(450, 90), Ui.Centre);
+        Alt.Landscape(tagline.sceneObject, titleSpot, new Vector2(0, 2), new Vector2(450, 36), Ui.Centre);
         Alt.Landscape(panel, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(440, 430));
         Alt.Compact(title.sceneObject, Ui.Top, new Vector2(0, -48), new Vector2(480, 70), Ui.Centre, 46f);
         Alt.Compact(tagline.sceneObject, Ui.Top, new Vector2(0, -96), new Vector2(480, 30), Ui.Centre, 20f);
