@@ -68,7 +68,6 @@ public sealed class GameWindow
         int seed = options.screenshotPath != null ? 1 : Environment.TickCount;
         var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed, PreferenceStores.ForPlayer());
         runtime.wallMillisecond = () => DateTime.Now.Millisecond;
-        runtime.draw = () => renderer.Draw(runtime.scene);
         runtime.Load(FarmScene.Build);
         var sound = new SoundSwitch(audio, runtime);
         var input = new MouseEdges(new KeyBindings(sound.Toggle));
@@ -84,8 +83,10 @@ public sealed class GameWindow
             float frameSeconds = Raylib.GetFrameTime();
             if (frameSeconds <= 0f || !float.IsFinite(frameSeconds)) frameSeconds = FallbackFrameSeconds;
 
+            // The frame's order is the one in the remarks on Runtime.
+            runtime.Update(frameSeconds);
             Raylib.BeginDrawing();
-            runtime.Tick(frameSeconds);
+            renderer.Draw(runtime.scene);
             if (options.screenshotPath != null && runtime.frameCount >= MinFramesBeforeScreenshot
                 && runtime.frameTime >= options.screenshotAfter)
             {
@@ -94,6 +95,7 @@ public sealed class GameWindow
                 return saved ? Program.ExitOk : Program.ExitFailure;
             }
             Raylib.EndDrawing();
+            runtime.EndFrame();
             audio.Update(runtime.scene);
             if (runtime.scene.quitRequested) break;
         }

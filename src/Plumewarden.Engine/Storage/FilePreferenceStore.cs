@@ -1,29 +1,36 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Plumewarden.Engine;
 
 /// <summary>
 /// Persistent integers kept in <c>preferences.json</c> (a JSON object of key → integer) in a folder of the user's data.
-/// Every change rewrites the whole file atomically: a temp file in the same folder is written, flushed to disk and
-/// renamed over the old one, so a crash or a kill leaves either the old or the new content, never a mix.
+/// Changes are written off the frame loop by one background writer: every write rewrites the whole (small) file
+/// atomically — a temp file in the same folder is written, flushed to disk and renamed over the old one — so a crash
+/// or a kill leaves either the old or the new content, never a mix.
 /// </summary>
 /// <remarks>
-/// A missing file means defaults. An empty, truncated or garbage file also means defaults, never a crash: the bad file
-/// is kept aside as <c>preferences.json.bad-&lt;UTC timestamp&gt;</c>. Entries whose value is not an integer are
-/// dropped (the file is kept aside as well, so nothing is lost silently) and the other entries load. When the folder
-/// cannot be written, values live on in memory and the store says so once on standard error.
-/// Not thread-safe: the game calls it from its main thread.
+/// <para>Loading: only a regular file of at most 1 MiB is read, opened so that a pipe or a device can never block or
+/// feed it without end. A missing file means defaults, quietly. An empty, truncated or garbage file, a file over the
+/// cap and anything that is not a regular file (a pipe, a device, a directory, a link loop) also mean defaults: it is
+/// set aside as <c>preferences.json.bad-&lt;UTC timestamp&gt;</c>. Entries whose value is not an integer are dropped
+/// (a copy of the file is set aside, so nothing is lost silently) and the other entries load.</para>
+/// <para>Never written over: a file that exists but cannot be read (permissions, a read error), or a bad one that
+/// cannot be set aside, is left as it is and the preferences live in memory for this run.</para>
+/// <para>Writing: <see cref="SetInt"/> only changes memory and wakes the writer, which waits
+/// <see cref="DefaultWriteDelay"/> so that a burst of changes makes one write, then writes the latest values. The last
+/// value always reaches the disk: <see cref="Flush()"/> waits for it, <see cref="Dispose"/> and
+/// <see cref="FlushWhenTheProcessExits"/> call it. When the folder cannot be written, values live on in memory.</para>
+/// <para>Every message starts with "Plumewarden:", names the path and is said once.</para>
+/// Called from the game's main thread; the writer thread only reads a snapshot taken under the store's lock.
 /// </remarks>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
 {
     public const string FileName = "preferences.json";
+    /// <summary>How long the writer lets changes gather before it writes: a burst in one frame makes one write.</summary>
+    public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromMilliseconds(20);
     private const string AppFolder = "plumewarden";
-    private const string TempSuffix = ".tmp";
-    // Temp files left behind by a killed writer are removed at load once they are this old.
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(1);
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    // Guards values and the writer's state; the frame holds it only for a dictionary write.
+    private readonly object gate = new();
     private readonly TextWriter errors;
     private bool warnedRead;
     private bool warnedWrite;
@@ -31,22 +38,36 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Opens the store in <paramref name="folder"/> (created on the first write) and loads what it holds.</summary>
     /// <param name="folder">The folder of <see cref="FileName"/>; <see cref="DefaultFolder"/> for the player's store.</param>
     /// <param name="errors">Where the one warning about an unusable folder or a bad file goes; standard error by default.</param>
-    public FilePreferenceStore(string folder, TextWriter? errors = null)
+    /// <param name="writeDelay">How long changes gather before a write; <see cref="DefaultWriteDelay"/> when null, zero to write at once.</param>
+    public FilePreferenceStore(string folder, TextWriter? errors = null, TimeSpan? writeDelay = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        var delay = writeDelay ?? DefaultWriteDelay;
+        ArgumentOutOfRangeException.ThrowIfLessThan(delay, TimeSpan.Zero, nameof(writeDelay));
+        this.writeDelay = delay;
         this.folder = Path.GetFullPath(folder);
         this.errors = errors ?? Console.Error;
         path = Path.Combine(this.folder, FileName);
+        // One temp name per store, so two stores on one folder (a test reopening it) never share a half-written file.
+        tempPath = Path.Combine(this.folder,
+            $".{FileName}.{Environment.ProcessId}-{Interlocked.Increment(ref instances)}{TempSuffix}");
         Load();
+        if (!memoryOnlyForThisRun) StartWriter();
     }
 
     public string folder { get; }
     /// <summary>The full path of the preference file.</summary>
     public string path { get; }
-    /// <summary>False once a write has failed (values are then kept in memory only); true again after a write succeeds.</summary>
-    public bool persisting { get; private set; } = true;
-    /// <summary>Where a damaged file was moved or copied at load, or null.</summary>
+    /// <summary>False once a write has failed or when nothing is written this run; true again after a write succeeds.</summary>
+    public bool persisting { get { lock (gate) return !memoryOnlyForThisRun && writesSucceed; } }
+    /// <summary>
+    /// True when the file could not be read or set aside: it is left as it is and nothing is written for this run.
+    /// </summary>
+    public bool memoryOnlyForThisRun { get; private set; }
+    /// <summary>Where a damaged or unusual file was moved or copied at load, or null.</summary>
     public string? keptAsidePath { get; private set; }
+    /// <summary>Files written so far by this store (several changes in a burst count once).</summary>
+    public int writeCount { get { lock (gate) return writes; } }
 
     /// <summary>
     /// The player's folder: <c>$XDG_DATA_HOME/plumewarden</c> when that variable holds an absolute path, else
@@ -61,136 +82,37 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return Path.Combine(home, ".local", "share", AppFolder);
     }
 
-    public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
+    public int GetInt(string key)
+    {
+        lock (gate) return values.TryGetValue(key, out var v) ? v : 0;
+    }
 
-    public bool HasKey(string key) => values.ContainsKey(key);
+    public bool HasKey(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
 
-    /// <summary>Sets a value and writes the file at once (unless the value is unchanged).</summary>
+    /// <summary>
+    /// Sets a value in memory and asks the writer for a write (unless the value is unchanged). Never waits for the disk.
+    /// </summary>
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.TryGetValue(key, out var old) && old == value && persisting) return;
-        values[key] = value;
-        Save();
-    }
-
-    public IReadOnlyDictionary<string, int> all => values;
-
-    // ---- Loading ------------------------------------------------------------------------------------------------
-
-    private void Load()
-    {
-        RemoveStaleTempFiles();
-        byte[] bytes;
-        try
+        lock (gate)
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn(ref warnedRead, $"cannot read {path} ({e.Message}); using defaults");
-            return;
-        }
-
-        if (!TryParse(bytes, values, out bool dropped))
-        {
-            values.Clear();
-            KeepAside(move: true, "is damaged");
-        }
-        else if (dropped)
-        {
-            KeepAside(move: false, "has entries that are not integers");
+            // An unchanged value is written again only to retry after a failed write.
+            if (values.TryGetValue(key, out var old) && old == value && writesSucceed) return;
+            values[key] = value;
+            if (memoryOnlyForThisRun || stopping) return;
+            changeVersion++;
+            RequestWrite();
         }
     }
 
-    /// <summary>Reads a JSON object of integers. False for anything that is not one; <paramref name="dropped"/> tells of skipped entries.</summary>
-    internal static bool TryParse(byte[] bytes, Dictionary<string, int> into, out bool dropped)
+    /// <summary>A copy of every value (a snapshot: later changes do not show in it).</summary>
+    public IReadOnlyDictionary<string, int> all
     {
-        dropped = false;
-        // A file saved by a text editor may start with a byte-order mark.
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var entry in doc.RootElement.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int v)) into[entry.Name] = v;
-                else dropped = true;
-            }
-            return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private void KeepAside(bool move, string why)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.bad-{stamp}-{n}";
-        try
-        {
-            if (move) File.Move(path, aside);
-            else File.Copy(path, aside);
-            keptAsidePath = aside;
-            Warn(ref warnedRead, $"{path} {why}; kept it as {Path.GetFileName(aside)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Warn(ref warnedRead, $"{path} {why} and could not be kept aside ({e.Message})");
-        }
-    }
-
-    private void RemoveStaleTempFiles()
-    {
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            var cutoff = DateTime.UtcNow - StaleTempAge;
-            foreach (var file in Directory.EnumerateFiles(folder, "." + FileName + ".*" + TempSuffix))
-            {
-                if (File.GetLastWriteTimeUtc(file) < cutoff) File.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers are harmless; the next load tries again.
-        }
-    }
-
-    // ---- Saving -------------------------------------------------------------------------------------------------
-
-    private void Save()
-    {
-        var temp = Path.Combine(folder, $".{FileName}.{Environment.ProcessId}{TempSuffix}");
-        try
-        {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal)) json.WriteNumber(key, value);
-                    json.WriteEndObject();
-                }
-                // The content must be on disk before the rename makes it the file.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            persisting = true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            persisting = false;
-            Warn(ref warnedWrite, $"cannot write {path} ({e.Message}); preferences are kept in memory only");
-            try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-        }
+        get { lock (gate) return new Dictionary<string, int>(values, StringComparer.Ordinal); }
     }
 
     // Each kind of trouble is told once: a store that cannot write would otherwise repeat itself on every change.
@@ -198,6 +120,13 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (told) return;
         told = true;
-        errors.WriteLine($"plumewarden: preferences: {message}");
+        try
+        {
+            errors.WriteLine($"Plumewarden: {message}");
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // A closed standard error must not cost the player a score.
+        }
     }
 }

@@ -60,7 +60,7 @@ public sealed partial class WidgetSystem
     public void Layout()
     {
         orderDirty = true;
-        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        var screen = new Rect(0, 0, scene.runtime.screenWidth, scene.runtime.screenHeight);
         var list = drawOrder;
         for (int i = 0; i < list.Count; i++)
         {

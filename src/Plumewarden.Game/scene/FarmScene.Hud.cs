@@ -37,9 +37,7 @@ public static partial class FarmScene
         Alt.Compact(tool.sceneObject, Ui.BottomRight, new Vector2(-112, 14), CompactActionButton);
         Alt.Compact(run.sceneObject, Ui.BottomRight, new Vector2(-10, 14), new Vector2(96, 96));
 
-        var dot = Ui.Decor(scene, actions, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(14, 14), UiPalette.Cream, ImageShape.Circle);
-        dot.outlineWidth = 2f;
-        dot.outlineColor = UiPalette.Ink;
+        BuildCrosshair(scene, actions);
 
         // The health display: the bars, the minimap's frame and the restart button.
         var health = Ui.Canvas(scene, Names.HealthCanvas, 1);

@@ -17,6 +17,7 @@ public class FilePreferenceStoreTests
         store.SetInt("highscore", 120);
         store.SetInt("heal", 1);
         store.SetInt("highscore", -3);
+        Assert.True(store.Flush());
 
         var reopened = new FilePreferenceStore(dir.path);
         Assert.Equal(-3, reopened.GetInt("highscore"));
@@ -35,6 +36,7 @@ public class FilePreferenceStoreTests
         host.Load(_ => { });
         Assert.Equal(0, Preferences.GetInt("highscore"));
         Preferences.SetInt("highscore", 77);
+        Assert.True(((FilePreferenceStore)host.Preferences).Flush());
         host.Scene.Reload();
         host.RunFrames(1);
         Assert.Equal(77, Preferences.GetInt("highscore"));
@@ -49,6 +51,7 @@ public class FilePreferenceStoreTests
         var store = new FilePreferenceStore(nested);
         Assert.False(Directory.Exists(nested), "Opening alone must not create anything.");
         store.SetInt("run", 1);
+        Assert.True(store.Flush());
         Assert.Equal(1, new FilePreferenceStore(nested).GetInt("run"));
     }
 
@@ -78,10 +81,13 @@ public class FilePreferenceStoreTests
         Assert.StartsWith(FilePreferenceStore.FileName + ".bad-", Path.GetFileName(store.keptAsidePath));
         Assert.Equal(content, File.ReadAllBytes(store.keptAsidePath!));
         Assert.False(File.Exists(store.path), $"The {kind} file must be moved out of the way.");
-        Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Plumewarden: ", line);
+        Assert.Contains(store.path, line);
 
         // Writing afterwards gives a sound file again.
         store.SetInt("highscore", 5);
+        Assert.True(store.Flush());
         Assert.Equal(5, new FilePreferenceStore(dir.path).GetInt("highscore"));
     }
 
@@ -133,6 +139,7 @@ public class FilePreferenceStoreTests
         store.SetInt("highscore", 10);
         store.SetInt("highscore", 11);
         store.SetInt("climb", 1);
+        Assert.False(store.Flush(), "Nothing can reach the disk.");
 
         Assert.Equal(11, store.GetInt("highscore"));
         Assert.Equal(1, store.GetInt("climb"));
@@ -140,6 +147,7 @@ public class FilePreferenceStoreTests
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains("memory", lines[0]);
+        Assert.StartsWith("Plumewarden: ", lines[0]);
     }
 
     [Theory]

@@ -18,6 +18,8 @@ public static class Names
     public const string GunController = "GunController";
     public const string Ladder = "ladder";
     public const string PenStage1 = "pen_stage1";
+    /// <summary>The part of a finished fence that a tap reaches; it takes the project's name when the fence is finished.</summary>
+    public const string FenceTapPart = "FenceFace";
 
     // Cameras.
     public const string POVCamera = "POVCamera";
