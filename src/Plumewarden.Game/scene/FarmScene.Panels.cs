@@ -67,6 +67,7 @@ public static partial class FarmScene
         cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Texts.BulletsOpen + 0 + Texts.Close, Names.BuyBulletBtn, "3 bullets", 0);
         cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Texts.WoodOpen + 0 + Texts.Close, Names.BuyWoodBtn, "5 wood", 1);
         cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Texts.SeedOpen + 0 + Texts.Close, Names.BuySeedBtn, "7 seeds", 2);
+        panel.AddComponent<TradeLook>().trades = [cc.buyBulletBtn, cc.buyWoodBtn, cc.buySeedBtn];
         var corn = Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, UiPalette.Ink, FontStyle.Bold);
         Alt.Landscape(corn.sceneObject, Ui.Centre, new Vector2(-200, -30), new Vector2(360, 44), Ui.Centre);
         Alt.Compact(corn.sceneObject, Ui.Centre, new Vector2(0, -130), new Vector2(400, 40), Ui.Centre, 26f);
