@@ -11,7 +11,8 @@ namespace Plumewarden.DesktopBench;
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
 /// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--startup N</c>
-/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>).
+/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
+/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look).
 /// </summary>
 public static class Program
 {
@@ -32,9 +33,13 @@ public static class Program
             {
                 return StartupTimer.Run(runs);
             }
+            else if (args[i] == "--gallery" && i + 1 < args.Length)
+            {
+                return Gallery(args[i + 1]);
+            }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N");
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --gallery DIR");
                 return 2;
             }
         }
@@ -81,12 +86,6 @@ public static class Program
         var runtime = new Runtime(width, height, seed: 1);
         long drawBytes = 0;
         bool counting = false;
-        runtime.draw = () =>
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(runtime.scene);
-            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        };
         runtime.Load(BenchScene.Build);
 
         var times = new double[frames];
@@ -99,10 +98,14 @@ public static class Program
             clock.Restart();
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.input.Feed(false, Vector2.Zero);
+            runtime.Update(FrameSeconds);
             Raylib.BeginDrawing();
-            runtime.Tick(FrameSeconds);
+            long drawBefore = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(runtime.scene);
+            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
             if (f == frames - 1 && screenshot != null) Save(screenshot);
             Raylib.EndDrawing();
+            runtime.EndFrame();
             clock.Stop();
             if (counting)
             {
@@ -114,6 +117,47 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
             $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
+    }
+
+    /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>
+    private static int Gallery(string folder)
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem != null)
+        {
+            Console.Error.WriteLine($"DesktopBench: {problem}.");
+            return 1;
+        }
+        Directory.CreateDirectory(folder);
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.SetConfigFlags(GameWindow.WindowFlags);
+        Raylib.InitWindow(1280, 720, "Plumewarden gallery");
+        var renderer = new DesktopRenderer();
+        try
+        {
+            for (int view = 0; view < ModelGallery.ViewCount; view++)
+            {
+                var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
+                runtime.Load(scene => ModelGallery.Build(scene, view));
+                var path = Path.Combine(folder, $"gallery-{view}.png");
+                for (int f = 0; f < 60; f++)
+                {
+                    runtime.Update(FrameSeconds);
+                    Raylib.BeginDrawing();
+                    renderer.Draw(runtime.scene);
+                    if (f == 59) Save(path);
+                    Raylib.EndDrawing();
+                    runtime.EndFrame();
+                }
+                Console.WriteLine(path);
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
     }
 
     private static void Save(string path)

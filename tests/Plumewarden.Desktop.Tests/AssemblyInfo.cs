@@ -1,3 +1,2 @@
-// The engine's facades (Time, Input, GameRandom …) and the game's controllers publish one live instance each,
-// so tests in this assembly run one at a time.
+// These tests start the real game in windows on one virtual display and read its screen: run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -31,6 +31,9 @@ public sealed class AudioPlayer : IDisposable
 
     public bool isReady { get; private set; }
 
+    /// <summary>All sound silenced; voices keep running, so the music picks up where it is when unmuted.</summary>
+    public bool muted { get; set; }
+
     /// <summary>Opens the sound card; false (after one line on standard error) when there is none.</summary>
     public bool Open()
     {
@@ -108,7 +111,7 @@ public sealed class AudioPlayer : IDisposable
             v.version = src.playVersion;
             return;
         }
-        float volume = Math.Clamp(src.volume, 0f, 1f);
+        float volume = muted ? 0f : Math.Clamp(src.volume, 0f, 1f);
         if (volume != v.volume)
         {
             output.SetVolume(v.id, volume);

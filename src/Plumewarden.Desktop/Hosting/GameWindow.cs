@@ -41,6 +41,9 @@ public sealed class GameWindow
         try
         {
             Raylib.SetTargetFPS(TargetFps);
+            // Esc closes panels (see KeyBindings); the game quits only through Exit or the window's close box.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            WindowIcon.Set();
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             audio.Open();
             renderer = new DesktopRenderer();
@@ -65,22 +68,25 @@ public sealed class GameWindow
         int seed = options.screenshotPath != null ? 1 : Environment.TickCount;
         var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed, PreferenceStores.ForPlayer());
         runtime.wallMillisecond = () => DateTime.Now.Millisecond;
-        runtime.draw = () => renderer.Draw(runtime.scene);
         runtime.Load(FarmScene.Build);
+        var sound = new SoundSwitch(audio, runtime);
+        var input = new MouseEdges(new KeyBindings(sound.Toggle));
+        input.Start();
+        if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
 
         while (!Raylib.WindowShouldClose())
         {
-            int height = Raylib.GetScreenHeight();
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), height);
-            // The mouse is finger 0; the engine's screen origin is bottom-left.
-            var pointer = RaylibConvert.ToBottomLeft(Raylib.GetMousePosition(), height);
-            runtime.input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), pointer);
+            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
+            input.Pump(runtime);
 
             float frameSeconds = Raylib.GetFrameTime();
             if (frameSeconds <= 0f || !float.IsFinite(frameSeconds)) frameSeconds = FallbackFrameSeconds;
 
+            // The frame's order is the one in the remarks on Runtime.
+            runtime.Update(frameSeconds);
             Raylib.BeginDrawing();
-            runtime.Tick(frameSeconds);
+            renderer.Draw(runtime.scene);
             if (options.screenshotPath != null && runtime.frameCount >= MinFramesBeforeScreenshot
                 && runtime.frameTime >= options.screenshotAfter)
             {
@@ -89,6 +95,7 @@ public sealed class GameWindow
                 return saved ? Program.ExitOk : Program.ExitFailure;
             }
             Raylib.EndDrawing();
+            runtime.EndFrame();
             audio.Update(runtime.scene);
             if (runtime.scene.quitRequested) break;
         }

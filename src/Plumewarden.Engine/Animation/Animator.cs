@@ -20,7 +20,7 @@ public sealed class Animator : Component
     private readonly record struct ClipEvent(string flag, float delay, Action call);
     private readonly record struct PendingEvent(string flag, double due, Action call);
 
-    private static double Now => Runtime.Current.clock;
+    private double Now => runtime.clock;
 
     /// <summary>Sets a flag; turning one on starts its clip events, turning it off drops those not yet due.</summary>
     public void SetBool(string name, bool value)

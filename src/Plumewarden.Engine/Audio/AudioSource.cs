@@ -21,7 +21,7 @@ public sealed class AudioSource : Component
             if (looping && playing && current != null && current.length > 0f && sceneObject?.scene != null)
             {
                 // Keep the pass that is playing: move the start to the beginning of the current pass.
-                float elapsed = Time.time - playTime;
+                float elapsed = runtime.time - playTime;
                 playTime += MathF.Floor(elapsed / current.length) * current.length;
             }
             looping = value;
@@ -52,7 +52,7 @@ public sealed class AudioSource : Component
     {
         if (current == null) return;
         playing = true;
-        playTime = Time.time;
+        playTime = runtime.time;
         playVersion++;
     }
 
@@ -63,7 +63,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>True while the clip plays: always while looping, else until its length has passed.</summary>
-    public bool isPlaying => playing && current != null && (loop || Time.time - playTime < current.length);
+    public bool isPlaying => playing && current != null && (loop || runtime.time - playTime < current.length);
 
     public override void OnCreate()
     {

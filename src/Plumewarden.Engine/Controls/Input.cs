@@ -14,4 +14,6 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && Runtime.Current.input.mouseButton0Down;
     /// <summary>True while the given mouse button is held.</summary>
     public static bool GetMouseButton(int button) => button == 0 && Runtime.Current.input.mouseButton0Held;
+    /// <summary>Whether the game's window is focused and shown (always, without a window).</summary>
+    public static bool hasFocus => Runtime.Current.input.hasFocus;
 }

@@ -9,9 +9,10 @@ namespace Plumewarden.Engine;
 /// </summary>
 /// <remarks>
 /// Presses and releases are queued, so none is lost however short: a press and a release reported between two
-/// frames give Began in the next frame and Ended in the one after it. At most one change is seen per frame.
+/// frames give Began in the next frame and Ended in the one after it. At most one change is seen per frame, at the
+/// position where it happened: a release followed at once by a move still ends where the button went up.
 /// </remarks>
-public sealed class InputState
+public sealed partial class InputState
 {
     // Far more edges than a finger makes between two frames; past this the oldest pairs are dropped.
     private const int MaxQueuedEdges = 16;
@@ -63,8 +64,9 @@ public sealed class InputState
         {
             var (down, at) = edges.Dequeue();
             if (down == held) continue;
-            // The latest position when this is the last change, else where the change happened.
-            var pos = edges.Count == 0 ? rawPosition : at;
+            // Where the change happened: a finger lifted off a button and moved on still lifted on the button.
+            // A move after a press shows as Moved in the next frame.
+            var pos = at;
             held = down;
             mousePosition = pos;
             if (down)
@@ -91,5 +93,6 @@ public sealed class InputState
             touchCount = 1;
         }
         mouseButton0Held = held;
+        BeginWidgetKeys();
     }
 }

@@ -56,6 +56,12 @@ public sealed class HeadlessHost
     /// <summary>Lifts finger 0; the next frame sees it end. A down and an up between two frames are both seen.</summary>
     public void TouchUp() { fingerDown = false; Report(); }
 
+    /// <summary>Reports the window's focus as a desktop host does (the next frame sees it).</summary>
+    public void ReportFocus(bool focused) => runtime.input.FeedFocus(focused);
+
+    /// <summary>A key bound to the named widget goes down or up, as a desktop host reports it.</summary>
+    public void WidgetKey(string widgetName, bool down) => runtime.input.FeedWidgetKey(widgetName, down);
+
     // Reported as it happens, like a window's events, so nothing done between two frames is lost.
     private void Report() => runtime.input.Feed(fingerDown, fingerPosition);
 

@@ -5,17 +5,25 @@ namespace Plumewarden.Engine;
 /// <summary>
 /// One running game: the scene, the clock, input, the random generator and the preference store, and the frame loop
 /// that every host drives. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>,
-/// <see cref="GameRandom"/>, <see cref="Preferences"/>, <see cref="Clock"/>) read the current runtime.
+/// <see cref="GameRandom"/>, <see cref="Preferences"/>, <see cref="Clock"/>) read the current runtime, which is
+/// per thread (and flows with async code): independent games can run side by side on separate threads.
 /// </summary>
 /// <remarks>
-/// One frame, in this order:
+/// One frame, in this order (the one statement of it; the frame-order tests pin it):
+/// <see cref="Update"/>:
 /// 0. input sampled: the touches and pointer that every phase of this frame reads;
 /// 1. physics steps due by the accumulator (at most <see cref="MaxStepsPerFrame"/>; the rest is dropped), each:
 ///    OnFirstFrame of components that have not had it (so none steps before its first-frame hook), OnPhysicsStep of
 ///    enabled components, the world step, collision call-backs;
-/// 2. widget events dispatched (pointer down/up, clicks) from this frame's input;
+/// 2. OnFirstFrame of components that have not had it, then widget events dispatched (pointer down/up, clicks,
+///    presses by key) from this frame's input;
 /// 3. OnFirstFrame of components that have not had it; 4. OnFrame; 5. timed routines that are due; 6. OnLateFrame;
-/// 7. the host draws; 8. end-of-frame destruction, then a requested reload.
+///    then the widgets are laid out for drawing.
+/// 7. the host draws (begin drawing, draw the scene, end drawing); drawing only reads the game.
+/// <see cref="EndFrame"/>:
+/// 8. end-of-frame destruction, then a requested reload.
+/// A window reads: Update → begin drawing, draw, end drawing → EndFrame. <see cref="Tick"/> is both, for hosts that
+/// do not draw.
 /// </remarks>
 public sealed class Runtime
 {
@@ -27,13 +35,18 @@ public sealed class Runtime
     public const float MaxFrameSeconds = 0.25f;
     private const double StepTolerance = 1e-6;
 
-    private static Runtime? current;
+    // Per flow of control rather than per process: two games on two threads each see their own. AsyncLocal rather
+    // than [ThreadStatic], so a test or a host that awaits and resumes on another thread keeps its game.
+    private static readonly AsyncLocal<Runtime?> current = new();
+    private object?[] instances = new object?[8];
+    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     // The clock and the step accumulator are kept in double: summed in float they drift far enough over an hour of
     // frames that timed waits land a frame late and the 5-steps-per-6-frames rhythm slips.
     private double accumulator;
     // The time of the last physics step; it plus the accumulator is the frame clock.
     private double stepClock;
     private Scene? activeScene;
+    private bool frameOpen;
 
     public Runtime(int screenWidth, int screenHeight, int seed, IPreferenceStore? preferences = null)
     {
@@ -42,14 +55,52 @@ public sealed class Runtime
         random = new RandomSource(seed);
         this.preferences = preferences ?? new MemoryPreferenceStore();
         wallMillisecond = () => (int)(frameTime * 1000f) % 1000;
-        current = this;
+        current.Value = this;
     }
 
-    /// <summary>The runtime the static facades read; the most recently created or <see cref="MakeCurrent"/>d one.</summary>
-    public static Runtime Current => current ?? throw new InvalidOperationException("No game is running: create a host first.");
-    internal static Runtime? CurrentOrNull => current;
+    /// <summary>
+    /// The runtime the static facades read on this thread: the one most recently created, loaded, ticked or
+    /// <see cref="MakeCurrent"/>d here.
+    /// </summary>
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No game is running on this thread: create a host first.");
+    internal static Runtime? CurrentOrNull => current.Value;
 
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        // Setting an AsyncLocal to the value it holds is free; setting a new one allocates, so only on a change.
+        if (!ReferenceEquals(current.Value, this)) current.Value = this;
+    }
+
+    /// <summary>
+    /// The game's one live object of kind <typeparamref name="T"/> (its <c>instance</c>), kept with this game so two
+    /// games never see each other's; null when none was set.
+    /// </summary>
+    public T? Instance<T>() where T : class
+    {
+        int slot = InstanceSlot<T>.index;
+        return slot < instances.Length ? (T?)instances[slot] : null;
+    }
+
+    /// <summary>Sets the game's one live object of kind <typeparamref name="T"/>; null clears it.</summary>
+    public void SetInstance<T>(T? value) where T : class
+    {
+        int slot = InstanceSlot<T>.index;
+        if (slot >= instances.Length) Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
+        instances[slot] = value;
+    }
+
+    /// <summary>A game-wide value (a static switch of the game's), kept with this game; <c>default</c> when never set.</summary>
+    public T GetValue<T>(string key) => values.TryGetValue(key, out var v) ? (T)v : default!;
+
+    /// <summary>Sets a game-wide value kept with this game.</summary>
+    public void SetValue<T>(string key, T value) where T : notnull => values[key] = value;
+
+    // One array slot per kind, numbered once per process: a look-up is an index, not a dictionary search.
+    private static int instanceKinds = -1;
+    private static class InstanceSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref instanceKinds);
+    }
 
     public Scene scene => activeScene ?? throw new InvalidOperationException("No scene is loaded.");
     public bool hasScene => activeScene != null;
@@ -76,9 +127,6 @@ public sealed class Runtime
     /// <summary>Supplies the wall-clock millisecond (0–999). Headless default: derived from the game clock, so runs repeat.</summary>
     public Func<int> wallMillisecond { get; set; }
 
-    /// <summary>Called between late frame and end of frame: the host draws here. Drawing never changes the game.</summary>
-    public Action? draw { get; set; }
-
     public void SetScreenSize(int width, int height)
     {
         screenWidth = Math.Max(1, width);
@@ -91,16 +139,31 @@ public sealed class Runtime
         ArgumentNullException.ThrowIfNull(build);
         MakeCurrent();
         random.InitState(seed);
+        // A fresh scene is a fresh game: the last one's controllers are not its instances.
+        frameOpen = false;
+        Array.Clear(instances);
+        values.Clear();
         activeScene = new Scene(this, build);
         activeScene.Load();
         return activeScene;
     }
 
-    /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/> of game time.</summary>
+    /// <summary>Runs one whole frame that lasted <paramref name="frameSeconds"/> of game time, with nothing drawn.</summary>
     public void Tick(float frameSeconds)
+    {
+        Update(frameSeconds);
+        EndFrame();
+    }
+
+    /// <summary>
+    /// The game's part of a frame that lasted <paramref name="frameSeconds"/> of game time: input, physics steps,
+    /// widget events, frame hooks, routines, late frame and layout. The host draws next, then calls <see cref="EndFrame"/>.
+    /// </summary>
+    public void Update(float frameSeconds)
     {
         MakeCurrent();
         var s = scene;
+        if (frameOpen) throw new InvalidOperationException("The last frame was not ended: call EndFrame after drawing.");
         // A host's bad frame length (negative, NaN) must not poison the clock for the rest of the game.
         frameSeconds = frameSeconds > 0f ? MathF.Min(frameSeconds, MaxFrameSeconds) : 0f;
 
@@ -137,14 +200,26 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
+        // Components made at load or last frame start before widget events: without this a press in the first
+        // frame of a farm was lost whenever no physics step fell in that frame (the buttons had no listeners yet).
+        s.RunFirstFrameHooks();
         s.widgets.Update();
         s.RunFirstFrameHooks();
         s.RunFrameHooks();
         s.routines.ResumeDue();
         s.RunLateFrameHooks();
         s.widgets.Layout();
-        draw?.Invoke();
-        s.EndFrame();
+        // Open only once the update went through: a hook that throws leaves no half frame to end.
+        frameOpen = true;
+    }
+
+    /// <summary>Ends the frame <see cref="Update"/> began, after drawing: destruction due, then a requested reload.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
+        if (!frameOpen) throw new InvalidOperationException("No frame to end: call Update first.");
+        frameOpen = false;
+        scene.EndFrame();
     }
 
     /// <summary>Converts a world point to screen pixels (bottom-left origin) through the top camera that draws.</summary>

@@ -10,20 +10,18 @@ namespace Plumewarden.Engine;
 /// shape and moves with it. Changes (switching, size, a new body above it) take effect at the next physics step or
 /// ray cast, whichever comes first.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
     // Shapes thinner than this are widened: Jitter rejects degenerate boxes and spheres.
     private const float MinExtent = 1e-3f;
     private const float IdentityTolerance = 1e-6f;
 
-    internal PhysicsWorld? world;
     /// <summary>The body whose compound holds this collider's shapes; null while static or out of the world.</summary>
     internal Rigidbody? owner;
     /// <summary>The collider's own static body while it is static.</summary>
     internal RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal int id;
-    internal bool queued;
     /// <summary>The transform stamp the static body (or the place in the compound) was built for.</summary>
     internal long stamp;
     /// <summary>The object scale a static collider's shapes were built with.</summary>
@@ -44,17 +42,9 @@ public abstract class Collider : Component
     }
 
     /// <summary>In the world: attached to a scene, enabled, active and not destroyed.</summary>
-    internal bool isLive => world != null && !destroyed && enabled && sceneObject.activeInHierarchyCache && !sceneObject.destroyed;
+    private protected Collider() : base(leavesWhenOff: true) { }
 
-    internal override void OnAttachedToScene()
-    {
-        world = scene.physics;
-        world.Enqueue(this);
-    }
-
-    internal override void OnEnabledChanged() => world?.Enqueue(this);
-    internal override void OnActiveInHierarchyChanged() => world?.Enqueue(this);
-    public override void OnDestroy() => world?.Enqueue(this);
+    internal override void EnqueueIn(PhysicsWorld physics) => physics.Enqueue(this);
 
     /// <summary>Rebuilds the shapes at the next step (after a size or mesh change).</summary>
     protected void MarkShapeChanged() => world?.Enqueue(this);

@@ -7,7 +7,7 @@ namespace Plumewarden.Engine;
 /// <see cref="connectedBody"/>, about an axis through an anchor. The joint is made at the next physics step from the
 /// pose the object has then; that pose is angle 0. It can be added and removed at run time.
 /// </summary>
-public sealed class HingeJoint : Component
+public sealed class HingeJoint : PhysicsComponent
 {
     public Rigidbody? connectedBody;
     /// <summary>The pivot in the object's local frame (read when the joint is made).</summary>
@@ -18,9 +18,7 @@ public sealed class HingeJoint : Component
     public JointSpring spring;
     public bool useSpring;
 
-    internal PhysicsWorld? world;
     internal Jitter2.Dynamics.Constraints.HingeJoint? joint;
-    internal bool queued;
 
     /// <summary>
     /// The current hinge angle in degrees (−180 to 180) from where the joint was made, about <see cref="axis"/>; positive
@@ -28,15 +26,7 @@ public sealed class HingeJoint : Component
     /// </summary>
     public float angle { get; internal set; }
 
-    internal bool isLive => world != null && !destroyed && sceneObject.activeInHierarchyCache && !sceneObject.destroyed;
+    public HingeJoint() : base(leavesWhenOff: false) { }
 
-    internal override void OnAttachedToScene()
-    {
-        world = scene.physics;
-        world.Enqueue(this);
-    }
-
-    internal override void OnEnabledChanged() => world?.Enqueue(this);
-    internal override void OnActiveInHierarchyChanged() => world?.Enqueue(this);
-    public override void OnDestroy() => world?.Enqueue(this);
+    internal override void EnqueueIn(PhysicsWorld physics) => physics.Enqueue(this);
 }

@@ -163,7 +163,7 @@ public sealed partial class PhysicsWorld
         var list = obj.componentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (!list[i].destroyed && CollisionHooks.Listens(list[i])) return true;
+            if (!list[i].destroyed && (list[i].hooks & HookMask.Collision) != 0) return true;
         }
         return false;
     }
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.destroyed || !CollisionHooks.Listens(c)) continue;
+            if (c.destroyed || (c.hooks & HookMask.Collision) == 0) continue;
             switch (phase)
             {
                 case Phase.Begin: c.OnCollisionBegin(collision); break;

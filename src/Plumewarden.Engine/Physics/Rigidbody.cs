@@ -11,7 +11,7 @@ namespace Plumewarden.Engine;
 /// shoves dynamic bodies aside and is stopped by walls; a long one is a teleport. After each world step the transform
 /// follows the body. A new body joins the world at the next physics step or ray cast.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : PhysicsComponent
 {
     // A kinematic body stays awake: Jitter only offers the pairs of awake bodies, and a creature standing still must
     // keep touching the ground.
@@ -27,9 +27,7 @@ public sealed class Rigidbody : Component
     private Vector3 storedVelocity;
     private Vector3 storedAngularVelocity;
 
-    internal PhysicsWorld? world;
     internal RigidBody? body;
-    internal bool queued;
     internal bool massDirty;
     /// <summary>The transform stamp written (or read) last: a different one means the game moved the object.</summary>
     internal long stamp;
@@ -141,16 +139,11 @@ public sealed class Rigidbody : Component
     /// <summary>Applies a force (newtons, world frame) during the next physics step only.</summary>
     public void AddForce(Vector3 force) => pendingForce += force;
 
-    internal bool isLive => world != null && !destroyed && sceneObject.activeInHierarchyCache && !sceneObject.destroyed;
+    public Rigidbody() : base(leavesWhenOff: false) { }
 
-    internal override void OnAttachedToScene()
-    {
-        world = scene.physics;
-        world.Enqueue(this);
-    }
-
-    internal override void OnActiveInHierarchyChanged() => world?.Enqueue(this);
-    public override void OnDestroy() => world?.Enqueue(this);
+    internal override void EnqueueIn(PhysicsWorld physics) => physics.Enqueue(this);
+    // A body's own switch changes nothing in the world.
+    internal override void OnEnabledChanged() { }
 
     /// <summary>Pushes every setting onto a freshly made Jitter body.</summary>
     internal void ApplySettings()

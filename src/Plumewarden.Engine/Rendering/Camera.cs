@@ -33,7 +33,14 @@ public sealed class Camera : Component
     public Color backgroundColor = Color.Hex(0x9FD3F0);
 
     /// <summary>The viewport in screen pixels.</summary>
-    public Rect pixelRect => new(rect.x * Screen.width, rect.y * Screen.height, rect.width * Screen.width, rect.height * Screen.height);
+    public Rect pixelRect
+    {
+        get
+        {
+            var r = runtime;
+            return new(rect.x * r.screenWidth, rect.y * r.screenHeight, rect.width * r.screenWidth, rect.height * r.screenHeight);
+        }
+    }
 
     public float aspect
     {

@@ -24,11 +24,11 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
-        playTime = Time.time;
+        playTime = runtime.time;
         playCount++;
     }
 
-    public bool isPlaying => playTime >= 0f && Time.time - playTime < duration;
+    public bool isPlaying => playTime >= 0f && runtime.time - playTime < duration;
 
     /// <summary>Where particle <paramref name="index"/> of the current burst is, and how far through its life (0–1).</summary>
     public (Vector3 position, float age) Particle(int index, float now)

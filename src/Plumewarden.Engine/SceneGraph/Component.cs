@@ -27,6 +27,8 @@ public abstract class Component
     public Transform transform => sceneObject.transform;
     /// <summary>The scene this component's object lives in; null while it is part of an unbuilt template.</summary>
     public Scene scene => sceneObject.scene!;
+    /// <summary>The game this component runs in: its scene's, or the thread's current one while it is not in a scene.</summary>
+    internal Runtime runtime => sceneObject?.scene?.runtime ?? Runtime.Current;
 
     internal bool created;
     internal bool firstFrameDone;
@@ -91,6 +93,9 @@ public abstract class Component
     public void StopAllRoutines() => scene.routines.StopAll(this);
 
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+
+    /// <summary>Every live component of the kind on this component's object itself, not its children.</summary>
+    public List<T> GetComponents<T>() where T : class => sceneObject.GetComponents<T>();
 
     public override string ToString() => $"{sceneObject?.name} ({GetType().Name})";
 }

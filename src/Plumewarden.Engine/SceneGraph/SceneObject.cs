@@ -149,6 +149,30 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Every live component of the kind on this object itself, not its children, in the order they were added.</summary>
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        CollectOwn(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) like <see cref="GetComponents{T}()"/>, without allocating.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectOwn(results);
+    }
+
+    private void CollectOwn<T>(List<T> into) where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T t && !components[i].destroyed) into.Add(t);
+        }
+    }
+
     /// <summary>The first component of the kind on this object or its descendants, depth first; inactive ones included.</summary>
     public T? GetComponentInChildren<T>() where T : class
     {
@@ -180,10 +204,7 @@ public sealed class SceneObject
 
     private void CollectInChildren<T>(List<T> into) where T : class
     {
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is T t && !components[i].destroyed) into.Add(t);
-        }
+        CollectOwn(into);
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectInChildren(into);
     }
 

@@ -17,7 +17,7 @@ public sealed class Button : Component
     public void Select() => scene.widgets.selected = this;
 
     public bool isSelected => scene.widgets.selected == this;
-    public bool isPressed => scene.widgets.pressedObject == sceneObject;
+    public bool isPressed => scene.widgets.pressedObject == sceneObject || scene.widgets.IsHeldByKey(sceneObject);
 }
 
 /// <summary>The listeners of a button's click.</summary>

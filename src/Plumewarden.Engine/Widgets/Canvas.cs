@@ -15,7 +15,7 @@ public sealed class Canvas : Component
     public Vector2 referenceResolution = new(540, 960);
 
     /// <summary>Reference pixels to screen pixels: the smaller of the width and height ratios.</summary>
-    public float scaleFactor => MathF.Max(0.05f, MathF.Min(Screen.width / referenceResolution.X, Screen.height / referenceResolution.Y));
+    public float scaleFactor => MathF.Max(0.05f, MathF.Min(runtime.screenWidth / referenceResolution.X, runtime.screenHeight / referenceResolution.Y));
 
     internal override void OnAttachedToScene() => scene.widgets.AddCanvas(this);
     public override void OnDestroy() => scene.widgets.RemoveCanvas(this);

@@ -6,7 +6,7 @@ namespace Plumewarden.Engine;
 /// The scene's canvases: lays widgets out in screen pixels, finds the widget under a touch, and dispatches pointer
 /// down/up to the components of the widget that handles it and clicks to its button. Runs in the input phase.
 /// </summary>
-public sealed class WidgetSystem
+public sealed partial class WidgetSystem
 {
     private readonly Scene scene;
     private readonly List<Canvas> canvases = new();
@@ -35,6 +35,7 @@ public sealed class WidgetSystem
     {
         if (!selected.Exists()) selected = null;
         if (!pressedObject.Exists()) pressedObject = null;
+        ForgetDestroyedKeyPresses();
     }
 
     internal void AddCanvas(Canvas c) { canvases.Add(c); orderDirty = true; }
@@ -59,7 +60,7 @@ public sealed class WidgetSystem
     public void Layout()
     {
         orderDirty = true;
-        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        var screen = new Rect(0, 0, scene.runtime.screenWidth, scene.runtime.screenHeight);
         var list = drawOrder;
         for (int i = 0; i < list.Count; i++)
         {
@@ -185,6 +186,7 @@ public sealed class WidgetSystem
     {
         Layout();
         var input = scene.runtime.input;
+        DispatchKeyPresses(input);
         if (input.touchCount == 0) return;
         var touch = input.GetTouch(0);
         if (touch.phase == TouchPhase.Began)
@@ -203,8 +205,7 @@ public sealed class WidgetSystem
             var button = pressed!.GetComponent<Button>();
             if (button != null && button.enabled && button.interactable && HandlerOf(HitTest(touch.position)) == pressed)
             {
-                button.Select();
-                button.onClick.Invoke();
+                Click(button);
             }
         }
     }

@@ -1,47 +1,210 @@
 namespace Plumewarden.Game;
 
 /// <summary>
-/// A build-menu icon. Here: a press and release on or near it shows its description; dragging it onto the farm
-/// comes with the building work.
+/// A build-menu icon. A press makes a placeholder of the structure that follows the pointer over the farm; a
+/// release away from the icon, over the terrain, pays for the structure and drops its materials there for the
+/// registry; a release on or near the icon only shows its description. Also the collider switching that keeps
+/// placeholders (and a pen that has just been finished) out of the way of rays and bodies.
 /// </summary>
 public sealed partial class ClickAction : Component
 {
     // A release this close to the icon (screen pixels) asks for its description rather than dropping it.
     private const float DescriptionRadius = 100f;
+    // The finished pen's gate: a spring that swings it back shut.
+    private const float GateSpring = 10f;
+    private const float GateDamper = 10f;
+    private static readonly Vector3 GateHingeAnchor = new(0, 11, 1.09f);
 
     // Set in the scene.
     public Template? watchpost, fence, field, pen;
     public Template? fenceLog, seed, watchpostLog;
     public Camera characterCamera = null!;
 
-    private string saveName = "";
-    private Character bird = null!;
+    /// <summary>The placeholder being dragged from this icon; none when no drag is under way.</summary>
+    public SceneObject? placeThing;
+    public Character character = null!;
+    public BuildController buildController = null!;
+    public bool isSufficientFunds;
+    /// <summary>The icon tag of the last press on this icon; empty until the first.</summary>
+    public string saveName = "";
+    /// <summary>What <see cref="didRaycastHitTerrain"/> returns when the terrain was not hit.</summary>
+    public Vector3 falsyVal = Living.NoPoint;
+
     private CanvasController cc = null!;
+    // This icon's own press began the release that is coming: only then does a release near it describe it.
+    private bool pressed;
 
     public override void OnFirstFrame()
     {
-        bird = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        buildController = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
         cc = scene.Find(Names.ActionsCanvas)!.GetComponent<CanvasController>()!;
     }
 
     public override void OnPointerDown(PointerEvent pointer) => pointerdown(sceneObject.tag);
 
+    // The release is picked up in the frame update, wherever the pointer is by then.
+    public override void OnPointerUp(PointerEvent pointer) => myPointerIsUp();
+
+    public void myPointerIsUp() { }
+
     public void pointerdown(string tag)
     {
         saveName = tag;
-        bird.dontMove();
+        pressed = true;
+        createPlaceholderObject(tag);
+        // Taps no longer send the bird anywhere while a structure is held.
+        character.dontMove();
     }
 
     public override void OnFrame()
     {
         if (Input.GetMouseButtonUp(0)) pointerup();
+        if (placeThing is not { } held || !held.Exists()) return;
+        var onTerrain = didRaycastHitTerrain(Input.mousePosition);
+        // Over anything but the terrain the placeholder waits where it was.
+        if (onTerrain != falsyVal) held.transform.position = onTerrain;
     }
 
+    /// <summary>Ends a press or a drag: describes, refuses or drops, then lets go of the placeholder.</summary>
     public void pointerup()
     {
         var at = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
         var here = new Vector2(transform.position.X, transform.position.Y);
-        if (Vector2.Distance(at, here) < DescriptionRadius) cc.showDescription(saveName);
-        bird.buildingOver();
+        if (Vector2.Distance(at, here) < DescriptionRadius)
+        {
+            // Icons can stand closer than the radius in a small window: a release describes the icon pressed, and
+            // leaves alone what the others show.
+            if (pressed) cc.showDescription(saveName);
+        }
+        else
+        {
+            var drop = didRaycastHitTerrain(at);
+            if (drop != falsyVal && placeThing.Exists()) Drop(drop);
+        }
+        if (placeThing.Exists()) scene.Destroy(placeThing);
+        placeThing = null;
+        pressed = false;
+        character.buildingOver();
+    }
+
+    private void Drop(Vector3 at)
+    {
+        isSufficientFunds = cc.isSufficientFund(saveName);
+        if (!isSufficientFunds)
+        {
+            cc.showInsufficientFundsMsg(saveName);
+            return;
+        }
+        cc.showDescription(saveName);
+        var rot = placeThing!.transform.eulerAngles;
+        var materials = createMaterials(saveName, at, rot);
+        if (materials != null) buildController.addBuilding(materials, KindOf(saveName), rot);
+    }
+
+    private static string KindOf(string icon) => icon switch
+    {
+        Tags.ImgFence => Texts.KindFence,
+        Tags.ImgPost => Texts.KindTower,
+        Tags.ImgField => Texts.KindField,
+        Tags.ImgPen => Texts.KindPen,
+        _ => "",
+    };
+
+    /// <summary>Makes this icon's placeholder, turned like the structure will be, unless it already has one.</summary>
+    public void createPlaceholderObject(string objectName)
+    {
+        if (placeThing.Exists()) return;
+        var rot = buildController.changeProjectRotation();
+        var template = objectName switch
+        {
+            Tags.ImgFence => fence,
+            Tags.ImgPost => watchpost,
+            Tags.ImgField => field,
+            Tags.ImgPen => pen,
+            _ => null,
+        };
+        if (template == null) return;
+        var placeholder = scene.Clone(template);
+        switch (objectName)
+        {
+            case Tags.ImgPost:
+                disableColliderForPlacement(placeholder);
+                break;
+            case Tags.ImgField:
+                var box = placeholder.GetComponent<BoxCollider>();
+                if (box != null) box.enabled = false;
+                break;
+            case Tags.ImgPen:
+                disablePenColliderForPlacement(placeholder);
+                break;
+        }
+        placeThing = placeholder;
+        placeThing.transform.eulerAngles = rot;
+    }
+
+    /// <summary>Clones the kind's materials at <paramref name="location"/>, turned to the Euler angles <paramref name="rot"/>.</summary>
+    public SceneObject? createMaterials(string objectName, Vector3 location, Vector3 rot)
+    {
+        var template = objectName switch
+        {
+            Tags.ImgFence => fenceLog,
+            Tags.ImgField => seed,
+            Tags.ImgPost or Tags.ImgPen => watchpostLog,
+            _ => null,
+        };
+        if (template == null) return null;
+        var materials = scene.Clone(template);
+        materials.transform.position = location;
+        materials.transform.eulerAngles = rot;
+        return materials;
+    }
+
+    /// <summary>The terrain point under a screen point, or <see cref="falsyVal"/> when the nearest hit is anything else.</summary>
+    public Vector3 didRaycastHitTerrain(Vector2 screenCoord)
+    {
+        var ray = characterCamera.ScreenPointToRay(screenCoord);
+        if (!Physics.Raycast(ray, out var hit) || hit.sceneObject.name != Names.Terrain) return falsyVal;
+        return hit.point;
+    }
+
+    /// <summary>Turns off gravity on the object's body and every box collider on the object itself (not its children).</summary>
+    public void disableColliderForPlacement(SceneObject go)
+    {
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null) body.useGravity = false;
+        foreach (var box in go.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.sceneObject == go) box.enabled = false;
+        }
+    }
+
+    /// <summary>
+    /// Turns off gravity and every box collider of a pen and its parts, and takes the hinge off its gate (child 0):
+    /// for the pen placeholder, and for a pen just finished until the registry sets it up again.
+    /// </summary>
+    public static void disablePenColliderForPlacement(SceneObject go)
+    {
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null) body.useGravity = false;
+        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = false;
+        if (go.transform.childCount == 0) return;
+        var gate = go.transform.GetChild(0).sceneObject;
+        var hinge = gate.GetComponent<HingeJoint>();
+        if (hinge != null) gate.RemoveComponent(hinge);
+        var gateBody = gate.GetComponent<Rigidbody>();
+        if (gateBody != null) gateBody.useGravity = false;
+    }
+
+    /// <summary>Switches on every box collider of a pen and its parts and hangs its gate (child 0) on a springy hinge.</summary>
+    public static void enablePenColliders(SceneObject go)
+    {
+        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = true;
+        if (go.transform.childCount == 0) return;
+        var hinge = go.transform.GetChild(0).sceneObject.AddComponent<HingeJoint>();
+        hinge.spring = new JointSpring { spring = GateSpring, damper = GateDamper, targetPosition = 0 };
+        hinge.useSpring = true;
+        hinge.anchor = GateHingeAnchor;
+        hinge.axis = Vector3.UnitY;
     }
 }

@@ -3,7 +3,7 @@ namespace Plumewarden.Game;
 /// <summary>Switches between the start camera, the bird's camera and the overhead map camera. Lives on the bird.</summary>
 public sealed partial class CameraController : Component
 {
-    public static CameraController instance = null!;
+    public static CameraController instance { get => Runtime.Current.Instance<CameraController>()!; set => Runtime.Current.SetInstance(value); }
 
     // Set in the scene.
     public Camera birdCam = null!;

@@ -6,7 +6,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class CanvasController : Component
 {
-    public static CanvasController instance = null!;
+    public static CanvasController instance { get => Runtime.Current.Instance<CanvasController>()!; set => Runtime.Current.SetInstance(value); }
 
     // Set in the scene.
     public SceneObject scoreObject = null!;

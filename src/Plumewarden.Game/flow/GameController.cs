@@ -12,7 +12,7 @@ public sealed partial class GameController : Component
     private const int ToolRadius = 50;
     private const float ToolHeight = 1f;
 
-    public static GameController instance = null!;
+    public static GameController instance { get => Runtime.Current.Instance<GameController>()!; set => Runtime.Current.SetInstance(value); }
 
     public bool isGameStart;
     public bool isGamePause;

@@ -10,7 +10,7 @@ public sealed partial class SoundController : Component
     private const float AttackSeconds = 3f;
     private const float GrowlSeconds = 3f;
 
-    public static SoundController instance = null!;
+    public static SoundController instance { get => Runtime.Current.Instance<SoundController>()!; set => Runtime.Current.SetInstance(value); }
 
     // Set in the scene.
     public AudioSource audioSource = null!;

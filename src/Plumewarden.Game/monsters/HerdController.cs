@@ -3,7 +3,7 @@ namespace Plumewarden.Game;
 /// <summary>Herds and waves. Here: the herd size the difficulty sets and the switch that freezes existing monsters.</summary>
 public sealed partial class HerdController : Component
 {
-    public static HerdController instance = null!;
+    public static HerdController instance { get => Runtime.Current.Instance<HerdController>()!; set => Runtime.Current.SetInstance(value); }
 
     /// <summary>Monsters per herd: 1, 2 or 3 by difficulty.</summary>
     public int sizeOfHerd = 2;

@@ -1,20 +1,31 @@
 namespace Plumewarden.Game;
 
 /// <summary>
-/// The player's bird. Here: its place in the game flow (the start gate, the hidden-buttons flag), its links to the
-/// controllers, and the weapon button's stash cycle. Walking, tapping and fighting come with the player's own work.
+/// The player's bird, steered by taps. This file: what it is made of, how it sets itself up, and its movement
+/// commands (walk, run, climb, back away). The physics step, the taps, the arrivals and the tools live in the
+/// other files of this class.
 /// </summary>
 public sealed partial class Character : Living
 {
     public const string hammerName = Names.Hammer;
     public const string axeName = Names.AxeClone;
     public const string gunName = Names.GunClone;
-    private const float WideFieldOfView = 94f;
-    private const float TowerFieldOfView = 16.9f;
 
-    public static Character instance = null!;
+    // Walking speeds, units per second.
+    private const float GroundSpeed = 3f;
+    private const float RunSpeed = 5f;
+    private const float StrollSpeed = 1f;
+    private const float ClimbSpeed = 0.75f;
+    private const float ClimbDrag = 11.21f;
+    private const float ClimbAngularDrag = 199f;
+    /// <summary>The left hand hangs seven levels down the model: child 0 of child 0, seven times.</summary>
+    public const int HandDepth = 7;
+    /// <summary>The child whose collider reaches for a ladder while the bird walks to climb it.</summary>
+    public const string LadderReachName = "LadderReach";
+
+    public static Character instance { get => Runtime.Current.Instance<Character>()!; set => Runtime.Current.SetInstance(value); }
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
-    public static bool canvasShown;
+    public static bool canvasShown { get => Runtime.Current.GetValue<bool>("Character.canvasShown"); set => Runtime.Current.SetValue("Character.canvasShown", value); }
 
     public bool gameStart;
     public bool onTower;
@@ -26,6 +37,9 @@ public sealed partial class Character : Living
     public Template gun = null!;
     public Template? kernel;
 
+    public Vector3 falsyVector = NoPoint;
+    /// <summary>The idle anchor: while set, each physics step puts the bird back on it.</summary>
+    public Vector3 idlingLocation = NoPoint;
     public SceneObject leftHand = null!;
     public Rigidbody birdBody = null!;
     public Camera birdCam = null!;
@@ -38,47 +52,118 @@ public sealed partial class Character : Living
     public Gun gunController = null!;
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
+    private Collider? ladderReach;
+
+    public string? towerImOn;
+    public SceneObject? ladder;
+    public SceneObject? watchPostLadder;
+    public SceneObject? monsterToFollow;
+    public string? objectName;
+    public string? saveProjectName;
 
     public SceneObject? itemInUse;
     public readonly List<string> weaponStash = new();
     public int weaponIndex;
     public string? weaponToEquip;
+    public float beginShoot;
 
     public override void OnCreate()
     {
-        LivingCreate();
         instance = this;
+        LivingCreate();
         gameStart = false;
-        onTower = false;
+        canvasShown = false;
+        setDestinationReason = Reasons.None;
+        falsyVector = NoPoint;
+        idlingLocation = NoPoint;
         anim = GetComponent<Animator>()!;
-        birdBody = GetComponent<Rigidbody>()!;
         var hand = transform;
-        for (int i = 0; i < 7; i++) hand = hand.GetChild(0);
+        for (int i = 0; i < HandDepth; i++) hand = hand.GetChild(0);
         leftHand = hand.sceneObject;
         upArrow = Find<Triangle>(Names.Triangle);
+        onTower = false;
+        towerImOn = null;
+        monsterToFollow = null;
         fieldControl = Find<FieldControl>(Names.FieldController);
         tc = Find<TouchController>(Names.TouchController);
         buildController = Find<BuildController>(Names.BuildController);
         gmc = Find<GoodMonsterController>(Names.GoodMonsterController);
         cc = Find<CanvasController>(Names.ActionsCanvas);
+        birdBody = GetComponent<Rigidbody>()!;
+        ladderReach = transform.Find(LadderReachName)?.sceneObject.GetComponent<Collider>();
+        transform.position = FarmScene.BirdStart;
     }
 
     public override void OnFirstFrame()
     {
-        move = true;
-        birdCam = GetComponent<CameraController>()!.birdCam;
-        gunController = Find<Gun>(Names.GunController);
-        characterHealth = GetComponent<Health>()!;
-        weaponBtn = cc.weaponButtonObject;
+        weaponIndex = 1;
         weaponStash.Clear();
         weaponStash.Add("");
+        birdCam = GetComponent<CameraController>()!.birdCam;
+        stopAllActions();
+        move = true;
+        gunController = Find<Gun>(Names.GunController);
         weaponStash.Add(hammerName);
-        weaponIndex = 1;
+        characterHealth = GetComponent<Health>()!;
+        birdCam.nearClipPlane = 0.1f;
+        weaponBtn = cc.weaponButtonObject;
     }
 
     private T Find<T>(string name) where T : class => scene.Find(name)!.GetComponent<T>()!;
 
+    /// <summary>The current destination reason: why the bird is walking.</summary>
+    public string reason => setDestinationReason;
+
+    /// <summary>The point being walked to, or <see cref="Living.NoPoint"/>.</summary>
+    public Vector3 destination => target;
+
+    /// <summary>The arrival radius of the current walk.</summary>
+    public float arrivalRadius => distanceFromDestination;
+
+    /// <summary>Walks to <paramref name="dest"/>, height included, unless a build-menu drag holds the bird.</summary>
+    public override void setDestination(Vector3 dest)
+    {
+        idlingLocation = NoPoint;
+        if (!move) return;
+        stopAllActions();
+        target = dest;
+        anim.SetBool(Flags.isWalking, true);
+        rotateBody(dest, 1f);
+        ShowHintOnce(PrefKeys.run, HintKeys.run);
+    }
+
+    private void stopAllActions()
+    {
+        anim.SetBool(Flags.isSowing, false);
+        anim.SetBool(Flags.isWalking, false);
+        anim.SetBool(Flags.isRunning, false);
+        anim.SetBool(Flags.isHacking, false);
+        anim.SetBool(Flags.isBuilding, false);
+        anim.SetBool(Flags.isShooting, false);
+        anim.SetBool(Flags.isClimbing, false);
+        anim.SetBool(Flags.isPicking, false);
+    }
+
     public bool isWalking() => getState(Flags.isWalking);
+
+    /// <summary>The run button: only a bird that is going somewhere runs.</summary>
+    public void run()
+    {
+        if (target == NoPoint) return;
+        stopAllActions();
+        setSpeed(RunSpeed);
+        anim.SetBool(Flags.isRunning, true);
+    }
+
+    /// <summary>The run button released, or stamina gone: every action ends, and a bird still going somewhere walks.</summary>
+    public void stopRun()
+    {
+        stopAllActions();
+        if (target == NoPoint) return;
+        setSpeed(StrollSpeed);
+        anim.SetBool(Flags.isWalking, true);
+        anim.SetBool(Flags.isRunning, false);
+    }
 
     public void dontMove() => move = false;
 
@@ -87,104 +172,42 @@ public sealed partial class Character : Living
     /// <summary>Whether taps may send the bird somewhere (cleared while a structure is dragged).</summary>
     public bool canMove => move;
 
-    /// <summary>Takes the next stash entry in hand and labels the weapon button with the one after it.</summary>
-    public void equipWeapon()
+    private void walkBackwardsToDestination(Vector3 dest)
     {
-        weaponIndex %= weaponStash.Count;
-        weaponToEquip = weaponStash[weaponIndex].Length == 0 ? null : weaponStash[weaponIndex];
-        weaponIndex++;
-        cc.setWeaponBtnText(LabelOf(weaponStash[weaponIndex % weaponStash.Count]));
-        tc.turnOffDot();
-        if (tc.isSwivel) tc.turnOffSwivel();
-        var pov = scene.Find(Names.POVCamera)?.GetComponent<Camera>();
-        if (weaponToEquip == gunName)
-        {
-            if (Preferences.GetInt(PrefKeys.shoot) == 0)
-            {
-                cc.showHelpfulHint(HintKeys.shoot);
-                Preferences.SetInt(PrefKeys.shoot, 1);
-            }
-            pickUpObject(gun);
-            tc.turnOnDot();
-            if (!onTower)
-            {
-                tc.turnOnSwivel(45, 45, 20, 10);
-            }
-            else
-            {
-                tc.turnOnSwivel(90, 90, 30, 10);
-                if (pov != null) pov.fieldOfView = TowerFieldOfView;
-                birdBody.constraints = RigidbodyConstraints.FreezeRotation;
-            }
-        }
-        else if (weaponToEquip == hammerName)
-        {
-            pickUpObject(hammer);
-            if (pov != null) pov.fieldOfView = WideFieldOfView;
-        }
-        else if (weaponToEquip == axeName)
-        {
-            pickUpObject(axe);
-            if (pov != null) pov.fieldOfView = WideFieldOfView;
-        }
-        else
-        {
-            if (pov != null) pov.fieldOfView = WideFieldOfView;
-            birdBody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-            putAwayItem();
-        }
+        stopAllActions();
+        target = dest;
+        anim.SetBool(Flags.isWalking, true);
     }
 
-    private static string LabelOf(string entry) => entry switch
+    private void climbToDestination(Vector3 dest)
     {
-        gunName => Texts.LabelGun,
-        axeName => Texts.LabelAxe,
-        hammerName => Texts.LabelHammer,
-        "" => Texts.LabelNone,
-        _ => entry,
-    };
-
-    public void pickUpObject(Template item)
-    {
-        putAwayItem();
-        var clone = scene.Clone(item);
-        itemInUse = clone;
-        var body = clone.GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = true;
-        var collider = clone.GetComponent<MeshCollider>();
-        if (collider != null) collider.enabled = false;
-        clone.transform.SetParent(leftHand.transform, false);
-        clone.transform.localPosition = Vector3.Zero;
-        var name = clone.name;
-        if (name.StartsWith(Names.Hammer, StringComparison.Ordinal))
-        {
-            clone.transform.localEulerAngles = new Vector3(0, 90, 180);
-        }
-        else if (name.StartsWith(Names.AxeTemplate, StringComparison.Ordinal))
-        {
-            clone.transform.localEulerAngles = new Vector3(170, -80, 0);
-        }
-        else if (name.StartsWith(Names.GunTemplate, StringComparison.Ordinal))
-        {
-            gunController = clone.GetComponent<Gun>() ?? gunController;
-            clone.transform.localEulerAngles = new Vector3(-41.3f, 80, 30.7f);
-        }
+        stopAllActions();
+        anim.SetBool(Flags.isClimbing, true);
+        target = dest;
     }
 
-    private void putAwayItem()
+    private void setDragForClimbing()
     {
-        if (!itemInUse.Exists()) return;
-        scene.Destroy(itemInUse);
-        itemInUse = null;
+        birdBody.drag = ClimbDrag;
+        birdBody.angularDrag = ClimbAngularDrag;
     }
 
-    /// <summary>Called by the shooting animation at the moment of the shot.</summary>
-    public void playMuzzleFlash() => gunController.shoot();
-
-    /// <summary>Takes damage and shows the new health on the green bar.</summary>
-    public void inflictBirdDamage(float damage)
+    private void resetDrag()
     {
-        health -= damage;
-        characterHealth.setHealthBar(health);
+        birdBody.drag = 0f;
+        birdBody.angularDrag = 0f;
+    }
+
+    // Only the walk to a ladder reaches for it; any other time the reach would bump into things.
+    private void SyncLadderReach()
+    {
+        if (ladderReach != null) ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder;
+    }
+
+    private void ShowHintOnce(string key, string hint)
+    {
+        if (Preferences.GetInt(key) != 0) return;
+        cc.showHelpfulHint(hint);
+        Preferences.SetInt(key, 1);
     }
 }

@@ -1,8 +1,60 @@
 namespace Plumewarden.Game;
 
-/// <summary>The green cross shown on the ground over a dying monster the bird is sent to heal.</summary>
+/// <summary>
+/// The red cross shown for a few seconds above a dying monster the bird is sent to heal: a flat plus of five unit
+/// squares in the marker's local x-y plane, facing a viewer on its −z side, turned like the bird.
+/// </summary>
 public sealed partial class Cross : Component
 {
+    private const float ShowSeconds = 5f;
+    private const float HeightAboveMonster = 5f;
+
+    /// <summary>The plus: the centre square spans x 1–2, y 0–1; the origin is the lower-left corner of the left arm.</summary>
+    public static readonly Vector3[] markerVertices =
+    [
+        new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 2, 0), new(2, 2, 0), new(2, 1, 0),
+        new(3, 1, 0), new(3, 0, 0), new(2, 0, 0), new(2, -1, 0), new(1, -1, 0), new(1, 0, 0),
+    ];
+
+    /// <summary>Ten triangles, all clockwise with x right and y up.</summary>
+    public static readonly int[] markerTriangles =
+        [0, 1, 11, 1, 2, 11, 11, 2, 8, 2, 5, 8, 2, 3, 4, 2, 4, 5, 5, 6, 8, 6, 7, 8, 11, 8, 9, 11, 9, 10];
+
     // Set in the scene.
     public Material? greenMat;
+
+    public SceneObject bird = null!;
+
+    public override void OnCreate() => bird = scene.Find(Names.Bird)!;
+
+    public override void OnFirstFrame()
+    {
+        var holder = GetComponent<MeshFilter>() ?? sceneObject.AddComponent<MeshFilter>();
+        var renderer = GetComponent<MeshRenderer>() ?? sceneObject.AddComponent<MeshRenderer>();
+        var mesh = holder.mesh ??= new Mesh();
+        mesh.Clear();
+        mesh.name = "cross";
+        mesh.vertices = (Vector3[])markerVertices.Clone();
+        mesh.uv = Array.ConvertAll(markerVertices, v => new Vector2(v.X, v.Y));
+        mesh.triangles = (int[])markerTriangles.Clone();
+        mesh.colors = Array.ConvertAll(markerVertices, _ => new Color(1, 0, 0, 1));
+        renderer.enabled = false;
+    }
+
+    /// <summary>
+    /// Shows the cross 5 units above <paramref name="monsterLoc"/> for 5 seconds, turned like the bird. A timed
+    /// routine; a second run within the 5 seconds moves the cross, and the first run still hides it on time.
+    /// </summary>
+    public IEnumerator<Wait> enableCross(Vector3 monsterLoc)
+    {
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer == null) yield break;
+        var birdRotation = bird.Exists() ? bird.transform.rotation : transform.rotation;
+        renderer.enabled = true;
+        renderer.material = greenMat;
+        transform.position = new Vector3(monsterLoc.X, monsterLoc.Y + HeightAboveMonster, monsterLoc.Z);
+        transform.rotation = birdRotation;
+        yield return Wait.Seconds(ShowSeconds);
+        renderer.enabled = false;
+    }
 }

@@ -14,6 +14,7 @@ public static partial class FarmScene
     {
         var actions = Ui.Canvas(scene, Names.ActionsCanvas, 1);
         var cc = actions.AddComponent<CanvasController>();
+        actions.AddComponent<FocusPause>();
 
         // Top right: the guide and, on a watchpost, the map.
         Ui.Button(scene, actions, Names.HelpButton, "Guide", Ui.TopRight, new Vector2(-142, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
@@ -27,9 +28,7 @@ public static partial class FarmScene
         var run = Ui.Button(scene, actions, Names.RunButton, "Run", Ui.BottomRight, new Vector2(-12, 16), new Vector2(100, 100), pivot: Ui.BottomRight, fontSize: 26, shape: ImageShape.Circle);
         run.sceneObject.AddComponent<NitroClick>();
 
-        var dot = Ui.Decor(scene, actions, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(14, 14), UiPalette.Cream, ImageShape.Circle);
-        dot.outlineWidth = 2f;
-        dot.outlineColor = UiPalette.Ink;
+        BuildCrosshair(scene, actions);
 
         // The health display: the bars, the minimap's frame and the restart button.
         var health = Ui.Canvas(scene, Names.HealthCanvas, 1);

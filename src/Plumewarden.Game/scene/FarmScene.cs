@@ -42,6 +42,7 @@ public static partial class FarmScene
         BuildBuildMenu(scene, cameras.pov);
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
+        BuildNotice(scene);
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
@@ -101,14 +102,22 @@ public static partial class FarmScene
         bird.AddComponent<Animator>();
         bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
-        // Until the bird's own physics lands it stands still on the ground.
-        body.isKinematic = true;
-        body.useGravity = false;
+        // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
+        body.isKinematic = false;
+        body.useGravity = true;
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
         capsule.height = 0.9f;
         capsule.center = new Vector3(0, 0.45f, 0);
+        // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
+        // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
+        // the touch come first. Raised clear of the ground.
+        var reach = scene.Create(Character.LadderReachName, bird);
+        var reachSphere = reach.AddComponent<SphereCollider>();
+        reachSphere.radius = 1.25f;
+        reachSphere.center = new Vector3(0, 1.4f, 0);
+        reachSphere.enabled = false;
         var character = bird.AddComponent<Character>();
         bird.AddComponent<Health>();
         var cameraController = bird.AddComponent<CameraController>();
@@ -135,15 +144,20 @@ public static partial class FarmScene
         character.axe = HandTool(Names.AxeTemplate, Models.Axe, withGun: false);
         character.gun = HandTool(Names.GunTemplate, Models.Glock, withGun: true);
         character.kernel = Model("kernel", Models.Kernel);
+        WireShot(bird, character);
         return pov;
     }
 
+    /// <summary>The scene's sound clips, each by the controller field it fills.</summary>
+    private sealed record SoundClips(
+        AudioClip gunfire, AudioClip playerAttack, AudioClip harvestCrop, AudioClip building, AudioClip monsterEat,
+        AudioClip healing, AudioClip growling, AudioClip emptyGun, AudioClip sowSeed, AudioClip bkgrndMusic);
+
     /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
-    private static readonly Lazy<AudioClip[]> clips = new(() =>
-    [
-        SoundBank.Gunfire(), SoundBank.PlayerAttack(), SoundBank.HarvestCoin(), SoundBank.Building(), SoundBank.MonsterEat(),
-        SoundBank.Healing(), SoundBank.Growling(), SoundBank.EmptyGun(), SoundBank.SowSeed(), SoundBank.Music(),
-    ]);
+    private static readonly Lazy<SoundClips> clips = new(() => new SoundClips(
+        gunfire: SoundBank.Gunfire(), playerAttack: SoundBank.PlayerAttack(), harvestCrop: SoundBank.HarvestCoin(),
+        building: SoundBank.Building(), monsterEat: SoundBank.MonsterEat(), healing: SoundBank.Healing(),
+        growling: SoundBank.Growling(), emptyGun: SoundBank.EmptyGun(), sowSeed: SoundBank.SowSeed(), bkgrndMusic: SoundBank.Music()));
 
     private static void BuildSound(Scene scene)
     {
@@ -152,16 +166,16 @@ public static partial class FarmScene
         sound.audioSource = obj.AddComponent<AudioSource>();
         sound.eatAudioSource = obj.AddComponent<AudioSource>();
         var c = clips.Value;
-        sound.gunfire = c[0];
-        sound.playerAttack = c[1];
-        sound.harvestCrop = c[2];
-        sound.building = c[3];
-        sound.monsterEat = c[4];
-        sound.healing = c[5];
-        sound.growling = c[6];
-        sound.emptyGun = c[7];
-        sound.sowSeed = c[8];
-        sound.bkgrndMusic = c[9];
+        sound.gunfire = c.gunfire;
+        sound.playerAttack = c.playerAttack;
+        sound.harvestCrop = c.harvestCrop;
+        sound.building = c.building;
+        sound.monsterEat = c.monsterEat;
+        sound.healing = c.healing;
+        sound.growling = c.growling;
+        sound.emptyGun = c.emptyGun;
+        sound.sowSeed = c.sowSeed;
+        sound.bkgrndMusic = c.bkgrndMusic;
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
@@ -181,10 +195,7 @@ public static partial class FarmScene
         scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
-        scene.Add(Models.Triangle(Names.Triangle)).AddComponent<Triangle>();
-        scene.Add(Models.Cross(Names.Cross)).AddComponent<Cross>().greenMat = new Material(Color.Hex(0x3CC85A)) { unlit = true };
-        var gunController = scene.Create(Names.GunController);
-        gunController.AddComponent<Gun>().muzzleFlash = gunController.AddComponent<ParticleEffect>();
+        BuildAimMarkers(scene);
         return new Controllers(game);
     }
 
@@ -212,7 +223,7 @@ public static partial class FarmScene
         if (withGun)
         {
             var gun = tool.AddComponent<Gun>();
-            gun.muzzleFlash = tool.AddComponent<ParticleEffect>();
+            gun.muzzleFlash = MuzzleFlash(tool);
         }
         return tool;
     });
@@ -240,6 +251,7 @@ public static partial class FarmScene
         capsule.radius = 0.35f;
         capsule.height = 0.7f;
         capsule.center = new Vector3(0, 0.35f, 0);
+        DressDog(root);
         return root;
     });
 }

@@ -65,4 +65,28 @@ public class FindTests
         Assert.Same(objs["hiddenTool"].transform, objs["hidden"].transform.Find("tool"));
         Assert.Equal(["door", "hay", "door"], Enumerable.Range(0, shed.childCount).Select(i => shed.GetChild(i).sceneObject.name));
     }
+
+    [Fact]
+    public void Components_of_an_object_itself_leave_out_its_children_and_removed_ones()
+    {
+        var host = Scenes.Host(s =>
+        {
+            var fence = s.Create("fence");
+            fence.AddComponent<BoxCollider>();
+            fence.AddComponent<Recorder>();
+            fence.AddComponent<BoxCollider>();
+            s.Create("post", fence).AddComponent<BoxCollider>();
+        });
+        var fence = host.Scene.Find("fence")!;
+        var own = fence.GetComponents<BoxCollider>();
+        Assert.Equal(2, own.Count);
+        Assert.All(own, c => Assert.Same(fence, c.sceneObject));
+        Assert.Equal(3, fence.GetComponentsInChildren<BoxCollider>().Count);
+
+        fence.RemoveComponent(own[0]);
+        var reused = new List<Collider> { own[0] };
+        fence.GetComponents(reused);
+        Assert.Equal([own[1]], reused);
+        Assert.Empty(fence.GetComponents<Camera>());
+    }
 }

@@ -47,15 +47,29 @@ public class FrameOrderTests
         var host = WidgetHost(out var centre);
         host.RunFrames(2);
         var w = host.Scene.Find("w")!;
-        host.runtime.draw = () => Log.Add("draw");
         w.AddComponent<Probe>().onLate = () => host.Scene.Destroy(w);
         Log.Clear();
 
-        // Frame 3 at 60 fps has a physics step due.
+        // Frame 3 at 60 fps has a physics step due. A window's loop: update, draw, end of frame.
         host.TouchDown(centre);
-        host.RunFrames(1);
+        host.runtime.Update(HeadlessHost.FrameSeconds);
+        Log.Add("draw");
+        Assert.True(w.Exists(), "what is drawn is still there");
+        host.runtime.EndFrame();
 
         Assert.Equal(["step w", "down w", "frame w", "routine w", "late w", "draw", "destroy w"], Log.all);
+    }
+
+    [Fact]
+    public void A_frame_is_updated_once_and_ended_once()
+    {
+        var host = Scenes.Host(s => s.Recorded("r"));
+        Assert.Throws<InvalidOperationException>(() => host.runtime.EndFrame());
+        host.runtime.Update(HeadlessHost.FrameSeconds);
+        Assert.Throws<InvalidOperationException>(() => host.runtime.Update(HeadlessHost.FrameSeconds));
+        host.runtime.EndFrame();
+        host.RunFrames(2);
+        Assert.Equal(3, host.Frame);
     }
 
     [Fact]

@@ -59,6 +59,38 @@ public class InputTests
     }
 
     [Fact]
+    public void AReleaseFollowedAtOnceByAMoveEndsWhereTheButtonWentUp()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Ended@10 release", "none"],
+            Frames(Down(A), [(false, A), (false, B)], Nothing));
+    }
+
+    [Fact]
+    public void APressFollowedAtOnceByAMoveBeginsWhereTheButtonWentDownAndMovesNext()
+    {
+        Assert.Equal(
+            ["Began@10 press", "Moved@30", "Stationary@30"],
+            Frames([(true, A), (true, B)], Nothing, Nothing));
+    }
+
+    [Fact]
+    public void KeyPressesOfOneWidgetBetweenTwoFramesComeInConsecutiveFrames()
+    {
+        var input = new InputState();
+        input.FeedWidgetKey("Store", true);
+        input.FeedWidgetKey("Store", false);
+        input.FeedWidgetKey("Run", true);
+        var seen = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            input.BeginFrame();
+            seen.Add(string.Join(",", input.widgetKeyPresses.Select(p => p.widget + (p.down ? "+" : "-"))));
+        }
+        Assert.Equal(["Store+", "Store-,Run+", ""], seen);
+    }
+
+    [Fact]
     public void TheMouseButtonIsHeldFromPressToRelease()
     {
         var input = new InputState();

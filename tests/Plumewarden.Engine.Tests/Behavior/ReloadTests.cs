@@ -10,7 +10,7 @@ public class ReloadTests
     /// <summary>Like the game's sound controller: the first one keeps itself across reloads, later copies remove themselves.</summary>
     private sealed class Keeper : Recorder
     {
-        public static Keeper? instance;
+        public static Keeper? instance { get => Runtime.Current.Instance<Keeper>(); set => Runtime.Current.SetInstance(value); }
         public int ticks;
 
         public override void OnCreate()
@@ -62,7 +62,6 @@ public class ReloadTests
     [Fact]
     public void AReloadKeepsKeptObjectsAndTheirRoutinesAndRebuildsEverythingElse()
     {
-        Keeper.instance = null;
         var host = Scenes.Host(Build);
         host.RunSeconds(2.5f);
         var keeper = Keeper.instance!;
@@ -98,7 +97,6 @@ public class ReloadTests
     [Fact]
     public void FirstFrameHooksOfTheReloadedSceneRunInTheNextFrameExceptForCopiesThatRemovedThemselves()
     {
-        Keeper.instance = null;
         var host = Scenes.Host(Build);
         host.RunFrames(2);
         host.Scene.Reload();

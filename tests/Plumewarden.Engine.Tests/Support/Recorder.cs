@@ -4,8 +4,17 @@ namespace Plumewarden.Engine.Tests.Support;
 public class Recorder : Component
 {
     public Log log = Shared;
-    /// <summary>The log recorders write to unless given another; cleared by <see cref="Scenes.Host"/>.</summary>
-    public static Log Shared { get; } = new();
+    /// <summary>The log recorders of the current game write to unless given another; each game starts with an empty one.</summary>
+    public static Log Shared
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            var log = runtime.Instance<Log>();
+            if (log == null) runtime.SetInstance(log = new Log());
+            return log;
+        }
+    }
 
     private string Name => sceneObject.name;
 

@@ -3,10 +3,9 @@ namespace Plumewarden.Engine.Tests.Support;
 /// <summary>Small scenes and hosts shared by the behaviour tests.</summary>
 public static class Scenes
 {
-    /// <summary>A portrait host with a cleared shared log, loaded with <paramref name="build"/>.</summary>
+    /// <summary>A portrait host loaded with <paramref name="build"/>; its shared log starts empty.</summary>
     public static HeadlessHost Host(Action<Scene> build, int width = 540, int height = 960, int seed = 1)
     {
-        Recorder.Shared.Clear();
         var host = new HeadlessHost(width, height, seed);
         host.Load(build);
         return host;

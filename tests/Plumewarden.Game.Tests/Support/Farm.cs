@@ -46,11 +46,8 @@ public sealed class Farm
         return monster.AddComponent<Critter>();
     }
 
-    public Critter SpawnDog()
-    {
-        var dog = scene.Clone(GoodMonsterController.instance.goodMonster);
-        return dog.AddComponent<Critter>();
-    }
+    /// <summary>A guard dog made the way a heal makes one: numbered, listed and housed (or homeless).</summary>
+    public GoodMonster SpawnDog() => GoodMonsterController.instance.createGoodMonster().GetComponent<GoodMonster>()!;
 
     public static readonly string[] HudGroup =
         [Names.TradeButton, Names.BuildButton, Names.RunButton, Names.HelpButton, Names.WpnButton];

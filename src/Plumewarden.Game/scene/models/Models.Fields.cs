@@ -13,6 +13,8 @@ public static partial class Models
     /// wooden edge, <see cref="FieldHalfSize"/> × 2 across); stages 1, 2 and 3 are the corn standing on it —
     /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
     /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
+    /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is the
+    /// soil's origin, a crop's around its plants from the ground up (the bird harvests by walking into it).
     /// </summary>
     public static SceneObject FieldStage(string name, int stage, int health = 3)
     {
@@ -22,7 +24,9 @@ public static partial class Models
         if (stage == 0)
         {
             Soil(b);
-            return Solid(name, b, FieldTag);
+            var soil = Solid(name, b, FieldTag);
+            Collide(soil, (new Vector3(0, -0.3f, 0), new Vector3(2 * FieldHalfSize + 0.3f, 0.6f, 2 * FieldHalfSize + 0.3f)));
+            return soil;
         }
         float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
         for (int i = 0; i < CropRows * PlantsPerRow; i++)
@@ -34,7 +38,12 @@ public static partial class Models
             float wither = health == 3 ? 0 : (health == 2 ? 0.35f : 0.7f) * (0.5f + MeshBuilder.Hash(73, i));
             Plant(b, foot, stage, wither, i);
         }
-        return Solid(name, b, FieldTag);
+        var crop = Solid(name, b, FieldTag);
+        var (centre, size) = Bounds(crop);
+        // Even young shoots stand tall enough to walk into.
+        float top = MathF.Max(centre.Y + size.Y / 2, 0.8f);
+        Collide(crop, (new Vector3(centre.X, top / 2, centre.Z), new Vector3(size.X, top, size.Z)));
+        return crop;
     }
 
     private static void Soil(MeshBuilder b)
@@ -90,7 +99,7 @@ public static partial class Models
 
     /// <summary>
     /// The logs dropped for a fence, tagged "fence" throughout; the root has no mesh. Children: 0 "Logs" →
-    /// 0 "LogPile" (the pile itself: the part the game names after the project, so the one to tap), and
+    /// 0 "LogPile" (the pile itself, with a box collider: the part the game names after the project, so the one to tap), and
     /// 1 "Stakes", two marker stakes and a line along x showing where the fence will stand.
     /// </summary>
     public static SceneObject FenceLog(string name)
@@ -99,7 +108,8 @@ public static partial class Models
         var holder = Node("Logs", root, Vector3.Zero, FenceTag);
         var pile = new MeshBuilder();
         LogStack(pile, 3, 1.6f, 0.12f, 81);
-        Part("LogPile", holder, Vector3.Zero, pile, FenceTag);
+        var logPile = Part("LogPile", holder, Vector3.Zero, pile, FenceTag);
+        Collide(logPile, Bounds(logPile), pad: 0.1f);
         var stakes = new MeshBuilder();
         for (int s = -1; s <= 1; s += 2)
         {
@@ -110,7 +120,7 @@ public static partial class Models
         return root;
     }
 
-    /// <summary>The heavier logs and planks dropped for a watchpost or a pen, tagged "watchpost", one mesh on the root.</summary>
+    /// <summary>The heavier logs and planks dropped for a watchpost or a pen, tagged "watchpost", one mesh and a box collider on the root.</summary>
     public static SceneObject WatchpostLog(string name)
     {
         var b = new MeshBuilder();
@@ -119,10 +129,12 @@ public static partial class Models
         {
             b.AddBox(new Vector3(0.9f + i * 0.02f, 0.05f + i * 0.08f, 0.9f), new Vector3(1.8f, 0.06f, 0.28f), MeshBuilder.Shade(Palette.WoodLight, 0.95f + 0.05f * i));
         }
-        return Solid(name, b, WatchpostTag);
+        var logs = Solid(name, b, WatchpostTag);
+        Collide(logs, Bounds(logs), pad: 0.1f);
+        return logs;
     }
 
-    /// <summary>A sack of seed with a spill of kernels and four corner pegs showing the field's extent, tagged "field", one mesh on the root.</summary>
+    /// <summary>A sack of seed with a spill of kernels and four corner pegs showing the field's extent, tagged "field", one mesh and a box collider (round the sack) on the root.</summary>
     public static SceneObject Seed(string name)
     {
         var b = new MeshBuilder()
@@ -141,7 +153,10 @@ public static partial class Models
             b.AddBeam(p - new Vector3(0, 0.3f, 0), p + new Vector3(0, 0.45f, 0), 0.03f, 4, Palette.WoodLight);
             b.AddBox(p + new Vector3(0.08f, 0.38f, 0), new Vector3(0.14f, 0.09f, 0.01f), Palette.MarkerGold);
         }
-        return Solid(name, b, FieldTag);
+        var sack = Solid(name, b, FieldTag);
+        // Round the sack, a little wider than it, so it is easy to tap.
+        Collide(sack, (new Vector3(0, 0.5f, 0), new Vector3(1.3f, 1f, 1.3f)));
+        return sack;
     }
 
     /// <summary>One corn kernel, about 0.16 units tall.</summary>

@@ -11,8 +11,10 @@ public static partial class Models
     /// sideways) and a <see cref="BoxCollider"/>. 1 "FrontFenceL" and 2 "FrontFenceR" (the +x side, on the +z and
     /// −z sides of the gateway), 3 "SideFenceL" (+z), 4 "BackFence" (the −x side, not turned: its right points from
     /// the back of the pen out through the gate), 5 "SideFenceR" (−z). Stage 3 adds 6 "Doghouse" and 7 "Bowl".
-    /// Every wall child is one straight piece: <see cref="Bounds"/> of each gives its box collider. Stage 1 has one
-    /// rail, stage 2 two, stage 3 three and a planked gate.
+    /// Every wall child is one straight piece, and the root carries one <see cref="BoxCollider"/> per wall (and the
+    /// doghouse), so the gateway stays open and what a tap or a monster meets bears the pen's own name. Stage 1 has
+    /// one rail, stage 2 two, stage 3 three and a planked gate; only the finished gate swings (the unfinished ones
+    /// are kinematic, propped in place).
     /// </summary>
     public static SceneObject PenStage(string name, int stage)
     {
@@ -26,6 +28,7 @@ public static partial class Models
         body.drag = 2f;
         body.angularDrag = 2f;
         body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        body.isKinematic = stage < 3;
         var box = gate.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.7f, 0);
         box.size = new Vector3(0.15f, 1.1f, 2 * GateHalfWidth - 0.2f);
@@ -43,6 +46,11 @@ public static partial class Models
             Part("Doghouse", root, new Vector3(-s + 1.2f, 0, s - 1.2f), Doghouse(), PenTag);
             Part("Bowl", root, new Vector3(-s + 1.0f, 0, -s + 1.1f), new MeshBuilder()
                 .AddFrustum(Vector3.Zero, 0.22f, 0.28f, 0.12f, 8, Palette.Collar, Palette.Window), PenTag);
+        }
+        foreach (var wall in (ReadOnlySpan<string>)["FrontFenceL", "FrontFenceR", "SideFenceL", "BackFence", "SideFenceR", "Doghouse"])
+        {
+            var part = root.transform.Find(wall);
+            if (part != null) Collide(root, Bounds(root, part.sceneObject));
         }
         return root;
     }

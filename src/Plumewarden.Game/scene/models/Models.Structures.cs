@@ -27,7 +27,9 @@ public static partial class Models
     /// <summary>
     /// A finished fence segment, <see cref="FenceLength"/> long along x, tagged "fence" throughout. Children:
     /// 0 "pen_stage1" — the whole fence mesh and a <see cref="MeshCollider"/> of it, switched off (the game switches
-    /// it on when the fence is finished; a placeholder fence must not block rays). The root has no mesh.
+    /// it on when the fence is finished; a placeholder fence must not block rays); 1 "FenceFace" — no mesh, a
+    /// <see cref="BoxCollider"/> just around the fence, also off: the part a tap reaches first, which the game names
+    /// after the project, and which monsters touch one level below the fence's own object. The root has no mesh.
     /// </summary>
     public static SceneObject FenceStage(string name)
     {
@@ -48,6 +50,8 @@ public static partial class Models
         var collider = part.AddComponent<MeshCollider>();
         collider.sharedMesh = part.GetComponent<MeshFilter>()!.mesh;
         collider.enabled = false;
+        var face = Node(Names.FenceTapPart, root, Vector3.Zero, FenceTag);
+        Collide(face, Bounds(root, part), pad: 0.08f).enabled = false;
         return root;
     }
 
@@ -58,9 +62,9 @@ public static partial class Models
     /// finished) — then "Platform" (stage 3 on, floor top at <see cref="PlatformHeight"/>), "Railing" (stage 4 on,
     /// open on the ladder's side) and "Roof" (stage 5). The ladder stands on the −x side; its right (+x) points
     /// across the platform, the way the bird steps off it. Its origin sits 2 units outside and 1.27 units beside
-    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top. Colliders for
-    /// the root should come from <see cref="Bounds"/> of "Frame" and "Platform", not of the whole model: a box that
-    /// took in the ladder would catch the taps meant for it.
+    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top. The root's box
+    /// colliders (what taps, rays and monsters meet, by the root's name) hold "Frame", "Platform" and, from stage 4,
+    /// the three rails; never the ladder, or they would catch the taps meant for it.
     /// </summary>
     public static SceneObject WatchpostStage(string name, int stage)
     {
@@ -87,7 +91,29 @@ public static partial class Models
         if (stage >= 3) Part("Platform", root, new Vector3(0, PlatformHeight, 0), Platform(), WatchpostTag);
         if (stage >= 4) Part("Railing", root, new Vector3(0, PlatformHeight, 0), Railing(), WatchpostTag);
         if (stage >= 5) Part("Roof", root, new Vector3(0, PlatformHeight, 0), Roof(), WatchpostTag);
+        Collide(root, Bounds(root, root.transform.Find("Frame")!.sceneObject));
+        var platform = root.transform.Find("Platform");
+        if (platform != null) Collide(root, Bounds(root, platform.sceneObject));
+        if (stage >= 4) RailColliders(root);
         return root;
+    }
+
+    // Rails that keep the bird on the platform, on every side but the ladder's.
+    private static void RailColliders(SceneObject root)
+    {
+        float s = PlatformHalfSize - 0.1f, y = PlatformHeight + 0.5f;
+        Collide(root, (new Vector3(s, y, 0), new Vector3(0.16f, 1f, 2 * s)));
+        Collide(root, (new Vector3(0, y, s), new Vector3(2 * s, 1f, 0.16f)));
+        Collide(root, (new Vector3(0, y, -s), new Vector3(2 * s, 1f, 0.16f)));
+    }
+
+    /// <summary>A box collider on <paramref name="obj"/> holding <paramref name="box"/> (in its frame), grown by <paramref name="pad"/> on every side.</summary>
+    internal static BoxCollider Collide(SceneObject obj, (Vector3 center, Vector3 size) box, float pad = 0f)
+    {
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.center = box.center;
+        collider.size = box.size + new Vector3(2 * pad);
+        return collider;
     }
 
     private static void Braces(MeshBuilder b, float h, float y0, float y1)

@@ -1,12 +1,16 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game;
+
+namespace Plumewarden.DesktopBench;
 
 /// <summary>
-/// A scene that lays every model out on the ground under one light, to look them over in a window or a
-/// screenshot without playing: 0 creatures and tools, 1 structures by stage, 2 scenery, 3 fields, sites and markers,
+/// A scene that lays every model out on the ground under one light, to look them over in a screenshot without
+/// playing (<c>--gallery</c>): 0 creatures and tools, 1 structures by stage, 2 scenery, 3 fields, sites and markers,
 /// 4 creatures posed by their animation flags, 5 the farm itself with play started (through the bird's camera).
 /// </summary>
 public static class ModelGallery
 {
+    public const int ViewCount = 6;
+
     public static void Build(Scene scene, int view)
     {
         if (view == 5)

@@ -9,4 +9,6 @@ public static class PrefKeys
     public const string shoot = "shoot";
     public const string run = "run";
     public const string climb = "climb";
+    /// <summary>1 while the player has the sound off (the desktop's mute key).</summary>
+    public const string soundOff = "soundOff";
 }

@@ -18,6 +18,8 @@ public static class Names
     public const string GunController = "GunController";
     public const string Ladder = "ladder";
     public const string PenStage1 = "pen_stage1";
+    /// <summary>The part of a finished fence that a tap reaches; it takes the project's name when the fence is finished.</summary>
+    public const string FenceTapPart = "FenceFace";
 
     // Cameras.
     public const string POVCamera = "POVCamera";
@@ -51,6 +53,8 @@ public static class Names
     public const string HintCanvas = "HintCanvas";
     public const string HelpfulHints = "HelpfulHints";
     public const string Crosshair = "Crosshair";
+    public const string NoticeCanvas = "NoticeCanvas";
+    public const string Notice = "Notice";
     public const string BlueBar = "BlueBar";
     public const string GreenBar = "GreenBar";
 

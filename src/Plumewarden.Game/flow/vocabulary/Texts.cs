@@ -13,6 +13,8 @@ public static class Texts
     public const string SeedsUnit = " seeds";
     public const string HighScore = "High Score: ";
     public const string ScoreLine = "\n Score: ";
+    public const string SoundOff = "Sound off (M)";
+    public const string SoundOn = "Sound on";
 
     // Weapon button labels: the tool the next press takes.
     public const string LabelHammer = "Hammer";

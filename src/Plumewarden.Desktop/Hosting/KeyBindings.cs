@@ -1,0 +1,85 @@
+using Plumewarden.Engine;
+using Plumewarden.Game;
+using Raylib_cs;
+
+namespace Plumewarden.Desktop;
+
+/// <summary>
+/// The keyboard: each key presses the heads-up widget a click would (only while that widget is shown and takes a
+/// tap), Esc presses the close button of the open panel, M switches the sound. Keys never act on their own.
+/// </summary>
+internal sealed class KeyBindings
+{
+    /// <summary>The keys that press a widget, and what they are for (the guide and the README list them).</summary>
+    public static readonly (KeyboardKey key, string widget)[] WidgetKeys =
+    [
+        (KeyboardKey.S, Names.TradeButton),
+        (KeyboardKey.B, Names.BuildButton),
+        (KeyboardKey.G, Names.HelpButton),
+        (KeyboardKey.Tab, Names.WpnButton),
+        // Held: the run button is held while Space is.
+        (KeyboardKey.Space, Names.RunButton),
+        (KeyboardKey.V, Names.MapButton),
+        (KeyboardKey.Enter, Names.PlayBtn),
+        (KeyboardKey.KpEnter, Names.PlayBtn),
+    ];
+
+    /// <summary>Esc presses the first of these that is shown and takes a tap: the panel on top first.</summary>
+    public static readonly string[] CloseButtons = [Names.CloseGuideBtn, Names.ExitHintBtn, Names.ExitStore, Names.ExitBuild];
+
+    public const KeyboardKey MuteKey = KeyboardKey.M;
+
+    private readonly Action toggleSound;
+    // The widget each held key went down on, so its release goes to the same one.
+    private readonly Dictionary<int, string> held = new();
+
+    public KeyBindings(Action toggleSound) => this.toggleSound = toggleSound;
+
+    /// <summary>A key went down or up (GLFW/raylib key code).</summary>
+    public void OnKey(Runtime runtime, int code, bool down)
+    {
+        if (!down)
+        {
+            if (held.Remove(code, out var widget)) runtime.input.FeedWidgetKey(widget, false);
+            return;
+        }
+        if (held.ContainsKey(code)) return;
+        if (code == (int)MuteKey)
+        {
+            toggleSound();
+            return;
+        }
+        var target = TargetOf(runtime, code);
+        if (target == null) return;
+        held[code] = target;
+        runtime.input.FeedWidgetKey(target, true);
+    }
+
+    /// <summary>Without the window system's events: this frame's presses from raylib's queue, releases from its state.</summary>
+    public void Sample(Runtime runtime)
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) OnKey(runtime, key, true);
+        foreach (var code in held.Keys.ToArray())
+        {
+            if (Raylib.IsKeyUp((KeyboardKey)code)) OnKey(runtime, code, false);
+        }
+    }
+
+    private static string? TargetOf(Runtime runtime, int code)
+    {
+        if (code == (int)KeyboardKey.Escape)
+        {
+            if (!runtime.hasScene) return null;
+            foreach (var name in CloseButtons)
+            {
+                if (runtime.scene.widgets.TakesKeyPress(name)) return name;
+            }
+            return null;
+        }
+        foreach (var (key, widget) in WidgetKeys)
+        {
+            if ((int)key == code) return widget;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,39 @@
+namespace Plumewarden.Game;
+
+/// <summary>
+/// Pauses play while the window is away (minimised or in the background) the way an open store does, with the
+/// creatures switched off, and resumes when it is back, unless a pausing panel or the menu is still up.
+/// </summary>
+public sealed class FocusPause : Component
+{
+    private bool away;
+
+    /// <summary>Whether this pause is holding the creatures now.</summary>
+    public bool pausedForFocus => away;
+
+    public override void OnFrame()
+    {
+        bool focused = Input.hasFocus;
+        if (!focused && !away)
+        {
+            away = true;
+            if (PausedByPanel()) return;
+            GameController.instance.pauseGame();
+        }
+        else if (focused && away)
+        {
+            away = false;
+            if (!PausedByPanel()) GameController.instance.resumeGame();
+        }
+    }
+
+    // The menu, the store, the guide and the map view hold their own pause, which they lift when they close.
+    private static bool PausedByPanel()
+    {
+        var game = GameController.instance;
+        var cc = CanvasController.instance;
+        if (!game.isGameStart) return true;
+        if (cc.storeCanvas.activeSelf || cc.helpCanvas.activeSelf) return true;
+        return cc.camControl.mapCamera.enabled;
+    }
+}

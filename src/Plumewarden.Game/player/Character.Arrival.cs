@@ -1,0 +1,97 @@
+namespace Plumewarden.Game;
+
+/// <summary>What the bird does when it arrives, by the reason it walked there.</summary>
+public sealed partial class Character
+{
+    private const float PerchClimb = 6f;
+    private const float PerchSpeed = 3f;
+    private const float StepOntoPlatform = 3f;
+    private const float ClimbDown = 7.5f;
+    private const int HealPrice = 25;
+    private const int HealGestureSeconds = 3;
+    private const float KernelSeconds = 5f;
+
+    public override void reachDestination()
+    {
+        stopAllActions();
+        birdBody.useGravity = true;
+        switch (setDestinationReason)
+        {
+            case Reasons.OnTower:
+                setDestinationReason = Reasons.Onthetower;
+                birdBody.isKinematic = false;
+                onTower = true;
+                cc.toggleMapBtn(true);
+                resetDrag();
+                break;
+            case Reasons.Build:
+                buildSomething();
+                weaponIndex = 1;
+                equipWeapon();
+                break;
+            case Reasons.Sow:
+                putAwayAllItem();
+                anim.SetBool(Flags.isSowing, true);
+                SoundController.instance.PlaySeedSound();
+                break;
+            case Reasons.HoistSelf:
+                stopAllActions();
+                anim.SetBool(Flags.isClimbing, false);
+                target = transform.position + new Vector3(0, PerchClimb, 0);
+                setSpeed(PerchSpeed);
+                setDestinationReason = Reasons.PerchTower;
+                break;
+            case Reasons.PerchTower:
+                anim.SetBool(Flags.isWalking, true);
+                setSpeed(RunSpeed);
+                var across = ladder.Exists() ? ladder!.transform.right : transform.right;
+                setDestination(transform.position + StepOntoPlatform * across);
+                setDestinationReason = Reasons.OnTower;
+                break;
+            case Reasons.ClimbToGround:
+                setSpeed(ClimbSpeed);
+                birdBody.useGravity = false;
+                climbToDestination(transform.position - new Vector3(0, ClimbDown, 0));
+                setDestinationReason = Reasons.OnGround;
+                break;
+            case Reasons.OnGround:
+                birdBody.isKinematic = false;
+                onTower = false;
+                setSpeed(StrollSpeed);
+                var box = watchPostLadder.Exists() ? watchPostLadder!.GetComponent<BoxCollider>() : null;
+                if (box != null) box.enabled = true;
+                cc.toggleMapBtn(false);
+                resetDrag();
+                break;
+            case Reasons.Heal:
+                HealFollowedMonster();
+                break;
+            default:
+                idlingLocation = transform.position;
+                break;
+        }
+    }
+
+    // A dying monster becomes a guard dog where it lay, for the seeds the bird sows over it.
+    private void HealFollowedMonster()
+    {
+        if (!monsterToFollow.Exists() || cc.seed < HealPrice) return;
+        putAwayAllItem();
+        SoundController.instance.PlaySingle(SoundController.instance.healing);
+        cc.seed -= HealPrice;
+        cc.setSeedText();
+        anim.SetBool(Flags.isSowing, true);
+        StartRoutine(StopActionAfterSec(HealGestureSeconds));
+        if (kernel != null)
+        {
+            var seed = scene.Clone(kernel);
+            seed.transform.position = transform.position + transform.forward;
+            scene.Destroy(seed, KernelSeconds);
+        }
+        var where = monsterToFollow!.transform.position;
+        scene.Destroy(monsterToFollow);
+        monsterToFollow = null;
+        var dog = gmc.createGoodMonster();
+        if (dog.Exists()) dog!.transform.position = where;
+    }
+}

@@ -1,0 +1,160 @@
+namespace Plumewarden.Game;
+
+/// <summary>What the bird does on its own, step by step: walking, turning, striking, running, dying, working, and its collisions.</summary>
+public sealed partial class Character
+{
+    // Per physics step, not scaled by time: part of the game's balance.
+    private const float StrikePerStep = 0.3f;
+    private const float StaminaPerStep = 0.5f;
+    private const float WorkPerStep = 0.2f;
+    private const float ClimbUp = 2.5f;
+    private const float ClimbArrival = 0.1f;
+    private const float BackAway = 3f;
+    private const float BackAwayArrival = 0.2f;
+    private const float ShotSeconds = 1f;
+    private const float CrosshairRadius = 50f;
+
+    private Routine? dying;
+
+    public override void OnPhysicsStep()
+    {
+        SyncLadderReach();
+        LivingPhysicsStep();
+        CameraTurnStep(birdCam.transform);
+
+        if (setDestinationReason != Reasons.GoUpLadder && setDestinationReason != Reasons.HoistSelf
+            && setDestinationReason != Reasons.OnTower && !birdBody.useGravity)
+        {
+            birdBody.useGravity = true;
+            idlingLocation = NoPoint;
+        }
+
+        // The weapon button hides while a held tool swings round with a turn.
+        if (itemInUse.Exists() && (percentageComplete < 1f || cameraPercentageComplete < 1f)) weaponBtn.SetActive(false);
+        else if (!canvasShown) weaponBtn.SetActive(true);
+
+        if (anim.GetBool(Flags.isHacking) && monsterToFollow.Exists())
+        {
+            var monster = monsterToFollow!.GetComponent<Monster>();
+            if (monster != null && monster.isDead)
+            {
+                ShowHintOnce(PrefKeys.heal, HintKeys.heal);
+                stopAllActions();
+            }
+            else if (monster != null)
+            {
+                var sound = SoundController.instance;
+                if (sound.isSoundDonePlaying()) sound.PlayAttackSound();
+                monster.health -= StrikePerStep;
+            }
+        }
+
+        if (anim.GetBool(Flags.isRunning))
+        {
+            characterHealth.setStaminaBar(-StaminaPerStep);
+            if (characterHealth.stamina == 0f) stopRun();
+        }
+
+        if (health <= 0f)
+        {
+            stopAllActions();
+            anim.SetBool(Flags.isDead, true);
+            // One reload is enough: the first routine to finish would end the others anyway.
+            if (dying == null) dying = StartRoutine(Die());
+        }
+
+        if (idlingLocation != NoPoint && setDestinationReason != Reasons.Onthetower)
+        {
+            transform.position = idlingLocation;
+            // A push is spent here, or it would carry the bird off the anchor again in this very step.
+            var v = birdBody.velocity;
+            if (!birdBody.isKinematic && (v.X != 0f || v.Z != 0f)) birdBody.velocity = new Vector3(0, v.Y, 0);
+        }
+
+        if (anim.GetBool(Flags.isBuilding) || (anim.GetBool(Flags.isSowing) && saveProjectName != null))
+        {
+            if (!buildController.constructBuilding(saveProjectName ?? "", WorkPerStep))
+            {
+                SoundController.instance.endSoundLoop();
+                stopAllActions();
+            }
+        }
+        else if (anim.GetBool(Flags.isWalking) || anim.GetBool(Flags.isRunning))
+        {
+            stopSound();
+        }
+    }
+
+    /// <summary>With the gun in hand: a touch on the crosshair starts a shot; a shot ends a second later.</summary>
+    public override void OnFrame()
+    {
+        if (weaponToEquip != gunName) return;
+        if (Input.touchCount == 1 && gunController.isCrosshairClicked(Input.GetTouch(0).position, CrosshairRadius)
+            && !anim.GetBool(Flags.isShooting))
+        {
+            shootSomething();
+        }
+        if (Time.time - beginShoot > ShotSeconds) anim.SetBool(Flags.isShooting, false);
+    }
+
+    public override void OnCollisionBegin(Collision collision)
+    {
+        var other = collision.sceneObject;
+        if (other.name == Names.Terrain) birdBody.isKinematic = false;
+
+        if (other.tag == Tags.Doggo && setDestinationReason == Reasons.Heal) SetKinematicWith(other, true);
+
+        if (other.tag == Tags.Field) HarvestIfRipe(other.name);
+
+        bool goingUp = setDestinationReason == Reasons.GoUpLadder;
+        if ((goingUp || setDestinationReason == Reasons.GoDownLadder) && other.name == Names.Ladder)
+        {
+            upArrow.disableArrow();
+            watchPostLadder = other;
+            birdBody.isKinematic = true;
+            if (goingUp)
+            {
+                var top = transform.position + new Vector3(0, ClimbUp, 0);
+                distanceFromDestination = ClimbArrival;
+                setSpeed(ClimbSpeed);
+                setDestinationReason = Reasons.HoistSelf;
+                climbToDestination(top);
+            }
+            else
+            {
+                setRotate();
+                // Backs away along the way it faced before the half turn.
+                var away = transform.position + BackAway * transform.forward;
+                distanceFromDestination = BackAwayArrival;
+                setDestinationReason = Reasons.ClimbToGround;
+                collision.collider.enabled = false;
+                walkBackwardsToDestination(away);
+            }
+            setDragForClimbing();
+        }
+    }
+
+    public override void OnCollisionEnd(Collision collision)
+    {
+        var other = collision.sceneObject;
+        if (other.tag == Tags.Doggo) SetKinematicWith(other, false);
+    }
+
+    // Neither pushes the other while the bird heals beside a guard dog.
+    private void SetKinematicWith(SceneObject dog, bool kinematic)
+    {
+        birdBody.isKinematic = kinematic;
+        var body = dog.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = kinematic;
+    }
+
+    private void HarvestIfRipe(string fieldName)
+    {
+        var field = fieldControl.findFieldById(fieldName);
+        if (field == null || field.nameOfStage != Texts.StageHarvestReady) return;
+        var sound = SoundController.instance;
+        if (sound.isSoundDonePlaying()) sound.PlayCoinSound();
+        cc.harvestCrop(field.healthCategory);
+        fieldControl.removeFromFieldList(field);
+    }
+}

@@ -1,0 +1,46 @@
+namespace Plumewarden.Game;
+
+/// <summary>A short message over the farm (sound on or off), shown for a moment and gone; it never catches taps.</summary>
+public sealed class Notice : Component
+{
+    public const float ShowSeconds = 1.6f;
+
+    public SceneObject panel = null!;
+    public Text label = null!;
+    private float hideAt = float.NegativeInfinity;
+
+    /// <summary>Shows <paramref name="text"/> in the scene's notice, if it has one.</summary>
+    public static void Show(Scene scene, string text) => scene.Find(Names.NoticeCanvas)?.GetComponent<Notice>()?.show(text);
+
+    public bool isShown => panel.activeSelf;
+
+    public override void OnFirstFrame()
+    {
+        if (hideAt == float.NegativeInfinity) panel.SetActive(false);
+    }
+
+    public void show(string text)
+    {
+        label.text = text;
+        panel.SetActive(true);
+        hideAt = Time.time + ShowSeconds;
+    }
+
+    public override void OnFrame()
+    {
+        if (panel.activeSelf && Time.time >= hideAt) panel.SetActive(false);
+    }
+}
+
+public static partial class FarmScene
+{
+    private static void BuildNotice(Scene scene)
+    {
+        var canvas = Ui.Canvas(scene, Names.NoticeCanvas, 40);
+        var panel = Ui.Panel(scene, canvas, "NoticePanel", Ui.Bottom, new Vector2(0, 140), new Vector2(280, 54), Ui.Bottom);
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        var notice = canvas.AddComponent<Notice>();
+        notice.panel = panel;
+        notice.label = Ui.Label(scene, panel, Names.Notice, "", Ui.Centre, Vector2.Zero, new Vector2(260, 44), 24f, UiPalette.Ink, FontStyle.Bold);
+    }
+}
