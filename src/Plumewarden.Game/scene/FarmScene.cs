@@ -187,7 +187,7 @@ public static partial class FarmScene
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
-        music.volume = 0.25f;
+        music.volume = SoundMix.MusicVolume;
         music.playOnCreate = true;
     }
 
