@@ -64,6 +64,17 @@ public sealed class GameBench : IBench
         Console.WriteLine($"restart to the menu's first frame: {Stopwatch.GetElapsedTime(r0).TotalMilliseconds:F1} ms headless");
     }
 
+    /// <summary>A new farm in play with the heads-up display shown, past the first second.</summary>
+    public static HeadlessHost PlayingFarm()
+    {
+        var host = new HeadlessHost(1080, 2340, seed: 1);
+        host.Load(FarmScene.Build);
+        host.RunFrames(1);
+        host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        host.RunSeconds(1.2f);
+        return host;
+    }
+
     private static void Frame(HeadlessHost host, CanvasController cc, int i)
     {
         // A harvest-sized change of the corn every 200 frames: the label is rebuilt only then.

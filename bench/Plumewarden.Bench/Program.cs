@@ -13,6 +13,14 @@ public static class Program
             .Select(t => (IBench)Activator.CreateInstance(t)!)
             .OrderBy(b => b.name, StringComparer.Ordinal)
             .ToDictionary(b => b.name, StringComparer.Ordinal);
+        if (args.Length == 3 && args[0] == "--frames")
+        {
+            // For instruction counts (valgrind --tool=callgrind): set a scene up, run exactly N frames, stop.
+            // Run with N = 0 and N > 0; the difference over N is the count per frame.
+            var host = args[1] == "wave-six" ? WaveBench.BuildFarm() : GameBench.PlayingFarm();
+            host.RunFrames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
         if (args.Contains("--list"))
         {
             foreach (var name in benches.Keys) Console.WriteLine(name);
