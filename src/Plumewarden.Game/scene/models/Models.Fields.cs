@@ -8,6 +8,7 @@ public static partial class Models
     private const int CropRows = 4;
     private const int PlantsPerRow = 6;
     private const float SoilLift = 0.04f;
+    private const float CropSlabTop = 0.5f;
 
     /// <summary>
     /// A crop field, tagged "field", one mesh on the root. Stage 0 is the sown soil (furrowed earth in a low
@@ -15,7 +16,7 @@ public static partial class Models
     /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
     /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
     /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is the
-    /// soil's origin, a crop's around its plants from the ground up (the bird harvests by walking into it).
+    /// soil's origin, a crop's a slab half a unit high over the whole field (the bird harvests by walking into it).
     /// </summary>
     public static SceneObject FieldStage(string name, int stage, int health = 3)
     {
@@ -47,10 +48,9 @@ public static partial class Models
             Plant(b, foot, stage, wither, i);
         }
         var crop = Solid(name, b, FieldTag);
-        var (centre, size) = Bounds(crop);
-        // Even young shoots stand tall enough to walk into.
-        float top = MathF.Max(centre.Y + size.Y / 2, 0.8f);
-        Collide(crop, (new Vector3(centre.X, top / 2, centre.Z), new Vector3(size.X, top, size.Z)));
+        // A low slab over the whole field, down into the ground: the bird walks into it from any side, and a tap
+        // on the plants passes between them to land inside the field, so the walk there ends touching it.
+        Collide(crop, (new Vector3(0, (CropSlabTop - Sunk) / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, CropSlabTop + Sunk, 2 * FieldHalfSize + 0.3f)));
         return crop;
     }
 
