@@ -16,7 +16,7 @@ public static partial class Models
     /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
     /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
     /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is
-    /// 0.1 below the soil's origin (level with the ground once the soil is raised 0.1 onto it), a crop's a slab half a unit high over the whole field (the bird harvests by walking into it).
+    /// 0.12 below the soil's origin (just under the ground once the soil is raised 0.1 onto it), a crop's a slab half a unit high over the whole field (the bird harvests by walking into it).
     /// </summary>
     public static SceneObject FieldStage(string name, int stage, int health = 3)
     {
@@ -30,9 +30,9 @@ public static partial class Models
             Soil(b);
             b.Reset();
             var soil = Solid(name, b, FieldTag);
-            // Its top level with the ground once the soil stands raised on it: feet never catch on its edge (a
-            // creature that steps up onto a slab is set spinning), and the ground takes the taps on it.
-            Collide(soil, (new Vector3(0, -0.1f - Sunk / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, Sunk, 2 * FieldHalfSize + 0.3f)));
+            // Its top just under the ground once the soil stands raised on it: feet never catch on its edge (a
+            // creature that steps up onto a slab is set spinning), and the ground always takes the taps on it.
+            Collide(soil, (new Vector3(0, -0.12f - Sunk / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, Sunk, 2 * FieldHalfSize + 0.3f)));
             return soil;
         }
         float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
