@@ -205,4 +205,27 @@ public class BuildingStageTests
         Assert.Empty(BuildController.penList);
         Assert.Equal(0, site.registry.buildingId);
     }
+
+    [Theory]
+    [InlineData(Tags.ImgFence, 0f, Tags.Fence, 0.3f)]
+    [InlineData(Tags.ImgFence, 101f, Tags.Fence, 0.7f)]
+    [InlineData(Tags.ImgPost, 0f, Tags.Watchpost, 0.4f)]
+    [InlineData(Tags.ImgPost, 101f, Tags.Watchpost, 1.5f)]
+    [InlineData(Tags.ImgPost, 351f, Tags.Watchpost, 4f)]
+    [InlineData(Tags.ImgPost, 501f, Tags.Watchpost, 4f)]
+    [InlineData(Tags.ImgPen, 101f, Tags.Pen, 0.8f)]
+    [InlineData(Tags.ImgPen, 351f, Tags.Pen, 0.8f)]
+    [InlineData(Tags.ImgField, 0f, Tags.Field, 0.5f)]
+    public void What_a_tap_meets_at_every_stage_carries_the_projects_name_and_its_kinds_tag(string icon, float work, string tag, float height)
+    {
+        var site = new BuildSite();
+        var project = site.Drop(icon, BuildSite.Spots[1])!;
+        while (project.health < work && site.registry.constructBuilding(project.buildId, 0.2f)) { }
+        site.host.RunFrames(2);
+        // A pen is aimed at its near wall: through the middle a ray falls into the open yard.
+        var aim = project.currentPhase!.transform.position + new Vector3(0, height, icon == Tags.ImgPen ? -Game.Models.PenHalfSize : 0);
+        var ray = site.pov.ScreenPointToRay(site.ScreenOf(aim));
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Equal((project.buildId, tag), (hit.sceneObject.name, hit.sceneObject.tag));
+    }
 }
