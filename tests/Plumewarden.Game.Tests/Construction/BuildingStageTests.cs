@@ -228,4 +228,24 @@ public class BuildingStageTests
         Assert.True(Physics.Raycast(ray, out var hit));
         Assert.Equal((project.buildId, tag), (hit.sceneObject.name, hit.sceneObject.tag));
     }
+
+    [Fact]
+    public void Waiting_guard_dogs_move_into_a_pen_as_it_is_finished()
+    {
+        var site = new BuildSite();
+        var dogs = GoodMonsterController.instance;
+        var homeless = Enumerable.Range(0, 4).Select(_ => dogs.createGoodMonster().GetComponent<GoodMonster>()!).ToList();
+        Assert.Equal(4, dogs.homelessGoodMonsters.Count);
+        var pen = (Pen)site.Drop(Tags.ImgPen, BuildSite.Spots[0])!;
+        site.registry.constructBuilding(pen.buildId, 101f);
+        Assert.Empty(pen.monsterOccupants);
+        site.WorkUntilDone(pen.buildId);
+        // Three places; the last dog to wait moves in first.
+        Assert.Equal([homeless[3], homeless[2], homeless[1]], pen.monsterOccupants);
+        Assert.Equal([homeless[0]], dogs.homelessGoodMonsters);
+        var gate = pen.currentPhase!.transform.GetChild(0);
+        Assert.All(pen.monsterOccupants, d => Assert.Equal((pen, gate.position), (d.pen, d.doorLoc)));
+        Assert.Same(gate.sceneObject, pen.gate);
+        Assert.Same(pen.currentPhase.transform.GetChild(4).sceneObject, pen.backFence);
+    }
 }
