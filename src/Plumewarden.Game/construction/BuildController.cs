@@ -26,21 +26,8 @@ public sealed partial class BuildController : Component
     public GoodMonsterController? gmc;
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
-    /// <summary>
-    /// Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty. Shared by
-    /// the class within the running game (each game its own).
-    /// </summary>
-    public static List<Pen> penList
-    {
-        get
-        {
-            var list = Runtime.Current.GetValue<List<Pen>?>(PenListKey);
-            if (list == null) Runtime.Current.SetValue(PenListKey, list = new List<Pen>());
-            return list;
-        }
-        set => Runtime.Current.SetValue(PenListKey, value);
-    }
-    private const string PenListKey = "BuildController.penList";
+    /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
+    public static List<Pen> penList { get => Runtime.Current.Shared<List<Pen>>("BuildController.penList"); set => Runtime.Current.SetValue("BuildController.penList", value); }
     public Dictionary<string, Building> constructionProjects = new();
 
     public override void OnCreate()
