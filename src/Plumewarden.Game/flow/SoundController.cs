@@ -41,6 +41,8 @@ public sealed partial class SoundController : Component
             // Keep the copy's own sources quiet: the first controller's music goes on.
             foreach (var source in sceneObject.GetComponentsInChildren<AudioSource>()) source.playOnCreate = false;
             scene.Destroy(sceneObject);
+            // The scene has reloaded: hammering or sowing left looping would go on over the menu.
+            instance.endLoopingEffects();
         }
         else
         {
@@ -87,6 +89,17 @@ public sealed partial class SoundController : Component
         // Hammering stops at once; sowing finishes its pass.
         if (audioSource.clip == building) audioSource.clip = null;
         audioSource.loop = false;
+    }
+
+    /// <summary>Stops at once every effect that loops: the work sounds and the munching.</summary>
+    public void endLoopingEffects()
+    {
+        if (audioSource.loop)
+        {
+            audioSource.loop = false;
+            audioSource.clip = null;
+        }
+        endEatSoundLoop();
     }
 
     public void playHealSound() => PlaySingle(healing);
