@@ -96,8 +96,8 @@ public static class DogShots
         dog.health = 95;
         Herd(runtime, Monster(runtime, PenSpot + new Vector3(40, 0, 30)));
         var gate = pen.currentPhase!.transform.GetChild(0).position;
-        RunUntil(runtime, () => dog.reason == Reasons.LeavingHome && dog.transform.position.X > gate.X - 0.4f, 10);
-        LookFrom(runtime, gate + new Vector3(6, 0, -7), gate);
+        RunUntil(runtime, () => dog.reason == Reasons.LeavingHome && dog.transform.position.X > gate.X + 0.2f, 10);
+        LookFrom(runtime, gate + new Vector3(3.5f, 0, -4.5f), gate + new Vector3(0, 0, 0.5f));
     }
 
     // A dog out of its pen catches its monster and bites.
@@ -112,8 +112,9 @@ public static class DogShots
         Herd(runtime, monster);
         RunUntil(runtime, () => dog.getState(Flags.isAttacking), 60);
         Step(runtime, 40);
+        // From the south, with the sun behind the camera.
         var at = (dog.transform.position + monster.transform.position) / 2;
-        LookFrom(runtime, at + new Vector3(-3.5f, 0, -5), at);
+        LookFrom(runtime, at + new Vector3(-1.5f, 0, -3.2f), at);
     }
 
     private static Pen FinishPen(Runtime runtime)
