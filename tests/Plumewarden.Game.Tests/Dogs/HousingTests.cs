@@ -109,5 +109,16 @@ public class HousingTests
         Assert.True(Flat(dog.transform.position - standing) < 0.1f, "it never left home, so the chase does not steer it");
     }
 
+    [Fact]
+    public void Dogs_that_touch_push_each_other_apart()
+    {
+        var k = new Kennel();
+        var a = k.Dog(new Vector3(226, 0, 250));
+        var b = k.Dog(new Vector3(226.3f, 0, 250.1f));
+        k.Run(1f);
+        Assert.True(Flat(a.transform.position - b.transform.position) > 0.7f, "no longer overlapping");
+        Assert.True(a.transform.position.X < 226f && b.transform.position.X > 226.3f, "each away from the other");
+    }
+
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }
