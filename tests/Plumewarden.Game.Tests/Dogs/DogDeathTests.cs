@@ -3,7 +3,6 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests;
 
 /// <summary>How dogs die (weak, or stuck), what their death clears, and that a dead dog blocks nothing afterwards.</summary>
-[Collection(PenCollection.Name)]
 public class DogDeathTests
 {
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

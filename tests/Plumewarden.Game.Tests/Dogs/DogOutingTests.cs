@@ -3,7 +3,6 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests;
 
 /// <summary>A dog's outing: out through the gate, aside, after its monster, biting, and home again past the gate.</summary>
-[Collection(PenCollection.Name)]
 public class DogOutingTests
 {
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

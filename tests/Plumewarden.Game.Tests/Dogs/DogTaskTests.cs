@@ -3,7 +3,6 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The 3-second dog task routine: orders by health, the nearest herd for pen dogs, a random monster for the homeless.</summary>
-[Collection(PenCollection.Name)]
 public class DogTaskTests
 {
     // The routine runs paused or not; a paused dog keeps its health, so the thresholds can be set exactly.

@@ -3,7 +3,6 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests;
 
 /// <summary>A guard dog's whole story on the real farm, driven by the player's taps.</summary>
-[Collection(PenCollection.Name)]
 public class HealToKillTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Where a new dog lives: three to a finished pen, the rest homeless until a pen is finished.</summary>
-[Collection(PenCollection.Name)]
 public class HousingTests
 {
     [Fact]
