@@ -131,6 +131,13 @@ public sealed partial class FilePreferenceStore
                     + "memory only");
             }
 
+            // Told before the result is published, so a Flush that saw this write fail also finds its warning said.
+            // Only this thread writes, so the once-only flag needs no lock.
+            if (error != null)
+            {
+                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
+                    + "memory only");
+            }
             lock (gate)
             {
                 writtenVersion = version;
