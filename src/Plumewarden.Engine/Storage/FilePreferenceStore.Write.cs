@@ -123,18 +123,19 @@ public sealed partial class FilePreferenceStore
 
             string? error = WriteFile(snapshot);
 
+            // Told before the result is published, so a Flush that saw this write fail also finds its warning said.
+            // Only this thread writes, so the once-only flag needs no lock.
+            if (error != null)
+            {
+                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
+                    + "memory only");
+            }
             lock (gate)
             {
                 writtenVersion = version;
                 writesSucceed = error == null;
                 if (error == null) writes++;
                 Monitor.PulseAll(gate);
-            }
-            // Only this thread writes, so the once-only flag needs no lock.
-            if (error != null)
-            {
-                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
-                    + "memory only");
             }
         }
     }

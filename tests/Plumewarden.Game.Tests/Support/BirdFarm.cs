@@ -85,6 +85,8 @@ public sealed class BirdFarm
         var obj = scene.Clone(HerdController.instance.monster);
         obj.name = name;
         obj.transform.position = where;
-        return obj.GetComponent<Monster>() ?? obj.AddComponent<Monster>();
+        var monster = obj.GetComponent<Monster>() ?? obj.AddComponent<Monster>();
+        monster.health = 100f;
+        return monster;
     }
 }
