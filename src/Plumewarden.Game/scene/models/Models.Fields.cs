@@ -8,14 +8,15 @@ public static partial class Models
     private const int CropRows = 4;
     private const int PlantsPerRow = 6;
     private const float SoilLift = 0.04f;
+    private const float CropSlabTop = 0.5f;
 
     /// <summary>
     /// A crop field, tagged "field", one mesh on the root. Stage 0 is the sown soil (furrowed earth in a low
     /// wooden edge, <see cref="FieldHalfSize"/> × 2 across); stages 1, 2 and 3 are the corn standing on it —
     /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
     /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
-    /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is the
-    /// soil's origin, a crop's around its plants from the ground up (the bird harvests by walking into it).
+    /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is
+    /// 0.12 below the soil's origin (just under the ground once the soil is raised 0.1 onto it), a crop's a slab half a unit high over the whole field (the bird harvests by walking into it).
     /// </summary>
     public static SceneObject FieldStage(string name, int stage, int health = 3)
     {
@@ -29,7 +30,9 @@ public static partial class Models
             Soil(b);
             b.Reset();
             var soil = Solid(name, b, FieldTag);
-            Collide(soil, (new Vector3(0, -0.3f, 0), new Vector3(2 * FieldHalfSize + 0.3f, 0.6f, 2 * FieldHalfSize + 0.3f)));
+            // Its top just under the ground once the soil stands raised on it: feet never catch on its edge (a
+            // creature that steps up onto a slab is set spinning), and the ground always takes the taps on it.
+            Collide(soil, (new Vector3(0, -0.12f - Sunk / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, Sunk, 2 * FieldHalfSize + 0.3f)));
             return soil;
         }
         float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
@@ -47,10 +50,9 @@ public static partial class Models
             Plant(b, foot, stage, wither, i);
         }
         var crop = Solid(name, b, FieldTag);
-        var (centre, size) = Bounds(crop);
-        // Even young shoots stand tall enough to walk into.
-        float top = MathF.Max(centre.Y + size.Y / 2, 0.8f);
-        Collide(crop, (new Vector3(centre.X, top / 2, centre.Z), new Vector3(size.X, top, size.Z)));
+        // A low slab over the whole field, down into the ground: the bird walks into it from any side, and a tap
+        // on the plants passes between them to land inside the field, so the walk there ends touching it.
+        Collide(crop, (new Vector3(0, (CropSlabTop - Sunk) / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, CropSlabTop + Sunk, 2 * FieldHalfSize + 0.3f)));
         return crop;
     }
 
