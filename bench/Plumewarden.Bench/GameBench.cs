@@ -49,7 +49,9 @@ public sealed class GameBench : IBench
         Console.WriteLine($"play with the HUD shown, stock unchanged, {Farms} farms pooled: {play}");
         Console.WriteLine($"  = {play.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 1000x, 0 B/frame)");
 
-        // Keep the numbers moving the way play does: a harvest-sized change of the corn every 200 frames.
+        // Keep the numbers moving the way play does: a harvest-sized change of the corn every 200 frames, on a new
+        // farm again (the last one is near its first wave).
+        host = PlayingFarm();
         var cc = CanvasController.instance;
         var changing = SteadyState.Measure(i => Frame(host, cc, i), 600, block: 150, minWarmup: 150, maxWarmup: 150);
         Console.WriteLine($"with the corn changing every 200 frames: {changing} " +
