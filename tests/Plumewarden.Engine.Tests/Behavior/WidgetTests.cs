@@ -209,4 +209,32 @@ public class WidgetTests
         Named("c").sortingOrder = 0;
         Assert.Equal("abc", Order());
     }
+
+    [Fact]
+    public void A_widget_keeps_its_centre_when_a_parent_moves_or_grows_or_the_game_moves_it_after_frames_of_rest()
+    {
+        var (host, _, _, _) = Host();
+        host.RunFrames(3);
+        var left = host.Scene.Find("left")!;
+        var label = host.Scene.Find("label")!;
+        void CentredOnItsRect(string because)
+        {
+            var centre = label.GetComponent<RectTransform>()!.screenRect.center;
+            Assert.True(Vector2.Distance(centre, new Vector2(label.transform.position.X, label.transform.position.Y)) < 1e-3f, because);
+        }
+        var before = label.transform.position;
+
+        left.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(0, 50);
+        host.RunFrames(1);
+        CentredOnItsRect("the parent moved");
+        Assert.Equal(before.Y + 50, label.transform.position.Y, 2);
+
+        left.transform.localScale = new Vector3(2, 2, 1);
+        host.RunFrames(1);
+        CentredOnItsRect("the parent grew");
+
+        label.transform.position = new Vector3(1, 2, 0);
+        host.RunFrames(1);
+        CentredOnItsRect("the game moved it");
+    }
 }
