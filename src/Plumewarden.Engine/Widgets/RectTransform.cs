@@ -16,7 +16,7 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
-    /// <summary>The rectangle on screen in pixels as of the last layout pass.</summary>
+    /// <summary>The rectangle on screen in pixels as of the last layout pass that found the widget shown (hidden ones wait).</summary>
     public Rect screenRect { get; internal set; }
 
     // What the last layout pass confirmed: the transform's version and parent then, and the centre it was put at.

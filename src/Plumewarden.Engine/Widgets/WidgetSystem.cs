@@ -89,6 +89,8 @@ public sealed partial class WidgetSystem
     // world position is known without working it out through every parent (most widgets, most frames).
     private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
     {
+        // Hidden widgets are neither drawn nor hit: they are laid out in the pass after they come on, before drawing.
+        if (!obj.activeInHierarchyCache) return;
         // One pass over the components for both kinds: this runs for every widget twice a frame.
         RectTransform? rt = null;
         bool isCanvas = false;

@@ -237,4 +237,21 @@ public class WidgetTests
         host.RunFrames(1);
         CentredOnItsRect("the game moved it");
     }
+
+    [Fact]
+    public void A_widget_changed_while_hidden_is_laid_out_anew_in_the_frame_it_shows()
+    {
+        var (host, _, _, _) = Host();
+        var bar = host.Scene.Find("bar")!;
+        var rt = bar.GetComponent<RectTransform>()!;
+        bar.SetActive(false);
+        host.RunFrames(2);
+        rt.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 30), new Vector2(0, 0));
+        host.RunFrames(2);
+        bar.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(new Rect(0, 0, 40, 30), rt.screenRect);
+        Assert.Equal(new Vector3(20, 15, 0), bar.transform.position);
+        Assert.Same(bar, host.Scene.widgets.HitTest(new Vector2(5, 5)));
+    }
 }
