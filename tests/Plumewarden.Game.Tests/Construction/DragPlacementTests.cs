@@ -100,14 +100,15 @@ public class DragPlacementTests
         var site = new BuildSite();
         var click = Icon(site, Tags.ImgPost);
         var spot = BuildSite.Spots[2];
+        // Up into the sky, then onto a pile of logs dropped before.
+        var logs = site.Drop(Tags.ImgFence, BuildSite.Spots[0])!;
         site.host.TouchDown(site.Icon(Tags.ImgPost));
         site.host.RunFrames(1);
         site.host.TouchMove(site.ScreenOf(spot));
         site.host.RunFrames(1);
-        // Up into the sky, then onto the bird itself.
         var sky = new Vector2(540, 2300);
-        var onBird = site.ScreenOf(site.farm.bird.transform.position + new Vector3(0, 0.6f, 0));
-        foreach (var off in new[] { sky, onBird })
+        var onLogs = site.ScreenOf(logs.currentPhase!.transform.GetChild(0).GetChild(0).position + new Vector3(0, 0.2f, 0));
+        foreach (var off in new[] { sky, onLogs })
         {
             Assert.Equal(Living.NoPoint, click.didRaycastHitTerrain(off));
             site.host.TouchMove(off);
@@ -116,8 +117,8 @@ public class DragPlacementTests
         }
         site.host.TouchUp();
         site.host.RunFrames(1);
-        Assert.Equal(0, site.registry.buildingId);
-        Assert.Equal(10_000, site.farm.cc.wood);
+        Assert.Equal(1, site.registry.buildingId);
+        Assert.Equal(10_000 - 5, site.farm.cc.wood);
         Assert.Null(click.placeThing);
         Assert.True(site.farm.bird.canMove);
     }
@@ -182,14 +183,19 @@ public class DragPlacementTests
     [Fact]
     public void Releasing_near_a_neighbouring_icon_describes_the_one_pressed()
     {
-        // In a small landscape window the icons stand closer together than the description radius.
-        var site = new BuildSite(960, 540);
+        // Icons that stand closer together than the description radius (a cramped layout): at the reference size
+        // an icon is 100 pixels wide, and the watchpost's is moved up against the fence's.
+        var site = new BuildSite(540, 960);
         var fence = site.Icon(Tags.ImgFence);
-        var post = site.Icon(Tags.ImgPost);
-        Assert.True(Vector2.Distance(fence, post) < 100f);
+        var post = site.scene.Find(Tags.ImgPost)!.GetComponent<RectTransform>()!;
+        var before = site.Icon(Tags.ImgPost);
+        post.anchoredPosition += new Vector2(100, 100);
+        var scale = (site.Icon(Tags.ImgPost) - before) / 100f;
+        post.anchoredPosition += (fence + new Vector2(0, 99.5f) - site.Icon(Tags.ImgPost)) / scale;
+        Assert.InRange(Vector2.Distance(fence, site.Icon(Tags.ImgPost)), 99f, 100f);
         site.host.Tap(fence);
         Assert.Equal("fence", Described(site.farm));
-        site.host.Tap(post);
+        site.host.Tap(site.Icon(Tags.ImgPost));
         Assert.Equal("post", Described(site.farm));
     }
 }

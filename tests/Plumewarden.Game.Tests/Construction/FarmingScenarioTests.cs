@@ -36,6 +36,8 @@ public class FarmingScenarioTests
         var prefs = HintsSeen();
         prefs.SetInt(PrefKeys.firstHarvest, 0);
         var farm = new Farm(preferences: prefs).Play();
+        // No monster waves: they would eat the field long before it ripens.
+        BuildSite.Calm(farm);
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.TradeButton);
         for (int i = 0; i < 3; i++) farm.Tap(Names.BuySeedBtn);

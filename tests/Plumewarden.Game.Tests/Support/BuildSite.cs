@@ -16,10 +16,14 @@ public sealed class BuildSite
     {
     }
 
-    /// <summary>Plays on a farm that shows its start menu (a new one, or one just restarted).</summary>
+    /// <summary>
+    /// Plays on a farm that shows its start menu (a new one, or one just restarted). The farm is calm: no monster
+    /// waves come, so what is built and grown stays as the test leaves it.
+    /// </summary>
     public BuildSite(Farm menu)
     {
         farm = menu.Play();
+        Calm(farm);
         // Past the first second, when taps are still ignored.
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.BuildButton);
@@ -28,6 +32,9 @@ public sealed class BuildSite
     }
 
     public Farm farm { get; }
+
+    /// <summary>Stops the herds' routines: no waves, no orders.</summary>
+    public static void Calm(Farm farm) => HerdController.instance.StopAllRoutines();
     public HeadlessHost host => farm.host;
     public Scene scene => farm.scene;
     public BuildController registry => scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
