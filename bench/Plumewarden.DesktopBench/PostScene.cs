@@ -32,6 +32,10 @@ public static class PostScene
                 post.name = "building 1";
                 post.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(4, 0, 12);
                 post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
+                var herd = scene.Find(Names.HerdController)!.GetComponent<HerdController>()!;
+                var monster = scene.Clone(herd.monster);
+                monster.name = "Monster1";
+                monster.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(-2.5f, 0, 7);
                 if (post.GetComponentsInChildren<Collider>().Count() < 2)
                 {
                     var floor = post.transform.Find("Platform")!.sceneObject.AddComponent<BoxCollider>();
@@ -39,8 +43,16 @@ public static class PostScene
                     floor.center = new Vector3(0, -0.2f, 0);
                 }
             });
+            bool stocked = false;
             while (!Raylib.WindowShouldClose())
             {
+                // Seeds enough to heal, once the store's counts are set up.
+                if (!stocked && runtime.frameCount > 2 && CanvasController.instance != null)
+                {
+                    CanvasController.instance.seed = 50;
+                    CanvasController.instance.setSeedText();
+                    stocked = true;
+                }
                 int h = Raylib.GetScreenHeight();
                 runtime.SetScreenSize(Raylib.GetScreenWidth(), h);
                 var m = Raylib.GetMousePosition();

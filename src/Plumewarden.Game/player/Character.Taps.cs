@@ -123,6 +123,9 @@ public sealed partial class Character
             else
             {
                 distanceFromDestination = FieldArrival;
+                // A grown field is harvested by walking into it: head for its middle, or the bird would stop
+                // short of the edge it tapped.
+                point = hitObject.transform.position;
             }
         }
         else

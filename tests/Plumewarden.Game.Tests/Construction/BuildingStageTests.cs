@@ -3,6 +3,7 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Structures dropped on the real farm and worked on as the bird works: numbering, stages, filing.</summary>
+[Collection(SharedPenList.Name)]
 public class BuildingStageTests
 {
     [Fact]

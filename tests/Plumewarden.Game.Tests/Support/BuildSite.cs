@@ -16,14 +16,12 @@ public sealed class BuildSite
     {
     }
 
-    /// <summary>
-    /// Plays on a farm that shows its start menu (a new one, or one just restarted). The farm is calm: no monster
-    /// waves come, so what is built and grown stays as the test leaves it.
-    /// </summary>
+    /// <summary>Plays on a farm that shows its start menu (a new one, or one just restarted), with no monster waves.</summary>
     public BuildSite(Farm menu)
     {
         farm = menu.Play();
-        Calm(farm);
+        // Monster waves would eat the fields and tear the structures down; tests that want them make their own.
+        farm.NoWaves();
         // Past the first second, when taps are still ignored.
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.BuildButton);
@@ -32,9 +30,6 @@ public sealed class BuildSite
     }
 
     public Farm farm { get; }
-
-    /// <summary>Stops the herds' routines: no waves, no orders.</summary>
-    public static void Calm(Farm farm) => HerdController.instance.StopAllRoutines();
     public HeadlessHost host => farm.host;
     public Scene scene => farm.scene;
     public BuildController registry => scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
