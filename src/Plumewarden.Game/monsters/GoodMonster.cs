@@ -53,6 +53,7 @@ public sealed partial class GoodMonster : Living
     public Vector3 lastPosition;
 
     private Rigidbody? body;
+    private Routine? chase;
     private bool dying;
 
     /// <summary>The dog's destination reason, for its owner's tests and tools.</summary>
@@ -103,7 +104,9 @@ public sealed partial class GoodMonster : Living
     {
         if (monsterTarget.Exists()) return;
         monsterTarget = monster;
-        StartRoutine(chaseMonster());
+        // One chase at a time: a routine left from a dropped target would steer the dog a second time each second.
+        StopRoutine(chase);
+        chase = StartRoutine(chaseMonster());
     }
 
     /// <summary>Houses the dog in <paramref name="newPen"/> and notes where its gate is.</summary>
