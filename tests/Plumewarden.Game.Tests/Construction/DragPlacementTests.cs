@@ -33,11 +33,15 @@ public class DragPlacementTests
     }
 
     [Theory]
-    [InlineData(99f, false)]
-    [InlineData(100f, true)]
-    public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds)
+    [InlineData(99f, false, 1080, 2340)]
+    [InlineData(100f, true, 1080, 2340)]
+    [InlineData(-99f, false, 1920, 1080)]
+    [InlineData(-100f, true, 1920, 1080)]
+    public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds, int width, int height)
     {
-        var site = new BuildSite();
+        // Straight up from the icon in a portrait window, straight down in a landscape one (where the build panel
+        // stands at the side, its icons level with the sky).
+        var site = new BuildSite(width, height);
         var from = site.Icon(Tags.ImgFence);
         var to = from + new Vector2(0, away);
         Assert.NotEqual(Living.NoPoint, Icon(site, Tags.ImgFence).didRaycastHitTerrain(to));
