@@ -202,4 +202,25 @@ public class DragPlacementTests
         site.host.Tap(site.Icon(Tags.ImgPost));
         Assert.Equal("post", Described(site.farm));
     }
+
+    [Fact]
+    public void A_hint_that_hides_the_build_menu_mid_drag_ends_the_drag()
+    {
+        var site = new BuildSite();
+        var click = Icon(site, Tags.ImgPen);
+        site.host.TouchDown(site.Icon(Tags.ImgPen));
+        site.host.RunFrames(1);
+        site.host.TouchMove(site.ScreenOf(BuildSite.Spots[1]));
+        site.host.RunFrames(1);
+        var held = click.placeThing;
+        Assert.NotNull(held);
+        // The first ripe field ever, say, while the player is still dragging.
+        site.farm.cc.showHelpfulHint(HintKeys.harvest);
+        site.host.RunFrames(1);
+        site.host.TouchUp();
+        site.host.RunFrames(1);
+        Assert.False(held.Exists(), "the placeholder stayed on the farm");
+        Assert.True(site.farm.bird.canMove, "taps would never steer the bird again");
+        Assert.Equal(0, site.registry.buildingId);
+    }
 }
