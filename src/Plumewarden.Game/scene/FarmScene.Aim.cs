@@ -5,8 +5,8 @@ public static partial class FarmScene
 {
     /// <summary>Seconds into the shooting pose at which the gun goes off: the wing has swung the barrel up by then.</summary>
     public const float ShotMoment = 0.12f;
-    private const float CrosshairSize = 38f;
-    private const float CrosshairDotSize = 8f;
+    private const float CrosshairSize = 46f;
+    private const float CrosshairDotSize = 9f;
     private const string MuzzleName = "Muzzle";
 
     /// <summary>The cross over a dying monster, the arrow over a ladder, and the gun the bird aims with before it holds one.</summary>
@@ -32,13 +32,13 @@ public static partial class FarmScene
     {
         var muzzle = gun.transform.Find(MuzzleName)?.sceneObject ?? gun;
         var flash = muzzle.AddComponent<ParticleEffect>();
-        flash.startColor = new Color(1f, 0.95f, 0.6f);
-        flash.endColor = new Color(1f, 0.45f, 0.08f, 0f);
-        flash.count = 18;
-        flash.duration = 0.12f;
-        flash.speed = 4f;
-        flash.size = 0.07f;
-        flash.spreadDegrees = 22f;
+        flash.startColor = new Color(1f, 0.92f, 0.4f);
+        flash.endColor = new Color(1f, 0.35f, 0.05f, 0.2f);
+        flash.count = 30;
+        flash.duration = 0.14f;
+        flash.speed = 5f;
+        flash.size = 0.11f;
+        flash.spreadDegrees = 35f;
         return flash;
     }
 
@@ -46,10 +46,10 @@ public static partial class FarmScene
     private static void BuildCrosshair(Scene scene, SceneObject canvas)
     {
         var ring = Ui.Decor(scene, canvas, Names.Crosshair, Ui.Centre, Vector2.Zero, new Vector2(CrosshairSize, CrosshairSize), Color.clear, ImageShape.Circle);
-        ring.outlineWidth = 5f;
-        ring.outlineColor = UiPalette.Ink.WithAlpha(0.55f);
+        ring.outlineWidth = 6f;
+        ring.outlineColor = UiPalette.Ink.WithAlpha(0.6f);
         var inner = Ui.Decor(scene, ring.sceneObject, "CrosshairRing", Ui.Centre, Vector2.Zero, new Vector2(CrosshairSize - 3, CrosshairSize - 3), Color.clear, ImageShape.Circle);
-        inner.outlineWidth = 2f;
+        inner.outlineWidth = 2.5f;
         inner.outlineColor = UiPalette.Cream;
         var dot = Ui.Decor(scene, ring.sceneObject, "CrosshairDot", Ui.Centre, Vector2.Zero, new Vector2(CrosshairDotSize, CrosshairDotSize), UiPalette.Cream, ImageShape.Circle);
         dot.outlineWidth = 1.5f;

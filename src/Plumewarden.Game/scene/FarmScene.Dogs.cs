@@ -12,8 +12,10 @@ public static partial class FarmScene
         body.mass = DogMass;
         body.drag = 4f;
         body.angularDrag = 4f;
-        // The game turns the dog itself; physics only keeps it on the ground and lets it shove the gate.
-        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
+        // The game walks and turns the dog on level ground; physics only stops it at walls and lets it shove the gate.
+        // No gravity and no rise or fall: a dog at rest stays exactly still, which is what its stuck test looks for.
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
         root.AddComponent<GoodMonster>();
     }
 }

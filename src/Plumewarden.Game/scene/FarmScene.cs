@@ -46,6 +46,8 @@ public static partial class FarmScene
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
         BuildNotice(scene);
+        // Last, so it sees every widget it moves between arrangements.
+        scene.Create("ScreenFit").AddComponent<ScreenFit>();
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
@@ -71,6 +73,7 @@ public static partial class FarmScene
         start.transform.position = new Vector3(235.3f, 15, 211);
         start.transform.LookAt(new Vector3(235.3f, 0, 235));
         start.fieldOfView = 55f;
+        start.sceneObject.AddComponent<MenuFraming>();
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
         map.transform.position = new Vector3(FarmCentre.X, MapCameraHeight, FarmCentre.Z);
@@ -184,7 +187,7 @@ public static partial class FarmScene
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
-        music.volume = 0.25f;
+        music.volume = SoundMix.MusicVolume;
         music.playOnCreate = true;
     }
 
