@@ -38,6 +38,10 @@ public static class Program
             {
                 return Gallery(args[i + 1]);
             }
+            else if (args[i] == "--dogs" && i + 1 < args.Length)
+            {
+                return DogShots.Run(args[i + 1]);
+            }
             else
             {
                 Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --gallery DIR");

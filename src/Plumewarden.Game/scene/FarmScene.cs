@@ -237,18 +237,4 @@ public static partial class FarmScene
         }
         return tool;
     });
-
-    private static Template DogTemplate() => new("goodMonster", () =>
-    {
-        var root = new SceneObject("goodMonster", Tags.Doggo);
-        Models.Dog("Model").transform.SetParent(root.transform, false);
-        root.AddComponent<Animator>();
-        root.AddComponent<CreaturePose>();
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.35f;
-        capsule.height = 0.7f;
-        capsule.center = new Vector3(0, 0.35f, 0);
-        DressDog(root);
-        return root;
-    });
 }
