@@ -8,6 +8,8 @@ public sealed partial class Character
     private const float StaminaPerStep = 0.5f;
     private const float WorkPerStep = 0.2f;
     private const float ClimbUp = 2.5f;
+    /// <summary>How far out from the rungs the bird's middle hangs while it climbs: its body's half width and a little.</summary>
+    private const float HoldOffRungs = 0.35f;
     private const float ClimbArrival = 0.1f;
     private const float BackAway = 3f;
     private const float BackAwayArrival = 0.2f;
@@ -116,7 +118,7 @@ public sealed partial class Character
             idlingLocation = NoPoint;
             if (goingUp)
             {
-                var top = transform.position + new Vector3(0, ClimbUp, 0);
+                var top = OnTheRungs(other, collision.collider) + new Vector3(0, ClimbUp, 0);
                 distanceFromDestination = ClimbArrival;
                 setSpeed(ClimbSpeed);
                 setDestinationReason = Reasons.HoistSelf;
@@ -134,6 +136,23 @@ public sealed partial class Character
             }
             setDragForClimbing();
         }
+    }
+
+    /// <summary>
+    /// Where the bird holds on to a ladder it touched: just out from the rungs, at its own height. The reach makes
+    /// the touch come a body's width early, and from the side, so the climb steps onto the ladder instead of
+    /// rising in the air beside it.
+    /// </summary>
+    private Vector3 OnTheRungs(SceneObject ladderObject, Collider touched)
+    {
+        var here = transform.position;
+        if (touched is not BoxCollider box) return here;
+        var t = ladderObject.transform;
+        var rungs = t.TransformPoint(box.center);
+        float halfDepth = box.size.X * 0.5f * MathF.Abs(t.lossyScale.X);
+        var outward = -t.right;
+        var hold = rungs + outward * (halfDepth + HoldOffRungs);
+        return new Vector3(hold.X, here.Y, hold.Z);
     }
 
     public override void OnCollisionEnd(Collision collision)

@@ -43,6 +43,11 @@ public class ClimbTests
         float foot = f.at.Y;
         Assert.Equal(Reasons.PerchTower, Next(f, Reasons.HoistSelf));
         Assert.InRange(f.at.Y - foot, 2.4f, 2.5f);
+        // On the rungs, out from the ladder on its outer side, whichever way the bird came.
+        var rungs = LadderPoint(ladder, f.at.Y);
+        var offRungs = f.at - rungs;
+        Assert.InRange(Vector3.Dot(offRungs, -ladder.transform.right), 0.4f, 0.7f);
+        Assert.InRange(MathF.Abs(Vector3.Dot(offRungs, ladder.transform.forward)), 0f, 0.2f);
         Assert.Equal(3f, f.bird.currentSpeed);
         Assert.Equal(Reasons.OnTower, Next(f, Reasons.PerchTower));
         Assert.InRange(f.at.Y - foot, 8.3f, 8.5f);
@@ -105,8 +110,10 @@ public class ClimbTests
         f.TapWorld(LadderPoint(ladder, 2.5f));
         Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
-        var ahead = f.at + 20f * f.bird.transform.forward;
+        // The ground out past the ladder, off to one side of it.
+        var ahead = f.at + 20f * f.bird.transform.forward + 12f * f.bird.transform.right;
         f.TapWorld(ahead with { Y = 0 });
+        Assert.Equal(Names.Terrain, f.bird.objectName);
         Assert.Equal(Reasons.Onthetower, f.bird.reason);
         Assert.True(f.bird.onTower);
         f.host.RunSeconds(2f);
