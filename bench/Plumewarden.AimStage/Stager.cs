@@ -2,7 +2,7 @@ namespace Plumewarden.AimStage;
 
 /// <summary>
 /// Waits for the player's real click on Play, then sets up one state to look at: "aim" (the gun in hand),
-/// "flash" (the gun in hand, then one shooting pose), "cross" (a dying monster ahead, marked), "arrow" (a finished
+/// "flash" (the gun in hand; the picture is taken at the flash of the player's shot), "cross" (a dying monster ahead, marked), "arrow" (a finished
 /// watchpost ahead, its ladder marked for the climb). "play" sets nothing up: the player finds and picks up the
 /// gun, or climbs the watchpost of "ladder" (a finished one, ahead), by real clicks. A report file, if named, says
 /// where the gun, the ladder and the bird are on screen (window pixels, top-left origin) so a script can click them.
@@ -19,7 +19,6 @@ public sealed class Stager : Component
     public string report = "";
 
     private float setUpAt = -1f;
-    private bool fired;
 
     public override void OnFrame()
     {
@@ -54,11 +53,12 @@ public sealed class Stager : Component
             if (dueAt >= 0f && Time.time >= dueAt) Due(bird);
             return;
         }
-        if (stage == "flash" && !fired && since >= screenshotAfter - FarmScene.ShotMoment - 0.06f)
+        if (stage == "flash")
         {
-            fired = true;
-            // The shooting pose: its clip event fires the gun a moment later.
-            bird.GetComponent<Animator>()!.SetBool(Flags.isShooting, true);
+            // The player's click on the crosshair fires; the picture is taken a few hundredths of a second into the flash.
+            var flash = bird.gunController.muzzleFlash;
+            if (flash != null && flash.isPlaying && Time.time - flash.playTime >= 0.05f) Due(bird);
+            return;
         }
         if (since >= screenshotAfter) Due(bird);
     }
@@ -106,6 +106,8 @@ public sealed class Stager : Component
             case "aim":
             case "flash":
                 CanvasController.instance.bullets = 5;
+                // The shoot hint has been seen before: the crosshair is free to click.
+                Preferences.SetInt(PrefKeys.shoot, 1);
                 if (!bird.weaponStash.Contains(Character.gunName)) bird.weaponStash.Add(Character.gunName);
                 bird.weaponIndex = bird.weaponStash.IndexOf(Character.gunName);
                 bird.equipWeapon();
