@@ -42,5 +42,41 @@ public sealed class SoundBench : IBench
             best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         Console.WriteLine($"all clips, best of {WarmPasses} later passes: {best:F1} ms");
+        LoudnessTable();
+    }
+
+    /// <summary>
+    /// Each clip as the game plays it: integrated loudness (BS.1770) at the volume of its source, its peak, and how
+    /// many samples crowd within 1 dB of that peak (a flat-topped clip has hundreds).
+    /// </summary>
+    private static void LoudnessTable()
+    {
+        Console.WriteLine($"{"clip",-14}{"LUFS",8}{"peak dBFS",11}{"near peak",11}");
+        float effectPeak = 0, eatPeak = 0, musicPeak = 0;
+        foreach (var make in Clips)
+        {
+            var clip = make();
+            bool loop = LoopedClips.Contains(clip.name);
+            float volume = clip.name == "bkgrndMusic" ? MusicVolume() : 1f;
+            var samples = clip.samples.Select(x => x * volume / (float)short.MaxValue).ToArray();
+            float peak = samples.Max(MathF.Abs);
+            int near = samples.Count(x => MathF.Abs(x) >= peak * 0.891f);
+            double lufs = Loudness.Integrated(samples, clip.sampleRate, loop);
+            Console.WriteLine($"{clip.name + (loop ? " (loop)" : ""),-20}{lufs,8:F1}{20 * Math.Log10(peak),11:F1}{near,11}");
+            if (clip.name == "bkgrndMusic") musicPeak = peak;
+            else if (clip.name == "monsterEat") eatPeak = peak;
+            else effectPeak = MathF.Max(effectPeak, peak);
+        }
+        // The three voices that can sound at once, their peaks landing together: the bound on any mix the game plays.
+        Console.WriteLine($"loudest effect + munching + music, peaks together: {20 * Math.Log10(effectPeak + eatPeak + musicPeak):F2} dBFS");
+    }
+
+    private static readonly string[] LoopedClips = ["building", "monsterEat", "sowSeed", "bkgrndMusic"];
+
+    private static float MusicVolume()
+    {
+        var host = new HeadlessHost();
+        host.Load(FarmScene.Build);
+        return host.Scene.Find(Names.SoundController)!.GetComponentsInChildren<AudioSource>().Single(s => s.loop).volume;
     }
 }

@@ -33,9 +33,14 @@ public static class Program
             {
                 return StartupTimer.Run(runs);
             }
+            else if (args[i] == "--post") return PostScene.Run();
             else if (args[i] == "--gallery" && i + 1 < args.Length)
             {
                 return Gallery(args[i + 1]);
+            }
+            else if (args[i] == "--dogs" && i + 1 < args.Length)
+            {
+                return DogShots.Run(args[i + 1]);
             }
             else
             {

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
           --screenshot PATH.png   run, save the window as a PNG at PATH (its folder is created if missing), exit
           --after SECONDS         game seconds to run before the screenshot (default 1)
 
+        Keys in play: S store, B build, G guide, Tab switch tool, Space (held) run, V map (on a watchpost),
+        Enter play (on the menu), Esc close the open panel, M sound on or off.
+
         Exit codes: 0 normal exit, 1 no display or a failure, 2 a bad command line.
         """;
 

@@ -95,6 +95,18 @@ public sealed class Runtime
     /// <summary>Sets a game-wide value kept with this game.</summary>
     public void SetValue<T>(string key, T value) where T : notnull => values[key] = value;
 
+    /// <summary>
+    /// A game-wide object (a static list of the game's, say) kept with this game under <paramref name="key"/>, made
+    /// on first use, e.g. <c>BuildController.penList</c>.
+    /// </summary>
+    public T Shared<T>(string key) where T : class, new()
+    {
+        if (values.TryGetValue(key, out var v)) return (T)v;
+        var made = new T();
+        values[key] = made;
+        return made;
+    }
+
     // One array slot per kind, numbered once per process: a look-up is an index, not a dictionary search.
     private static int instanceKinds = -1;
     private static class InstanceSlot<T>

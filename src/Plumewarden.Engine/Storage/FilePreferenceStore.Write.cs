@@ -24,13 +24,14 @@ public sealed partial class FilePreferenceStore
 
     /// <summary>
     /// Waits until every change made so far is on disk, or the write failed, or <paramref name="timeout"/> passed.
-    /// True when the file now holds the latest values (or there was nothing to write).
+    /// True when the file now holds the latest values; false when it does not, or when nothing is written this run.
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
         lock (gate)
         {
-            if (memoryOnlyForThisRun || writtenVersion == changeVersion) return writesSucceed || memoryOnlyForThisRun;
+            if (memoryOnlyForThisRun) return false;
+            if (writtenVersion == changeVersion) return writesSucceed;
             long target = changeVersion;
             long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
             flushRequests++;
@@ -122,19 +123,27 @@ public sealed partial class FilePreferenceStore
             }
 
             string? error = WriteFile(snapshot);
+            // Said before the write counts as done, so whoever waited for it also sees why it failed. Only this
+            // thread writes, so the once-only flag needs no lock.
+            if (error != null)
+            {
+                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
+                    + "memory only");
+            }
 
+            // Told before the result is published, so a Flush that saw this write fail also finds its warning said.
+            // Only this thread writes, so the once-only flag needs no lock.
+            if (error != null)
+            {
+                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
+                    + "memory only");
+            }
             lock (gate)
             {
                 writtenVersion = version;
                 writesSucceed = error == null;
                 if (error == null) writes++;
                 Monitor.PulseAll(gate);
-            }
-            // Only this thread writes, so the once-only flag needs no lock.
-            if (error != null)
-            {
-                Warn(ref warnedWrite, $"cannot write the preferences file {path} ({error}); preferences are kept in "
-                    + "memory only");
             }
         }
     }

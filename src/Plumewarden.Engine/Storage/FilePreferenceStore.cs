@@ -26,6 +26,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     public const string FileName = "preferences.json";
     /// <summary>How long the writer lets changes gather before it writes: a burst in one frame makes one write.</summary>
     public static readonly TimeSpan DefaultWriteDelay = TimeSpan.FromMilliseconds(20);
+    private static readonly TimeSpan MaxWriteDelay = TimeSpan.FromHours(1);
     private const string AppFolder = "plumewarden";
 
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
@@ -38,12 +39,13 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Opens the store in <paramref name="folder"/> (created on the first write) and loads what it holds.</summary>
     /// <param name="folder">The folder of <see cref="FileName"/>; <see cref="DefaultFolder"/> for the player's store.</param>
     /// <param name="errors">Where the one warning about an unusable folder or a bad file goes; standard error by default.</param>
-    /// <param name="writeDelay">How long changes gather before a write; <see cref="DefaultWriteDelay"/> when null, zero to write at once.</param>
+    /// <param name="writeDelay">How long changes gather before a write; <see cref="DefaultWriteDelay"/> when null, zero to write at once; at most an hour.</param>
     public FilePreferenceStore(string folder, TextWriter? errors = null, TimeSpan? writeDelay = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         var delay = writeDelay ?? DefaultWriteDelay;
         ArgumentOutOfRangeException.ThrowIfLessThan(delay, TimeSpan.Zero, nameof(writeDelay));
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(delay, MaxWriteDelay, nameof(writeDelay));
         this.writeDelay = delay;
         this.folder = Path.GetFullPath(folder);
         this.errors = errors ?? Console.Error;

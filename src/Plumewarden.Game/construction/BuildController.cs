@@ -27,7 +27,7 @@ public sealed partial class BuildController : Component
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
-    public static List<Pen> penList = new();
+    public static List<Pen> penList { get => Runtime.Current.Shared<List<Pen>>("BuildController.penList"); set => Runtime.Current.SetValue("BuildController.penList", value); }
     public Dictionary<string, Building> constructionProjects = new();
 
     public override void OnCreate()

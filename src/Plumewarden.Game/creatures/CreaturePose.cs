@@ -16,7 +16,7 @@ public sealed class CreaturePose : Component
     private const float HackHz = 1.5f, BuildHz = 2.4f;
     private const float FallSeconds = 0.5f;
     /// <summary>The turn the game gives a gun held in the left hand; the aiming pose undoes it so the barrel points ahead.</summary>
-    private static readonly Vector3 HeldGunTurn = new(-41.3f, 80f, 30.7f);
+    private static readonly Vector3 HeldGunTurn = Character.GunHold;
     private static readonly Vector3 AimShoulder = new(-90f, 0, 0);
 
     private const int Rig = 0, Hips = 1, Spine = 2, Head = 3, ShoulderL = 4, ShoulderR = 5, LegL = 6, LegR = 7, Tail = 8,
@@ -30,7 +30,13 @@ public sealed class CreaturePose : Component
     private readonly Vector3[] restPlace = new Vector3[Count];
     private readonly Vector3[] turn = new Vector3[Count];
     private readonly Vector3[] shift = new Vector3[Count];
+    private const float StepHzAtRest = 1.2f, StepHzPerSpeed = 0.45f;
+    private const float SwingAtRest = 16f, SwingPerSpeed = 4.5f;
     private Animator? animator;
+    private Vector3 lastPlace;
+    private bool placed;
+    private float groundSpeed;
+    private float stepPhase;
     private bool cached;
     private bool aiming;
 
@@ -45,6 +51,7 @@ public sealed class CreaturePose : Component
         Array.Clear(shift);
         aiming = false;
         float t = Time.time;
+        TrackGroundSpeed();
 
         bool down = animator.GetBool(Flags.isDead) || animator.GetBool(Flags.isDying);
         if (down) LieDown(animator.GetBool(Flags.isDead) ? animator.TimeInState(Flags.isDead) : animator.TimeInState(Flags.isDying));
@@ -67,8 +74,17 @@ public sealed class CreaturePose : Component
 
     private void Walk(float t, bool running)
     {
+        // Steps follow how fast the creature really goes (the bird walks at 0.75, 1, 3 or 5), so the feet keep up
+        // with the ground instead of paddling at one pace.
         float hz = running ? RunHz : WalkHz, amp = running ? RunSwing : WalkSwing;
-        float phase = t * hz * MathF.Tau, s = MathF.Sin(phase);
+        if (groundSpeed > 0.05f)
+        {
+            hz = Math.Clamp(StepHzAtRest + StepHzPerSpeed * groundSpeed, StepHzAtRest, RunHz + 0.4f);
+            amp = Math.Clamp(SwingAtRest + SwingPerSpeed * groundSpeed, SwingAtRest, RunSwing);
+        }
+        stepPhase += hz * MathF.Tau * Math.Max(Time.deltaTime, 0f);
+        float phase = stepPhase, s = MathF.Sin(phase);
+        running |= groundSpeed > 4f;
         turn[LegL].X = s * amp;
         turn[LegR].X = -s * amp;
         turn[ArmL].X = -s * amp * 0.6f;
@@ -84,6 +100,21 @@ public sealed class CreaturePose : Component
         shift[Hips].Y = bob;
         shift[Body].Y = bob;
         turn[Tail].Y = 25f * MathF.Sin(t * 8f);
+    }
+
+    // Speed over the ground, smoothed over a few frames: a creature moved by the game has no velocity to read.
+    private void TrackGroundSpeed()
+    {
+        var here = transform.position;
+        float dt = Time.deltaTime;
+        if (placed && dt > 0f)
+        {
+            var d = here - lastPlace;
+            float v = MathF.Sqrt(d.X * d.X + d.Z * d.Z) / dt;
+            groundSpeed += (MathF.Min(v, 20f) - groundSpeed) * MathF.Min(1f, dt * 8f);
+        }
+        lastPlace = here;
+        placed = true;
     }
 
     private void Idle(float t)

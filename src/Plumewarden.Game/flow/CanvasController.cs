@@ -155,6 +155,8 @@ public sealed partial class CanvasController : Component
         helpButtonObject.SetActive(true);
         weaponButtonObject.SetActive(true);
         Character.canvasShown = false;
+        // Up on a watchpost the map button belongs with the others; an overlay that hid it gives it back.
+        if (character.Exists() && character.onTower) mapButtonObject.SetActive(true);
     }
 
     public void hideHealthCanvas() => healthCanvas.SetActive(false);

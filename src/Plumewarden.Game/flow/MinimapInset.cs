@@ -6,9 +6,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class MinimapInset : Component
 {
-    // Reference pixels of the portrait layout (540 × 960), like the widgets around it.
-    private const float ReferenceWidth = 540f;
-    private const float ReferenceHeight = 960f;
+    // Reference pixels, like the widgets around it.
     private const float Size = 140f;
     private const float Margin = 12f;
     private const float Top = 96f;
@@ -24,7 +22,7 @@ public sealed partial class MinimapInset : Component
     private void Place()
     {
         float w = Screen.width, h = Screen.height;
-        float scale = MathF.Max(0.05f, MathF.Min(w / ReferenceWidth, h / ReferenceHeight));
+        float scale = InterfaceScale.For(w, h).scale;
         // The camera itself stays on: the game switches it for play, the inset only gives up its room.
         float side = HealthShown() ? Size * scale : 0f;
         view.rect = new Rect(Margin * scale / w, (h - (Top + Size) * scale) / h, side / w, side / h);

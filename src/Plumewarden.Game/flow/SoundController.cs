@@ -30,6 +30,8 @@ public sealed partial class SoundController : Component
     public bool isEating;
     private float timestamp;
     private float clipLength;
+    // The physics step count at the last late frame that followed steps.
+    private long stepsSeen = -1;
 
     public override void OnCreate()
     {
@@ -39,6 +41,8 @@ public sealed partial class SoundController : Component
             // Keep the copy's own sources quiet: the first controller's music goes on.
             foreach (var source in sceneObject.GetComponentsInChildren<AudioSource>()) source.playOnCreate = false;
             scene.Destroy(sceneObject);
+            // The scene has reloaded: hammering or sowing left looping would go on over the menu.
+            instance.endLoopingEffects();
         }
         else
         {
@@ -87,6 +91,17 @@ public sealed partial class SoundController : Component
         audioSource.loop = false;
     }
 
+    /// <summary>Stops at once every effect that loops: the work sounds and the munching.</summary>
+    public void endLoopingEffects()
+    {
+        if (audioSource.loop)
+        {
+            audioSource.loop = false;
+            audioSource.clip = null;
+        }
+        endEatSoundLoop();
+    }
+
     public void playHealSound() => PlaySingle(healing);
 
     public void playGunSound() => PlaySingle(gunfire);
@@ -108,6 +123,11 @@ public sealed partial class SoundController : Component
 
     public override void OnLateFrame()
     {
+        // Monsters eat on physics steps, and some frames have none (50 steps to 60 frames a second): such a frame
+        // says nothing about eating, so the loop goes on until a frame with steps finds that nobody ate.
+        long steps = Runtime.Current.physicsStepCount;
+        if (steps == stepsSeen) return;
+        stepsSeen = steps;
         if (isEating && eatAudioSource.clip != monsterEat) playEatSound();
         else if (!isEating && eatAudioSource.clip == monsterEat) endEatSoundLoop();
         isEating = false;

@@ -5,8 +5,8 @@ public sealed partial class GoodMonster
 {
     public override void OnPhysicsStep()
     {
-        // Lost pen: never built, or torn down.
-        if (!HasUsablePen()) BecomeHomeless();
+        // Lost pen: never built, or torn down. A dead dog is done with pens: listing it again would let it take a place.
+        if (!HasUsablePen() && !isDead) BecomeHomeless();
 
         if (health <= WeakHealth && !isHome) health -= WeakLoss / exp;
 

@@ -69,6 +69,13 @@ public sealed partial class GoodMonster : Living
         LivingCreate();
         anim = GetComponent<Animator>()!;
         body = GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            // A dog walks at its own height (its destinations keep it), and its stuck test looks for a dog that has
+            // not moved at all: settling under gravity would keep a dog at rest forever "moving".
+            body.useGravity = false;
+            body.constraints |= RigidbodyConstraints.FreezePositionY;
+        }
         stuckStart = StuckNoMove;
         setDestinationReason = Reasons.None;
     }

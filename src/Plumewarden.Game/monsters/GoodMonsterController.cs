@@ -123,9 +123,9 @@ public sealed partial class GoodMonsterController : Component
     /// <summary>Switches the behaviour of every listed dog on or off; dying dogs are no longer listed and keep running.</summary>
     public void toggleDoggos(bool val)
     {
-        foreach (var dog in goodMonsters)
+        for (int i = 0; i < goodMonsters.Count; i++)
         {
-            if (dog.Exists()) dog.enabled = val;
+            if (goodMonsters[i].Exists()) CreatureSwitch.Set(goodMonsters[i].sceneObject, val);
         }
     }
 

@@ -1,6 +1,312 @@
 namespace Plumewarden.Game;
 
-/// <summary>A monster: walks to fields and eats, chases and bites whoever hit it, tears down structures.</summary>
+/// <summary>
+/// A monster: walks to the field its herd was sent to and eats it, chases and bites whoever hit it last (or the bird
+/// when there is no field), stands and tears down the structures it runs into, and lies dying for a while at 0 health.
+/// Its herd controller gives the orders; everything here happens on physics steps, contacts and its death routine.
+/// </summary>
 public sealed partial class Monster : Living
 {
+    private const float StartArrivalRadius = 1f;
+    private const float EatArrivalRadius = 6f;
+    private const float AttackArrivalRadius = 3f;
+    private const float ChaseRadius = 4f;
+    private const float TurnSeconds = 0.05f;
+    // Per physics step, not scaled by time: part of the game's balance.
+    private const float CropDamagePerStep = 0.2f;
+    private const float BirdBitePerStep = 0.05f;
+    private const float DogBitePerStep = 0.05f;
+    private const float StructureDamagePerStep = 0.05f;
+    private const float PushForce = 100f;
+    private const float DogExperience = 0.3f;
+    private const float DeadSeconds = 30f;
+    // A scene-named leftover is "Building" and at least one more character.
+    private const int SceneBuildingMinLength = 9;
+
+    /// <summary>The herd it was spawned into.</summary>
+    public int herdId;
+    /// <summary>Its spawn number; its object is named "Monster" and this number.</summary>
+    public int monsterId;
+    /// <summary>The crop field it has been sent to eat, or none.</summary>
+    public Field? field;
+    private BuildController bldgControl = null!;
+    private HerdController herdController = null!;
+    private FieldControl fieldControl = null!;
+    /// <summary>The record of the structure it is tearing down, or none.</summary>
+    public Building? buildingToAttack;
+    /// <summary>The creature it chases and bites: the bird, or a guard dog.</summary>
+    public SceneObject? livingThingToAttack;
+    /// <summary>The object of its latest contact other than the ground.</summary>
+    public SceneObject? collidedObject;
+    public Rigidbody monbody = null!;
+    /// <summary>It arrived at its field to eat; cleared only when it has no field.</summary>
+    public bool eat;
+    public bool isDead;
+
+    public override void OnCreate()
+    {
+        LivingCreate();
+        monbody = GetComponent<Rigidbody>()!;
+        anim = GetComponent<Animator>()!;
+        distanceFromDestination = StartArrivalRadius;
+        bldgControl = scene.Find(Names.BuildController)?.GetComponent<BuildController>()!;
+    }
+
+    public override void OnFirstFrame()
+    {
+        herdController = scene.Find(Names.HerdController)?.GetComponent<HerdController>()!;
+        fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>()!;
+        field = null;
+        eat = false;
+        isDead = false;
+    }
+
+    /// <summary>The reason it walks and the arrival radius that goes with it.</summary>
+    public string destinationReason => setDestinationReason;
+
+    /// <summary>How close counts as arrived.</summary>
+    public float arrivalRadius => distanceFromDestination;
+
+    /// <summary>The point it walks to; the no-point value when it stands.</summary>
+    public Vector3 destination => target;
+
+    public override void OnPhysicsStep()
+    {
+        // Death check: in effect 0 or less (below the smallest positive float).
+        if (health < float.Epsilon && !isDead)
+        {
+            if (livingThingToAttack.Exists() && livingThingToAttack!.name != Names.Bird)
+            {
+                var dog = livingThingToAttack.GetComponent<GoodMonster>();
+                if (dog != null) dog.exp += DogExperience;
+            }
+            Die();
+        }
+
+        // While it tears a structure down it neither moves, nor eats, nor bites.
+        if (buildingToAttack != null && collidedObject.Exists() && !isDead)
+        {
+            attackBuilding();
+            return;
+        }
+
+        if (isDead)
+        {
+            anim.SetBool(Flags.isWalking, false);
+            return;
+        }
+
+        LivingPhysicsStep();
+        Chase();
+        Bite();
+
+        if (isReachDest) anim.SetBool(Flags.isWalking, false);
+        else
+        {
+            stopAllActions();
+            anim.SetBool(Flags.isWalking, true);
+        }
+
+        Eat();
+    }
+
+    private void Chase()
+    {
+        if (!livingThingToAttack.Exists()) return;
+        distanceFromDestination = ChaseRadius;
+        var at = livingThingToAttack!.transform.position;
+        if (!isReachedDestination(at))
+        {
+            setDestination(at);
+            setDestinationReason = Reasons.Attack;
+        }
+    }
+
+    private void Bite()
+    {
+        if (!anim.GetBool(Flags.isAttacking)) return;
+        if (!livingThingToAttack.Exists()) return;
+        var victim = livingThingToAttack!;
+        var dog = victim.GetComponent<GoodMonster>();
+        if (victim.tag == Tags.Doggo && dog != null && dog.isDead)
+        {
+            livingThingToAttack = null;
+            setDestinationReason = Reasons.None;
+            herdController.monstersUnderAttack.Remove(sceneObject.name);
+            anim.SetBool(Flags.isAttacking, false);
+        }
+        else if (victim.name == Names.Bird)
+        {
+            var player = Character.instance;
+            if (player.monsterToFollow != sceneObject && field != null)
+            {
+                // The bird went for another monster: stop biting, keep following until the next order.
+                herdController.monstersUnderAttack.Remove(sceneObject.name);
+                anim.SetBool(Flags.isAttacking, false);
+            }
+            else
+            {
+                var sound = SoundController.instance;
+                if (sound.isSoundDonePlaying()) sound.PlayGrowlSound();
+                player.inflictBirdDamage(BirdBitePerStep);
+            }
+        }
+        else if (dog != null)
+        {
+            dog.health -= DogBitePerStep;
+            anim.SetBool(Flags.isAttacking, true);
+        }
+    }
+
+    private void Eat()
+    {
+        if (field == null)
+        {
+            anim.SetBool(Flags.isEating, false);
+            eat = false;
+            return;
+        }
+        if (!eat || anim.GetBool(Flags.isAttacking)) return;
+        anim.SetBool(Flags.isEating, true);
+        SoundController.instance.isEating = true;
+        fieldControl.inflictDamage(CropDamagePerStep, field);
+    }
+
+    public override void OnCollisionContinue(Collision collision)
+    {
+        var other = collision.sceneObject;
+        if (other.tag == Tags.Monster)
+        {
+            var away = transform.position - other.transform.position;
+            // Two monsters on the very same spot have no direction to part in.
+            if (away.LengthSquared() > 1e-12f) monbody.AddForce(Vector3.Normalize(away) * PushForce);
+        }
+        if (other.name == Names.Terrain) return;
+
+        Building? record = null;
+        if (IsSceneNamedBuilding(other))
+        {
+            bldgControl.removeConstructionProject(other.name);
+            scene.Destroy(other);
+        }
+        else if (other.tag == Tags.Watchpost)
+        {
+            record = (Building?)bldgControl.getTowerFromList(other.name) ?? bldgControl.getConstructionProject(other.name);
+        }
+        else if (other.tag == Tags.Fence)
+        {
+            // A fence is touched through a part one level below its stage object, which carries the name.
+            var stage = other.transform.parent;
+            if (stage != null) record = bldgControl.getFenceFromList(stage.sceneObject.name);
+        }
+        else if (other.tag == Tags.Pen)
+        {
+            record = (Building?)bldgControl.getPenFromList(other.name) ?? bldgControl.getConstructionProject(other.name);
+        }
+        buildingToAttack = record;
+        collidedObject = other;
+    }
+
+    // Objects the scene itself names "Building…" with no parts are leftovers: they go at the first touch.
+    private static bool IsSceneNamedBuilding(SceneObject other) =>
+        other.name.Length >= SceneBuildingMinLength
+        && other.name.StartsWith(Names.SceneBuildingPrefix, StringComparison.Ordinal)
+        && other.transform.childCount == 0;
+
+    /// <summary>One step of tearing down the structure it touched.</summary>
+    public void attackBuilding()
+    {
+        stopAllActions();
+        anim.SetBool(Flags.isAttacking, true);
+        var record = buildingToAttack!;
+        if (record.realHealth > 0)
+        {
+            record.realHealth -= StructureDamagePerStep;
+            return;
+        }
+
+        var obj = collidedObject!;
+        switch (obj.tag)
+        {
+            case Tags.Watchpost:
+                if (record.underConstruction)
+                {
+                    bldgControl.removeConstructionProject(obj.name);
+                }
+                else
+                {
+                    string phase = record.currentPhase?.name ?? "";
+                    bldgControl.removeTowerFromList(obj.name);
+                    StartRoutine(Character.instance.destroyPlayersTower(phase));
+                }
+                break;
+            case Tags.Fence:
+                var stage = obj.transform.parent;
+                if (stage != null) bldgControl.removeFenceFromList(stage.sceneObject.name);
+                break;
+            case Tags.Pen:
+                if (record.underConstruction) bldgControl.removeConstructionProject(obj.name);
+                else bldgControl.removePenFromList(obj.name);
+                break;
+        }
+        collidedObject = null;
+        buildingToAttack = null;
+    }
+
+    public override void setDestination(Vector3 dest)
+    {
+        target = new Vector3(dest.X, transform.position.Y, dest.Z);
+        rotateBody(target, TurnSeconds);
+        anim.SetBool(Flags.isWalking, true);
+    }
+
+    /// <summary>Why it is sent: "eat" brings an arrival radius of 6, "attack" one of 3; any other leaves it.</summary>
+    public void setTripReason(string reason)
+    {
+        setDestinationReason = reason;
+        if (reason == Reasons.Eat) distanceFromDestination = EatArrivalRadius;
+        else if (reason == Reasons.Attack) distanceFromDestination = AttackArrivalRadius;
+    }
+
+    public override void reachDestination()
+    {
+        anim.SetBool(Flags.isWalking, false);
+        if (setDestinationReason == Reasons.Eat) eat = true;
+        else if (setDestinationReason == Reasons.Attack) anim.SetBool(Flags.isAttacking, true);
+    }
+
+    /// <summary>A hit: it loses health and turns on its attacker; the herd's orders pass it by from now on.</summary>
+    public void inflictMonsterDamage(float damage, SceneObject attacker)
+    {
+        health -= damage;
+        (herdController ?? HerdController.instance).monstersUnderAttack[sceneObject.name] = sceneObject;
+        livingThingToAttack = attacker;
+        setDestinationReason = Reasons.Attack;
+    }
+
+    public void goToField(Field field) => setDestination(field.position);
+
+    public void goToCharacter(Vector3 characterPos) => setDestination(characterPos);
+
+    public void stopAllActions()
+    {
+        anim.SetBool(Flags.isWalking, false);
+        anim.SetBool(Flags.isRunning, false);
+        anim.SetBool(Flags.isAttacking, false);
+        anim.SetBool(Flags.isEating, false);
+    }
+
+    /// <summary>Starts the death routine.</summary>
+    public void Die() => StartRoutine(dying());
+
+    private IEnumerator<Wait> dying()
+    {
+        anim.SetBool(Flags.isAttacking, false);
+        anim.SetBool(Flags.isWalking, false);
+        anim.SetBool(Flags.isDying, true);
+        (herdController ?? HerdController.instance).removeMonsterFromList(sceneObject.name);
+        isDead = true;
+        yield return Wait.Seconds(DeadSeconds);
+        scene.Destroy(sceneObject);
+    }
 }

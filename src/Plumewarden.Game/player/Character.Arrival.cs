@@ -23,6 +23,8 @@ public sealed partial class Character
                 onTower = true;
                 cc.toggleMapBtn(true);
                 resetDrag();
+                // Turn to look back out over the ladder: it is the only way down, and a tap must be able to reach it.
+                setRotate();
                 break;
             case Reasons.Build:
                 buildSomething();

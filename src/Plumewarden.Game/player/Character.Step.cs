@@ -112,6 +112,8 @@ public sealed partial class Character
             upArrow.disableArrow();
             watchPostLadder = other;
             birdBody.isKinematic = true;
+            // An arrival a moment before the touch left the idle anchor set; it would hold the climb where it starts.
+            idlingLocation = NoPoint;
             if (goingUp)
             {
                 var top = transform.position + new Vector3(0, ClimbUp, 0);

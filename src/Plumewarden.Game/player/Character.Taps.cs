@@ -123,6 +123,9 @@ public sealed partial class Character
             else
             {
                 distanceFromDestination = FieldArrival;
+                // A grown field is harvested by walking into it: head for its middle, or the bird would stop
+                // short of the edge it tapped.
+                point = hitObject.transform.position;
             }
         }
         else
@@ -161,8 +164,9 @@ public sealed partial class Character
 
     private void TapOnMonster(SceneObject hitObject)
     {
-        var monster = hitObject.GetComponent<Monster>();
-        if (monster != null && monster.getState(Flags.isDying))
+        // The monster's own state machine: the one its getState reads.
+        var states = hitObject.GetComponent<Animator>();
+        if (states != null && states.GetBool(Flags.isDying))
         {
             setDestinationReason = Reasons.Heal;
             var cross = scene.Find(Names.Cross)?.GetComponent<Cross>();

@@ -1,19 +1,13 @@
 namespace Plumewarden.Game;
 
-// The guard dog template's body and behaviour.
 public static partial class FarmScene
 {
-    // Heavy enough that the push between touching dogs nudges rather than flings them.
+    // Heavy enough that the push between touching dogs (a force of 1000 per step of contact) nudges rather than
+    // flings them; the drag lets it die away quickly.
     private const float DogMass = 25f;
+    private const float DogDrag = 4f;
 
-    private static void DressDog(SceneObject root)
-    {
-        var body = root.AddComponent<Rigidbody>();
-        body.mass = DogMass;
-        body.drag = 4f;
-        body.angularDrag = 4f;
-        // The game turns the dog itself; physics only keeps it on the ground and lets it shove the gate.
-        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY | RigidbodyConstraints.FreezeRotationZ;
-        root.AddComponent<GoodMonster>();
-    }
+    /// <summary>The guard dog the registry clones: the tan dog with its red collar, tagged "doggo", with its behaviour.</summary>
+    private static Template DogTemplate() =>
+        CreatureTemplate.Create<GoodMonster>("goodMonster", Tags.Doggo, Models.Dog, radius: 0.35f, height: 0.7f, DogMass, DogDrag);
 }

@@ -5,6 +5,8 @@ public static partial class FarmScene
 {
     private static readonly Vector2 SmallButton = new(118, 50);
     private static readonly Vector2 ActionButton = new(124, 64);
+    private static readonly Vector2 CompactSmallButton = new(108, 50);
+    private static readonly Vector2 CompactActionButton = new(102, 58);
     private const float BarWidth = 136f;
     private const float BarHeight = 14f;
 
@@ -17,16 +19,23 @@ public static partial class FarmScene
         actions.AddComponent<FocusPause>();
 
         // Top right: the guide and, on a watchpost, the map.
-        Ui.Button(scene, actions, Names.HelpButton, "Guide", Ui.TopRight, new Vector2(-142, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
-        Ui.Button(scene, actions, Names.MapButton, "Map", Ui.TopRight, new Vector2(-12, -72), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
+        var guide = Ui.Button(scene, actions, Names.HelpButton, "Guide", Ui.TopRight, new Vector2(-142, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
+        var map = Ui.Button(scene, actions, Names.MapButton, "Map", Ui.TopRight, new Vector2(-12, -72), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
 
         // Bottom corners, under the thumbs.
-        Ui.Button(scene, actions, Names.TradeButton, "Store", Ui.BottomLeft, new Vector2(12, 16), ActionButton, pivot: Ui.BottomLeft);
-        Ui.Button(scene, actions, Names.BuildButton, "Build", Ui.BottomLeft, new Vector2(146, 16), ActionButton, pivot: Ui.BottomLeft);
+        var store = Ui.Button(scene, actions, Names.TradeButton, "Store", Ui.BottomLeft, new Vector2(12, 16), ActionButton, pivot: Ui.BottomLeft);
+        var build = Ui.Button(scene, actions, Names.BuildButton, "Build", Ui.BottomLeft, new Vector2(146, 16), ActionButton, pivot: Ui.BottomLeft);
         // The label names the tool the next press takes in hand.
-        Ui.Button(scene, actions, Names.WpnButton, Texts.LabelHammer, Ui.BottomRight, new Vector2(-124, 16), ActionButton, primary: false, pivot: Ui.BottomRight, fontSize: 22);
+        var tool = Ui.Button(scene, actions, Names.WpnButton, Texts.LabelHammer, Ui.BottomRight, new Vector2(-124, 16), ActionButton, primary: false, pivot: Ui.BottomRight, fontSize: 22);
         var run = Ui.Button(scene, actions, Names.RunButton, "Run", Ui.BottomRight, new Vector2(-12, 16), new Vector2(100, 100), pivot: Ui.BottomRight, fontSize: 26, shape: ImageShape.Circle);
         run.sceneObject.AddComponent<NitroClick>();
+        // Small screens: the same buttons a little narrower, so the two rows never meet.
+        Alt.Compact(guide.sceneObject, Ui.TopRight, new Vector2(-128, -12), CompactSmallButton);
+        Alt.Compact(map.sceneObject, Ui.TopRight, new Vector2(-12, -72), CompactSmallButton);
+        Alt.Compact(store.sceneObject, Ui.BottomLeft, new Vector2(10, 14), CompactActionButton);
+        Alt.Compact(build.sceneObject, Ui.BottomLeft, new Vector2(122, 14), CompactActionButton);
+        Alt.Compact(tool.sceneObject, Ui.BottomRight, new Vector2(-112, 14), CompactActionButton);
+        Alt.Compact(run.sceneObject, Ui.BottomRight, new Vector2(-10, 14), new Vector2(96, 96));
 
         BuildCrosshair(scene, actions);
 
@@ -40,7 +49,17 @@ public static partial class FarmScene
         var frame = Ui.Decor(scene, health, "MinimapFrame", Ui.TopLeft, new Vector2(9, -93), new Vector2(146, 146), Color.clear, pivot: Ui.TopLeft);
         frame.outlineWidth = 3f;
         frame.outlineColor = UiPalette.PanelEdge;
-        Ui.Button(scene, health, Names.RestartButton, "Restart", Ui.TopRight, new Vector2(-12, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
+        // What the player has, under the buttons on the right (at the top between them on wide screens).
+        var stock = Ui.Panel(scene, health, "ResourcePanel", Ui.TopRight, new Vector2(-12, -132), new Vector2(370, 40));
+        stock.GetComponent<Image>()!.raycastTarget = false;
+        stock.GetComponent<Image>()!.cornerRadius = 14f;
+        Alt.Landscape(stock, Ui.Top, new Vector2(-10, -12), new Vector2(400, 40));
+        Alt.Compact(stock, Ui.TopRight, new Vector2(-12, -132), new Vector2(350, 40));
+        var row = stock.AddComponent<ResourceRow>();
+        row.label = Ui.Label(scene, stock, "ResourceRow", ResourceRow.Line(0, 0, 0, 0), Ui.Centre, Vector2.Zero, new Vector2(356, 34), 17f, UiPalette.Ink);
+        Alt.Compact(row.label.sceneObject, Ui.Centre, Vector2.Zero, new Vector2(336, 34), Ui.Centre, 17f);
+        var restart = Ui.Button(scene, health, Names.RestartButton, "Restart", Ui.TopRight, new Vector2(-12, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
+        Alt.Compact(restart.sceneObject, Ui.TopRight, new Vector2(-12, -12), CompactSmallButton);
 
         // The map button's other parent while the map is shown.
         Ui.Canvas(scene, Names.MapView, 2);

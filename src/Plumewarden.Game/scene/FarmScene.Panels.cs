@@ -12,17 +12,36 @@ public static partial class FarmScene
     {
         var canvas = Ui.Canvas(scene, Names.MenuCanvas, 10);
         // The title floats over the sky; the card below leaves the farm in view.
-        Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, UiPalette.Cream, FontStyle.Bold).shadow = true;
-        Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, UiPalette.Cream).shadow = true;
+        var title = Ui.Label(scene, canvas, "Title", "Plumewarden", Ui.Top, new Vector2(0, -92), new Vector2(520, 90), 62f, UiPalette.Cream, FontStyle.Bold);
+        title.shadow = true;
+        var tagline = Ui.Label(scene, canvas, "Tagline", "Guard the farm. Grow the corn.", Ui.Top, new Vector2(0, -150), new Vector2(500, 36), 24f, UiPalette.Cream);
+        tagline.shadow = true;
         var panel = Ui.Panel(scene, canvas, "MenuPanel", Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
+        // Wide screens: the title over the farm on the left, the card on the right. Small ones: all of it tighter.
+        var titleSpot = new Vector2(0.25f, 0.5f);
+        Alt.Landscape(title.sceneObject, titleSpot, new Vector2(0, 64), new Vector2(450, 90), Ui.Centre);
+        Alt.Landscape(tagline.sceneObject, titleSpot, new Vector2(0, 2), new Vector2(450, 36), Ui.Centre);
+        Alt.Landscape(panel, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(440, 430));
+        Alt.Compact(title.sceneObject, Ui.Top, new Vector2(0, -48), new Vector2(480, 70), Ui.Centre, 46f);
+        Alt.Compact(tagline.sceneObject, Ui.Top, new Vector2(0, -96), new Vector2(480, 30), Ui.Centre, 20f);
+        Alt.Compact(panel, Ui.Bottom, new Vector2(0, 8), new Vector2(440, 350));
         var highScore = Ui.Label(scene, panel, Names.HighScore, Texts.HighScore + "0", Ui.Centre, new Vector2(0, 170), new Vector2(400, 44), 30f, UiPalette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, UiPalette.SoftInk);
+        Alt.Compact(highScore.sceneObject, Ui.Centre, new Vector2(0, 140), new Vector2(400, 44), Ui.Centre, 28f);
+        var difficulty = Ui.Label(scene, panel, "DifficultyLabel", "Difficulty", Ui.Centre, new Vector2(0, 118), new Vector2(300, 30), 20f, UiPalette.SoftInk);
+        Alt.Compact(difficulty.sceneObject, Ui.Centre, new Vector2(0, 102), new Vector2(300, 30), Ui.Centre);
         var easy = Ui.Button(scene, panel, Names.EasyBtn, "Easy", Ui.Centre, new Vector2(-135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var medium = Ui.Button(scene, panel, Names.MedBtn, "Medium", Ui.Centre, new Vector2(0, 72), new Vector2(122, 56), primary: false, fontSize: 22);
         var hard = Ui.Button(scene, panel, Names.HardBtn, "Hard", Ui.Centre, new Vector2(135, 72), new Vector2(122, 56), primary: false, fontSize: 22);
-        foreach (var choice in new[] { easy, medium, hard }) choice.selectedTint = ChosenTint;
-        Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
+        foreach (var choice in new[] { easy, medium, hard })
+        {
+            choice.selectedTint = ChosenTint;
+            var rt = choice.sceneObject.GetComponent<RectTransform>()!;
+            Alt.Compact(choice.sceneObject, Ui.Centre, new Vector2(rt.anchoredPosition.X, 60), new Vector2(122, 50));
+        }
+        var play = Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
+        Alt.Compact(play.sceneObject, Ui.Centre, new Vector2(0, -30), new Vector2(240, 76));
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
+        Alt.Compact(exit.sceneObject, Ui.Centre, new Vector2(0, -124), new Vector2(160, 48));
         return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
     }
 
@@ -31,52 +50,103 @@ public static partial class FarmScene
         var canvas = Ui.Canvas(scene, Names.StoreCanvas, 20);
         Shade(scene, canvas);
         var panel = Ui.Panel(scene, canvas, "StorePanel", Ui.Centre, Vector2.Zero, new Vector2(460, 600));
-        Ui.Label(scene, panel, "StoreTitle", "Farm Store", Ui.Centre, new Vector2(0, 250), new Vector2(420, 56), 40f, UiPalette.Accent, FontStyle.Bold);
+        // Wide screens: the title, score and corn on the left, the trades on the right.
+        Alt.Landscape(panel, Ui.Centre, Vector2.Zero, new Vector2(820, 440));
+        Alt.Compact(panel, Ui.Centre, Vector2.Zero, new Vector2(480, 490));
+        var title = Ui.Label(scene, panel, "StoreTitle", "Farm Store", Ui.Centre, new Vector2(0, 250), new Vector2(420, 56), 40f, UiPalette.Accent, FontStyle.Bold);
+        Alt.Landscape(title.sceneObject, Ui.Centre, new Vector2(-200, 150), new Vector2(360, 56), Ui.Centre);
+        Alt.Compact(title.sceneObject, Ui.Centre, new Vector2(0, 205), new Vector2(420, 50), Ui.Centre, 36f);
         var score = Ui.Label(scene, panel, Names.StoreScore, "", Ui.Centre, new Vector2(0, 186), new Vector2(420, 70), 22f, UiPalette.SoftInk);
-        Ui.Label(scene, panel, "StoreHint", "One corn buys:", Ui.Centre, new Vector2(0, 134), new Vector2(420, 28), 18f, UiPalette.SoftInk);
+        Alt.Landscape(score.sceneObject, Ui.Centre, new Vector2(-200, 76), new Vector2(360, 70), Ui.Centre);
+        Alt.Compact(score.sceneObject, Ui.Centre, new Vector2(0, 150), new Vector2(420, 60), Ui.Centre, 20f);
+        var hint = Ui.Label(scene, panel, "StoreHint", "One corn buys:", Ui.Centre, new Vector2(0, 134), new Vector2(420, 28), 18f, UiPalette.SoftInk);
+        Alt.Landscape(hint.sceneObject, Ui.Centre, new Vector2(190, 140), new Vector2(400, 28), Ui.Centre);
+        Alt.Compact(hint.sceneObject, Ui.Centre, new Vector2(0, 107), new Vector2(420, 26), Ui.Centre);
         var cc = hud.canvasController;
         cc.scoreObject = score.sceneObject;
-        cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Texts.BulletsOpen + 0 + Texts.Close, Names.BuyBulletBtn, "3 bullets", 80);
-        cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Texts.WoodOpen + 0 + Texts.Close, Names.BuyWoodBtn, "5 wood", 0);
-        cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Texts.SeedOpen + 0 + Texts.Close, Names.BuySeedBtn, "7 seeds", -80);
-        Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, UiPalette.Ink, FontStyle.Bold);
-        Ui.Button(scene, panel, Names.ExitStore, "Close", Ui.Centre, new Vector2(0, -246), new Vector2(180, 58), primary: false);
+        cc.buyBulletBtn = TradeRow(scene, panel, Names.BulletCount, Texts.BulletsOpen + 0 + Texts.Close, Names.BuyBulletBtn, "3 bullets", 0);
+        cc.buyWoodBtn = TradeRow(scene, panel, Names.WoodCount, Texts.WoodOpen + 0 + Texts.Close, Names.BuyWoodBtn, "5 wood", 1);
+        cc.buySeedBtn = TradeRow(scene, panel, Names.SeedCount, Texts.SeedOpen + 0 + Texts.Close, Names.BuySeedBtn, "7 seeds", 2);
+        panel.AddComponent<TradeLook>().trades = [cc.buyBulletBtn, cc.buyWoodBtn, cc.buySeedBtn];
+        var corn = Ui.Label(scene, panel, Names.CornCount, "", Ui.Centre, new Vector2(0, -162), new Vector2(400, 44), 30f, UiPalette.Ink, FontStyle.Bold);
+        Alt.Landscape(corn.sceneObject, Ui.Centre, new Vector2(-200, -30), new Vector2(360, 44), Ui.Centre);
+        Alt.Compact(corn.sceneObject, Ui.Centre, new Vector2(0, -130), new Vector2(400, 40), Ui.Centre, 26f);
+        var close = Ui.Button(scene, panel, Names.ExitStore, "Close", Ui.Centre, new Vector2(0, -246), new Vector2(180, 58), primary: false);
+        Alt.Landscape(close.sceneObject, Ui.Centre, new Vector2(-200, -150), new Vector2(180, 58));
+        Alt.Compact(close.sceneObject, Ui.Centre, new Vector2(0, -196), new Vector2(180, 54));
     }
 
     /// <summary>A stock label, which the logic rewrites only when the stock changes, with its trade button.</summary>
-    private static Button TradeRow(Scene scene, SceneObject panel, string countName, string startStock, string buyName, string offer, float y)
+    private static Button TradeRow(Scene scene, SceneObject panel, string countName, string startStock, string buyName, string offer, int row)
     {
-        Ui.Decor(scene, panel, countName + "Row", Ui.Centre, new Vector2(0, y), new Vector2(420, 68), UiPalette.Wood.WithAlpha(0.35f));
-        Ui.Label(scene, panel, countName, startStock, Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        return Ui.Button(scene, panel, buyName, "+ " + offer, Ui.Centre, new Vector2(122, y), new Vector2(160, 56), fontSize: 22);
+        float y = 80 - 80 * row, wideY = 70 - 80 * row, smallY = 58 - 64 * row;
+        const float WideX = 190;
+        var back = Ui.Decor(scene, panel, countName + "Row", Ui.Centre, new Vector2(0, y), new Vector2(420, 68), UiPalette.Wood.WithAlpha(0.35f)).sceneObject;
+        Alt.Landscape(back, Ui.Centre, new Vector2(WideX, wideY), new Vector2(420, 68));
+        Alt.Compact(back, Ui.Centre, new Vector2(0, smallY), new Vector2(420, 60));
+        var stock = Ui.Label(scene, panel, countName, startStock, Ui.Centre, new Vector2(-95, y), new Vector2(210, 60), 26f, UiPalette.Ink, FontStyle.Bold, TextAnchor.MiddleLeft).sceneObject;
+        Alt.Landscape(stock, Ui.Centre, new Vector2(WideX - 95, wideY), new Vector2(210, 60), Ui.Centre);
+        Alt.Compact(stock, Ui.Centre, new Vector2(-95, smallY), new Vector2(210, 56), Ui.Centre);
+        var buy = Ui.Button(scene, panel, buyName, "+ " + offer, Ui.Centre, new Vector2(122, y), new Vector2(160, 56), fontSize: 22);
+        Alt.Landscape(buy.sceneObject, Ui.Centre, new Vector2(WideX + 122, wideY), new Vector2(160, 56));
+        Alt.Compact(buy.sceneObject, Ui.Centre, new Vector2(122, smallY), new Vector2(160, 52));
+        return buy;
     }
 
     private static void BuildBuildMenu(Scene scene, Camera pov)
     {
         var canvas = Ui.Canvas(scene, Names.BuildCanvas, 20);
         // At the bottom, so the farm above stays free to drop structures on.
-        var panel = Ui.Panel(scene, canvas, "BuildPanel", Ui.Bottom, new Vector2(0, 12), new Vector2(520, 340), Ui.Bottom);
-        Ui.Label(scene, panel, "BuildTitle", "Build", Ui.Centre, new Vector2(-150, 138), new Vector2(200, 48), 34f, UiPalette.Accent, FontStyle.Bold, TextAnchor.MiddleLeft);
-        Ui.Button(scene, panel, Names.ExitBuild, "Close", Ui.Centre, new Vector2(190, 138), new Vector2(110, 48), primary: false, fontSize: 20);
-        Icon(scene, panel, Tags.ImgFence, "Fence", "5 wood", -180, pov, FenceGlyph);
-        Icon(scene, panel, Tags.ImgPost, "Watchpost", "150 wood", -60, pov, PostGlyph);
-        Icon(scene, panel, Tags.ImgField, "Field", "15 seeds", 60, pov, FieldGlyph);
-        Icon(scene, panel, Tags.ImgPen, "Dog pen", "80 wood", 180, pov, PenGlyph);
+        var panel = Ui.Panel(scene, canvas, "BuildPanel", Ui.Bottom, new Vector2(0, 12), new Vector2(500, 340), Ui.Bottom);
+        // Wide screens: a side panel on the left with the icons two by two, the farm free on the right.
+        Alt.Landscape(panel, Ui.Left, new Vector2(12, 0), new Vector2(380, 520));
+        var title = Ui.Label(scene, panel, "BuildTitle", "Build", Ui.Centre, new Vector2(-128, 138), new Vector2(200, 48), 34f, UiPalette.Accent, FontStyle.Bold, TextAnchor.MiddleLeft);
+        Alt.Landscape(title.sceneObject, Ui.Centre, new Vector2(-74, 222), new Vector2(200, 48), Ui.Centre);
+        var close = Ui.Button(scene, panel, Names.ExitBuild, "Close", Ui.Centre, new Vector2(180, 138), new Vector2(110, 48), primary: false, fontSize: 20);
+        Alt.Landscape(close.sceneObject, Ui.Centre, new Vector2(120, 222), new Vector2(110, 48));
+        Icon(scene, panel, Tags.ImgFence, "Fence", "5 wood", 0, pov, FenceGlyph);
+        Icon(scene, panel, Tags.ImgPost, "Watchpost", "150 wood", 1, pov, PostGlyph);
+        Icon(scene, panel, Tags.ImgField, "Field", "15 seeds", 2, pov, FieldGlyph);
+        Icon(scene, panel, Tags.ImgPen, "Dog pen", "80 wood", 3, pov, PenGlyph);
         var at = new Vector2(0, -92);
-        var size = new Vector2(480, 84);
-        Ui.Label(scene, panel, Names.FenceDesc, "Fence (5 wood): a stretch of fence that holds monsters back until they chew through it.", Ui.Centre, at, size, 20f);
-        Ui.Label(scene, panel, Names.WatchpostDesc, "Watchpost (150 wood): a tall tower with a ladder. Climb it to see the whole farm and shoot from above.", Ui.Centre, at, size, 20f);
-        Ui.Label(scene, panel, Names.FieldDesc, "Field (15 seeds): sow it, let the corn ripen, then walk in to harvest. Monsters love to eat it.", Ui.Centre, at, size, 20f);
-        Ui.Label(scene, panel, Names.PenDesc, "Dog pen (80 wood): a home for healed monsters. Guard dogs rest here and set out after herds.", Ui.Centre, at, size, 20f);
-        Ui.Label(scene, panel, Names.NoMoney, "", Ui.Centre, at, size, 22f, UiPalette.Warning, FontStyle.Bold);
-        Ui.Label(scene, panel, "BuildHelp", "Tap an icon to read about it. Drag it onto the farm to build.", Ui.Centre, new Vector2(0, -150), new Vector2(480, 28), 16f, UiPalette.SoftInk);
+        var size = new Vector2(470, 84);
+        var wideAt = new Vector2(0, -150);
+        var wideSize = new Vector2(350, 100);
+        void Description(string name, string text, float fontSize, Color? color = null, FontStyle style = FontStyle.Normal)
+        {
+            var label = Ui.Label(scene, panel, name, text, Ui.Centre, at, size, fontSize, color, style);
+            Alt.Landscape(label.sceneObject, Ui.Centre, wideAt, wideSize, Ui.Centre);
+        }
+        Description(Names.FenceDesc, "Fence (5 wood): a stretch of fence that holds monsters back until they chew through it.", 20f);
+        Description(Names.WatchpostDesc, "Watchpost (150 wood): a tall tower with a ladder. Climb it to see the whole farm and shoot from above.", 20f);
+        Description(Names.FieldDesc, "Field (15 seeds): sow it, let the corn ripen, then walk in to harvest. Monsters love to eat it.", 20f);
+        Description(Names.PenDesc, "Dog pen (80 wood): a home for healed monsters. Guard dogs rest here and set out after herds.", 20f);
+        Description(Names.NoMoney, "", 22f, UiPalette.Warning, FontStyle.Bold);
+        var help = Ui.Label(scene, panel, "BuildHelp", "Tap an icon to read about it. Drag it onto the farm to build.", Ui.Centre, new Vector2(0, -150), new Vector2(480, 28), 17f, UiPalette.SoftInk);
+        Alt.Landscape(help.sceneObject, Ui.Centre, new Vector2(0, -226), new Vector2(360, 48), Ui.Centre);
     }
 
+    /// <summary>
+    /// Build icons are at most this wide (reference pixels): a tap on any corner stays inside the icon's own
+    /// description radius (100 pixels on the design's 1080 × 2340 screen, where a reference pixel is two).
+    /// </summary>
+    public const float BuildIconSize = 70f;
+
+    // Icon centres: a row of four, or two by two in the landscape side panel. They stand further apart than the
+    // description radius plus an icon's half diagonal, so a tap on one icon is never within another's radius.
+    private static Vector2 IconSpot(int index) => new(-180 + 120 * index, 60);
+
+    private static Vector2 WideIconSpot(int index) => new(index % 2 == 0 ? -64 : 64, index < 2 ? 140 : 0);
+
     /// <summary>A draggable build icon, tagged with its kind, with a small drawing of the structure and its price below.</summary>
-    private static void Icon(Scene scene, SceneObject panel, string tag, string caption, string price, float x, Camera pov, Action<Scene, SceneObject> glyph)
+    private static void Icon(Scene scene, SceneObject panel, string tag, string caption, string price, int index, Camera pov, Action<Scene, SceneObject> glyph)
     {
         var icon = scene.Create(tag, panel, tag);
-        icon.AddComponent<RectTransform>().Place(Ui.Centre, new Vector2(x, 52), new Vector2(100, 100));
+        var spot = IconSpot(index);
+        var wide = WideIconSpot(index);
+        var iconSize = new Vector2(BuildIconSize, BuildIconSize);
+        icon.AddComponent<RectTransform>().Place(Ui.Centre, spot, iconSize);
+        Alt.Landscape(icon, Ui.Centre, wide, iconSize);
         var img = icon.AddComponent<Image>();
         img.color = UiPalette.Grass;
         img.shape = ImageShape.RoundedRectangle;
@@ -87,46 +157,67 @@ public static partial class FarmScene
         click.characterCamera = pov;
         FillPlacement(click);
         glyph(scene, icon);
-        Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, new Vector2(x, -16), new Vector2(116, 44), 16f, UiPalette.Ink, FontStyle.Bold);
+        var label = Ui.Label(scene, panel, tag + "Caption", caption + "\n" + price, Ui.Centre, spot - new Vector2(0, 64), new Vector2(116, 44), 17f, UiPalette.Ink, FontStyle.Bold);
+        Alt.Landscape(label.sceneObject, Ui.Centre, wide - new Vector2(0, 62), new Vector2(124, 44), Ui.Centre);
     }
+
+    // The glyphs are drawn for a 100-pixel tile and shrunk to the icon.
+    private static Vector2 G(float x, float y) => new Vector2(x, y) * (BuildIconSize / 100f);
 
     private static void FenceGlyph(Scene scene, SceneObject icon)
     {
-        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Post", Ui.Centre, new Vector2(-28 + 28 * i, 0), new Vector2(10, 56), UiPalette.Weathered, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, 10), new Vector2(76, 8), UiPalette.Bark, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Rail", Ui.Centre, new Vector2(0, -12), new Vector2(76, 8), UiPalette.Bark, ImageShape.Rectangle);
+        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Post", Ui.Centre, G(-28 + 28 * i, 0), G(10, 56), UiPalette.Weathered, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Rail", Ui.Centre, G(0, 10), G(76, 8), UiPalette.Bark, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Rail", Ui.Centre, G(0, -12), G(76, 8), UiPalette.Bark, ImageShape.Rectangle);
     }
 
     private static void PostGlyph(Scene scene, SceneObject icon)
     {
-        Ui.Decor(scene, icon, "Roof", Ui.Centre, new Vector2(0, 26), new Vector2(56, 14), UiPalette.Roof, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Tower", Ui.Centre, new Vector2(0, -6), new Vector2(36, 52), UiPalette.Weathered, ImageShape.Rectangle);
-        Ui.Decor(scene, icon, "Ladder", Ui.Centre, new Vector2(0, -10), new Vector2(10, 44), UiPalette.Bark, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Roof", Ui.Centre, G(0, 26), G(56, 14), UiPalette.Roof, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Tower", Ui.Centre, G(0, -6), G(36, 52), UiPalette.Weathered, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Ladder", Ui.Centre, G(0, -10), G(10, 44), UiPalette.Bark, ImageShape.Rectangle);
     }
 
     private static void FieldGlyph(Scene scene, SceneObject icon)
     {
-        Ui.Decor(scene, icon, "Soil", Ui.Centre, Vector2.Zero, new Vector2(70, 62), UiPalette.Bark);
-        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Row", Ui.Centre, new Vector2(-20 + 20 * i, 0), new Vector2(8, 50), UiPalette.Hay, ImageShape.Rectangle);
+        Ui.Decor(scene, icon, "Soil", Ui.Centre, G(0, 0), G(70, 62), UiPalette.Bark);
+        for (int i = 0; i < 3; i++) Ui.Decor(scene, icon, "Row", Ui.Centre, G(-20 + 20 * i, 0), G(8, 50), UiPalette.Hay, ImageShape.Rectangle);
     }
 
     private static void PenGlyph(Scene scene, SceneObject icon)
     {
-        var yard = Ui.Decor(scene, icon, "Yard", Ui.Centre, Vector2.Zero, new Vector2(68, 56), Color.clear, ImageShape.Rectangle);
-        yard.outlineWidth = 6f;
+        var yard = Ui.Decor(scene, icon, "Yard", Ui.Centre, G(0, 0), G(68, 56), Color.clear, ImageShape.Rectangle);
+        yard.outlineWidth = 4f;
         yard.outlineColor = UiPalette.Weathered;
-        Ui.Decor(scene, icon, "Dog", Ui.Centre, new Vector2(0, -4), new Vector2(22, 22), Color.Hex(0xC9A36B), ImageShape.Circle);
+        Ui.Decor(scene, icon, "Dog", Ui.Centre, G(0, -4), G(22, 22), Color.Hex(0xC9A36B), ImageShape.Circle);
     }
 
     private static void BuildGuide(Scene scene, CanvasController cc)
     {
         var canvas = Ui.Canvas(scene, Names.HelpCanvas, 30);
         Shade(scene, canvas);
-        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 760));
-        Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 330), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
-        Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 16), new Vector2(432, 560), 19f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
-        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -318), new Vector2(260, 62));
+        var panel = Ui.Panel(scene, canvas, "GuidePanel", Ui.Centre, Vector2.Zero, new Vector2(480, 800));
+        Alt.Landscape(panel, Ui.Centre, Vector2.Zero, new Vector2(920, 500));
+        Alt.Compact(panel, Ui.Centre, Vector2.Zero, new Vector2(500, 496));
+        var title = Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 356), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
+        Alt.Landscape(title.sceneObject, Ui.Centre, new Vector2(0, 208), new Vector2(440, 56), Ui.Centre);
+        Alt.Compact(title.sceneObject, Ui.Centre, new Vector2(0, 214), new Vector2(440, 48), Ui.Centre, 32f);
+        // Two halves: stacked on tall screens, side by side on wide ones, a page each on small ones.
+        var first = Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 178), new Vector2(436, 300), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+        var second = Ui.Label(scene, panel, "GuideMore", GuideMore, Ui.Centre, new Vector2(0, -144), new Vector2(436, 330), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+        Alt.Landscape(first.sceneObject, Ui.Centre, new Vector2(-222, 4), new Vector2(420, 340), Ui.Centre);
+        Alt.Landscape(second.sceneObject, Ui.Centre, new Vector2(222, 4), new Vector2(420, 340), Ui.Centre);
+        Alt.Compact(first.sceneObject, Ui.Centre, new Vector2(0, 8), new Vector2(464, 350), Ui.Centre, 17f);
+        Alt.Compact(second.sceneObject, Ui.Centre, new Vector2(0, 8), new Vector2(464, 350), Ui.Centre, 17f);
+        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -356), new Vector2(260, 62));
         close.onClick.AddListener(() => cc.closeSurvivalGuide());
+        Alt.Landscape(close.sceneObject, Ui.Centre, new Vector2(0, -208), new Vector2(260, 58));
+        Alt.Compact(close.sceneObject, Ui.Centre, new Vector2(-96, -212), new Vector2(250, 54));
+        var turn = Ui.Button(scene, panel, "GuidePageBtn", GuidePages.NextCaption, Ui.Centre, new Vector2(150, -212), new Vector2(130, 54), primary: false);
+        var pages = panel.AddComponent<GuidePages>();
+        pages.first = first;
+        pages.second = second;
+        pages.turn = turn;
     }
 
     private const string GuideText =
@@ -134,16 +225,21 @@ public static partial class FarmScene
         "Corn is money. In the Store one corn buys 7 seeds, 5 wood or 3 bullets.\n\n" +
         "Open Build and drag a fence, watchpost, field or pen onto the farm. Tap it and the bird hammers it up, " +
         "stage by stage. Fields are sown the same way.\n\n" +
-        "Ripe corn is harvested by walking into the field. Every harvest pays corn and raises your score.\n\n" +
+        "Ripe corn is harvested by walking into the field. Every harvest pays corn and raises your score.";
+
+    private const string GuideMore =
         "Monsters come in waves. They eat your crops, tear down what you built and chase the bird. Strike them with " +
         "the hammer or the axe, or find the gun hidden on the farm: the tool button beside Run switches tools.\n\n" +
         "Heal a fallen monster with 25 seeds and it becomes a guard dog. Build a pen and dogs live there.\n\n" +
-        "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.";
+        "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.\n\n" +
+        "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, V Map, Esc closes a panel, M sound.";
 
     private static void BuildHints(Scene scene, Hud hud)
     {
         var canvas = Ui.Canvas(scene, Names.HintCanvas, 25);
         var panel = Ui.Panel(scene, canvas, Names.HelpfulHints, Ui.Centre, new Vector2(0, 80), new Vector2(440, 300));
+        Alt.Landscape(panel, Ui.Centre, new Vector2(0, -10), new Vector2(440, 300));
+        Alt.Compact(panel, Ui.Centre, new Vector2(0, -12), new Vector2(440, 300));
         hud.canvasController.HelpfulHints = panel;
         // A round "!" badge on the top edge, drawn with shapes: every label of the panel is switched by the hints.
         var badge = Ui.Decor(scene, panel, "HintBadge", Ui.Top, Vector2.Zero, new Vector2(56, 56), UiPalette.Accent, ImageShape.Circle).sceneObject;

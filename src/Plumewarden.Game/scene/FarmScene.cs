@@ -13,7 +13,10 @@ public static partial class FarmScene
     private const float MapCameraHeight = 40f;
     // High enough that the herds' spawn circle (screen height / 1.3 around the centre) lands about 50 units out.
     private const float StationaryMapHeight = 60f;
-    private const float PovFieldOfView = 70f;
+    // The view that the hammer and the empty hand keep, so the first press of the weapon button does not jump.
+    private const float PovFieldOfView = 94f;
+    /// <summary>How high the bird's origin rides over its feet: its start point stands that far over the ground.</summary>
+    private const float BirdOriginHeight = 0.3899f;
     private const float SunIntensity = 0.72f;
     private static readonly Color SunAmbient = new(0.40f, 0.42f, 0.48f);
     private const float MinimapMarkerHeight = 45f;
@@ -43,6 +46,8 @@ public static partial class FarmScene
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
         BuildNotice(scene);
+        // Last, so it sees every widget it moves between arrangements.
+        scene.Create("ScreenFit").AddComponent<ScreenFit>();
 
         var game = controllers.game;
         game.mapCamera = cameras.map;
@@ -68,6 +73,7 @@ public static partial class FarmScene
         start.transform.position = new Vector3(235.3f, 15, 211);
         start.transform.LookAt(new Vector3(235.3f, 0, 235));
         start.fieldOfView = 55f;
+        start.sceneObject.AddComponent<MenuFraming>();
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
         map.transform.position = new Vector3(FarmCentre.X, MapCameraHeight, FarmCentre.Z);
@@ -99,6 +105,8 @@ public static partial class FarmScene
     {
         var bird = scene.Add(Models.Bird(Names.Bird));
         bird.transform.position = BirdStart;
+        // The model's feet sit at its origin; the bird's origin rides over them, so a tool lying at height 1 is in reach.
+        bird.transform.GetChild(0).localPosition = new Vector3(0, -BirdOriginHeight, 0);
         bird.AddComponent<Animator>();
         bird.AddComponent<CreaturePose>();
         var body = bird.AddComponent<Rigidbody>();
@@ -109,14 +117,14 @@ public static partial class FarmScene
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
         capsule.height = 0.9f;
-        capsule.center = new Vector3(0, 0.45f, 0);
+        capsule.center = new Vector3(0, 0.45f - BirdOriginHeight, 0);
         // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
         // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
         // the touch come first. Raised clear of the ground.
         var reach = scene.Create(Character.LadderReachName, bird);
         var reachSphere = reach.AddComponent<SphereCollider>();
         reachSphere.radius = 1.25f;
-        reachSphere.center = new Vector3(0, 1.4f, 0);
+        reachSphere.center = new Vector3(0, 1.45f - BirdOriginHeight, 0);
         reachSphere.enabled = false;
         var character = bird.AddComponent<Character>();
         bird.AddComponent<Health>();
@@ -124,8 +132,8 @@ public static partial class FarmScene
 
         // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
         var povObj = scene.Create(Names.POVCamera, bird);
-        povObj.transform.localPosition = new Vector3(0.5f, 2.1f, -3.4f);
-        povObj.transform.localEulerAngles = new Vector3(18, 0, 0);
+        povObj.transform.localPosition = new Vector3(0.45f, 2.3f, -3.3f);
+        povObj.transform.localEulerAngles = new Vector3(24, 0, 0);
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
@@ -179,7 +187,7 @@ public static partial class FarmScene
         var music = obj.AddComponent<AudioSource>();
         music.clip = sound.bkgrndMusic;
         music.loop = true;
-        music.volume = 0.25f;
+        music.volume = SoundMix.MusicVolume;
         music.playOnCreate = true;
     }
 
@@ -205,7 +213,8 @@ public static partial class FarmScene
         var tool = model(name);
         tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
         var box = tool.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.6f, 0.8f, 0.6f);
+        // Slim enough that the bird, walking to the tool's point, comes within its arrival radius before the box stops it.
+        box.size = new Vector3(0.3f, 0.8f, 0.3f);
         // A slow turn catches the eye from across the farm.
         var spin = tool.AddComponent<Spin>();
         spin.axis = Vector3.UnitY;
@@ -226,32 +235,5 @@ public static partial class FarmScene
             gun.muzzleFlash = MuzzleFlash(tool);
         }
         return tool;
-    });
-
-    private static Template MonsterTemplate() => new("monster", () =>
-    {
-        var root = new SceneObject("monster", Tags.Monster);
-        Models.Monster("Model").transform.SetParent(root.transform, false);
-        root.AddComponent<Animator>();
-        root.AddComponent<CreaturePose>();
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.5f;
-        capsule.height = 1.2f;
-        capsule.center = new Vector3(0, 0.6f, 0);
-        return root;
-    });
-
-    private static Template DogTemplate() => new("goodMonster", () =>
-    {
-        var root = new SceneObject("goodMonster", Tags.Doggo);
-        Models.Dog("Model").transform.SetParent(root.transform, false);
-        root.AddComponent<Animator>();
-        root.AddComponent<CreaturePose>();
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.radius = 0.35f;
-        capsule.height = 0.7f;
-        capsule.center = new Vector3(0, 0.35f, 0);
-        DressDog(root);
-        return root;
     });
 }

@@ -97,3 +97,21 @@ internal static class Ui
         return button;
     }
 }
+
+/// <summary>Where widgets go in the landscape and compact arrangements.</summary>
+internal static class Alt
+{
+    public static SceneObject Landscape(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, float fontSize = 0f)
+    {
+        Of(obj).landscape = new Placement(anchor, position, size, pivot ?? anchor, fontSize);
+        return obj;
+    }
+
+    public static SceneObject Compact(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, float fontSize = 0f)
+    {
+        Of(obj).compact = new Placement(anchor, position, size, pivot ?? anchor, fontSize);
+        return obj;
+    }
+
+    private static AltPlacement Of(SceneObject obj) => obj.GetComponent<AltPlacement>() ?? obj.AddComponent<AltPlacement>();
+}

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 internal static class UiPalette
 {
     // Interface.
-    public static readonly Color Panel = Color.Hex(0xFFF4DC, 0.97f);
+    public static readonly Color Panel = Color.Hex(0xFFF4DC);
     public static readonly Color PanelEdge = Color.Hex(0xC9995F);
     public static readonly Color Ink = Color.Hex(0x4A2E1A);
     public static readonly Color SoftInk = Color.Hex(0x7A5A3E);

@@ -3,6 +3,8 @@ using Plumewarden.Engine.Tests.Support;
 
 namespace Plumewarden.Engine.Tests.Robustness;
 
+// One test here changes HOME for the whole process; the kill test starts a child that inherits it.
+[Collection(ProcessEnvironment.Name)]
 public class FilePreferenceStoreTests
 {
     private static string[] FilesIn(TempFolder dir) =>

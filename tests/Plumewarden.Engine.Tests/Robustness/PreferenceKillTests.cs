@@ -5,6 +5,7 @@ using Plumewarden.Engine.Tests.Support;
 namespace Plumewarden.Engine.Tests.Robustness;
 
 /// <summary>A writer killed at any moment leaves the preference file whole: the old content or the new one.</summary>
+[Collection(ProcessEnvironment.Name)]
 public class PreferenceKillTests
 {
     private const int Kills = 12;

@@ -46,6 +46,9 @@ public class UnusualPreferenceFileTests
             case "link to nothing":
                 File.CreateSymbolicLink(path, path + ".gone");
                 break;
+            case "damaged":
+                File.WriteAllText(path, "{\"highscore\": 12, \"hea");
+                break;
             default:
                 throw new ArgumentException(kind);
         }
@@ -140,13 +143,24 @@ public class UnusualPreferenceFileTests
         Assert.Equal([FilePreferenceStore.FileName], Directory.GetFileSystemEntries(dir.path).Select(Path.GetFileName));
     }
 
-    /// <summary>A pipe in a folder the player may not change: it cannot be set aside, so it is left untouched.</summary>
-    [UnprivilegedFact]
-    public void WhatCannotBeSetAsideIsLeftAsItIs()
+    /// <summary>
+    /// Something unusable in a folder the player may not change: it cannot be set aside, so it is left exactly as it
+    /// was, nothing is written beside it, and the run keeps its preferences in memory.
+    /// </summary>
+    [UnprivilegedTheory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("just over the cap")]
+    [InlineData("directory")]
+    [InlineData("link loop")]
+    [InlineData("damaged")]
+    public void WhatCannotBeSetAsideIsLeftAsItIs(string kind)
     {
         using var dir = new TempFolder();
         var path = dir.File(FilePreferenceStore.FileName);
-        MakeAt("fifo", path);
+        MakeAt(kind, path);
+        var before = Describe(path);
+        var entries = Directory.GetFileSystemEntries(dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         File.SetUnixFileMode(dir.path, (UnixFileMode)0x16D /* 0555 */);
         try
         {
@@ -157,8 +171,9 @@ public class UnusualPreferenceFileTests
             var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
             Assert.StartsWith("Plumewarden: ", line);
             Assert.Contains(path, line);
-            Assert.StartsWith("fifo", Describe(path));
-            Assert.Equal([FilePreferenceStore.FileName], Directory.GetFileSystemEntries(dir.path).Select(Path.GetFileName));
+            Assert.Contains("left as it is", line);
+            Assert.Equal(before, Describe(path));
+            Assert.Equal(entries, Directory.GetFileSystemEntries(dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         }
         finally
         {

@@ -23,7 +23,7 @@ public static class PrefsWriterProcess
     public static string? NoUnprivilegedChild =>
         RunningAsRoot && Setpriv == null ? "the tests run as root and there is no setpriv to drop to an ordinary user" : null;
 
-    public static ProcessStartInfo StartInfo(bool unprivileged, params string[] args)
+    public static ProcessStartInfo StartInfo(bool unprivileged, string dll, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet)) dotnet = "dotnet";
@@ -45,7 +45,7 @@ public static class PrefsWriterProcess
         {
             info.FileName = dotnet;
         }
-        info.ArgumentList.Add(DllPath());
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return info;
     }
@@ -53,7 +53,19 @@ public static class PrefsWriterProcess
     /// <summary>Runs the child to its end; its exit code, standard output and standard error.</summary>
     public static (int exit, string stdout, string stderr) Run(bool unprivileged, params string[] args)
     {
-        using var child = Process.Start(StartInfo(unprivileged, args))!;
+        // The build folder may sit where an ordinary user cannot look (a clone under /root): the unprivileged child
+        // runs from a copy in the temp folder.
+        using var copy = new TempFolder();
+        string dll = DllPath();
+        if (unprivileged && RunningAsRoot)
+        {
+            foreach (var file in Directory.GetFiles(Path.GetDirectoryName(dll)!))
+            {
+                File.Copy(file, copy.File(Path.GetFileName(file)));
+            }
+            dll = copy.File(Path.GetFileName(dll));
+        }
+        using var child = Process.Start(StartInfo(unprivileged, dll, args))!;
         var stderr = child.StandardError.ReadToEndAsync();
         var stdout = child.StandardOutput.ReadToEnd();
         if (!child.WaitForExit(TimeSpan.FromSeconds(60)))

@@ -43,7 +43,7 @@ public class SoundBankTests
 
         int peak = samples.Max(s => Math.Abs((int)s));
         double rms = Math.Sqrt(samples.Average(s => (double)s * s));
-        // Effects peak near -3 dBFS and the music near -9; far below that is lost, at full scale it clips.
+        // Levels are set by loudness, so peaks sit between -13 and -7 dBFS; far below that is lost, at full scale it clips.
         Assert.InRange(peak, Level(-14), Level(-1));
         Assert.True(rms > Level(-35), $"{name} is nearly silent: RMS {rms:F0}");
         // A hard limit before the level is set shows up as flat runs at the peak.

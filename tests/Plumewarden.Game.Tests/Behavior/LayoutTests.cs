@@ -12,6 +12,9 @@ public class LayoutTests
     [InlineData(2340, 1080)]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
+    [InlineData(360, 360)]
+    [InlineData(400, 1000)]
+    [InlineData(1920, 1080)]
     public void HUD_buttons_lie_on_screen_without_overlapping(int width, int height)
     {
         var farm = new Farm(width, height).Play();

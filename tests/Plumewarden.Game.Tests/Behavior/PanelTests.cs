@@ -35,15 +35,28 @@ public class PanelTests
     }
 
     [Fact]
-    public void Monsters_that_arrive_while_the_store_is_open_move()
+    public void A_wave_that_falls_due_while_the_store_is_open_comes_on_and_its_monsters_move()
     {
         var farm = new Farm().Play();
-        var before = farm.SpawnMonster();
+        farm.host.RunSeconds(2f);
         farm.Tap(Names.TradeButton);
-        var after = farm.SpawnMonster();
+        Assert.Empty(HerdController.instance.herdList);
 
-        Assert.False(before.enabled);
-        Assert.True(after.enabled);
+        // The first wave check after play comes 40 s after the first frame, with the store still open.
+        Assert.True(farm.RunUntil(() => HerdController.instance.herdList.Count > 0, 40f));
+        var monsters = farm.HerdMembers().Select(m => m.GetComponent<Monster>()!).ToList();
+        Assert.NotEmpty(monsters);
+        Assert.All(monsters, m => Assert.True(m.enabled, "only the monsters there at the pause are switched off"));
+
+        // With no field on the farm, the orders send them after the bird.
+        var start = monsters.Select(m => m.transform.position).ToList();
+        farm.host.RunSeconds(15f);
+        for (int i = 0; i < monsters.Count; i++)
+        {
+            Assert.Same(farm.bird.sceneObject, monsters[i].livingThingToAttack);
+            var moved = monsters[i].transform.position - start[i];
+            Assert.True(new Vector2(moved.X, moved.Z).Length() > 10f, $"{monsters[i].sceneObject.name} walked only {moved}");
+        }
     }
 
     [Fact]

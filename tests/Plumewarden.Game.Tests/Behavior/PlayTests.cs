@@ -25,12 +25,12 @@ public class PlayTests
         Assert.True(farm.Shown(Names.HealthCanvas));
         Assert.True(farm.Shown(Names.RestartButton));
 
-        // Untouched, the bird drops from its start point onto the ground and stays there.
+        // Untouched, the bird stands on the ground at its start point and stays there.
         farm.host.RunSeconds(2f);
         var p = farm.bird.transform.position;
         Assert.Equal(FarmScene.BirdStart.X, p.X, 3);
         Assert.Equal(FarmScene.BirdStart.Z, p.Z, 3);
-        Assert.InRange(p.Y, -0.05f, 0.05f);
+        Assert.InRange(p.Y, FarmScene.BirdStart.Y - 0.05f, FarmScene.BirdStart.Y + 0.01f);
     }
 
     [Theory]

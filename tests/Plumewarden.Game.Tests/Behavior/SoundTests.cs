@@ -79,8 +79,14 @@ public class SoundTests
         Assert.False(sound.audioSource.isPlaying);
     }
 
+    /// <summary>Eats on every physics step while switched on, as a monster at its field does.</summary>
+    private sealed class Muncher : Component
+    {
+        public override void OnPhysicsStep() => SoundController.instance.isEating = true;
+    }
+
     [Fact]
-    public void Eating_loop_runs_only_while_monsters_keep_eating()
+    public void Eating_loop_plays_on_through_frames_without_physics_steps_and_stops_when_nobody_eats()
     {
         var farm = new Farm();
         var sound = farm.sound;
@@ -88,28 +94,39 @@ public class SoundTests
         farm.host.RunFrames(5);
         Assert.Null(eat.clip);
 
-        sound.isEating = true;
-        farm.host.RunFrames(1);
+        var muncher = farm.scene.Create("muncher").AddComponent<Muncher>();
+        farm.host.RunFrames(2);
         Assert.Same(sound.monsterEat, eat.clip);
         Assert.True(eat.loop && eat.isPlaying);
         float started = eat.playTime;
 
-        sound.isEating = true;
-        farm.host.RunFrames(1);
-        Assert.Equal(started, eat.playTime);
-        Assert.False(sound.isEating, "the flag is consumed every late frame");
+        // Two seconds of eating: at 60 frames and 50 steps a second, every sixth frame has no step.
+        for (int i = 0; i < 120; i++)
+        {
+            farm.host.RunFrames(1);
+            Assert.Same(sound.monsterEat, eat.clip);
+            Assert.Equal(started, eat.playTime);
+        }
 
+        muncher.enabled = false;
+        long steps = farm.host.runtime.physicsStepCount;
         farm.host.RunFrames(1);
+        if (farm.host.runtime.physicsStepCount == steps)
+        {
+            // A frame without steps says nothing either way.
+            Assert.Same(sound.monsterEat, eat.clip);
+            farm.host.RunFrames(1);
+        }
         Assert.Null(eat.clip);
         Assert.False(eat.loop);
         Assert.False(eat.isPlaying);
 
         // Eating again starts the munching over from the top of the clip.
         farm.host.RunFrames(3);
-        sound.isEating = true;
-        farm.host.RunFrames(1);
+        muncher.enabled = true;
+        farm.host.RunFrames(2);
         Assert.Same(sound.monsterEat, eat.clip);
         Assert.True(eat.isPlaying);
-        Assert.Equal(farm.host.Time, eat.playTime);
+        Assert.True(eat.playTime > started + 2f);
     }
 }

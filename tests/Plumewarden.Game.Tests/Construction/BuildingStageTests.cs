@@ -3,6 +3,7 @@ using Plumewarden.Game;
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Structures dropped on the real farm and worked on as the bird works: numbering, stages, filing.</summary>
+[Collection(SharedPenList.Name)]
 public class BuildingStageTests
 {
     [Fact]
@@ -204,5 +205,48 @@ public class BuildingStageTests
         site.host.RunFrames(2);
         Assert.Empty(BuildController.penList);
         Assert.Equal(0, site.registry.buildingId);
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgFence, 0f, Tags.Fence, 0.3f)]
+    [InlineData(Tags.ImgFence, 101f, Tags.Fence, 0.7f)]
+    [InlineData(Tags.ImgPost, 0f, Tags.Watchpost, 0.4f)]
+    [InlineData(Tags.ImgPost, 101f, Tags.Watchpost, 1.5f)]
+    [InlineData(Tags.ImgPost, 351f, Tags.Watchpost, 4f)]
+    [InlineData(Tags.ImgPost, 501f, Tags.Watchpost, 4f)]
+    [InlineData(Tags.ImgPen, 101f, Tags.Pen, 0.8f)]
+    [InlineData(Tags.ImgPen, 351f, Tags.Pen, 0.8f)]
+    [InlineData(Tags.ImgField, 0f, Tags.Field, 0.5f)]
+    public void What_a_tap_meets_at_every_stage_carries_the_projects_name_and_its_kinds_tag(string icon, float work, string tag, float height)
+    {
+        var site = new BuildSite();
+        var project = site.Drop(icon, BuildSite.Spots[1])!;
+        while (project.health < work && site.registry.constructBuilding(project.buildId, 0.2f)) { }
+        site.host.RunFrames(2);
+        // A pen is aimed at its near wall: through the middle a ray falls into the open yard.
+        var aim = project.currentPhase!.transform.position + new Vector3(0, height, icon == Tags.ImgPen ? -Game.Models.PenHalfSize : 0);
+        var ray = site.pov.ScreenPointToRay(site.ScreenOf(aim));
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Equal((project.buildId, tag), (hit.sceneObject.name, hit.sceneObject.tag));
+    }
+
+    [Fact]
+    public void Waiting_guard_dogs_move_into_a_pen_as_it_is_finished()
+    {
+        var site = new BuildSite();
+        var dogs = GoodMonsterController.instance;
+        var homeless = Enumerable.Range(0, 4).Select(_ => dogs.createGoodMonster().GetComponent<GoodMonster>()!).ToList();
+        Assert.Equal(4, dogs.homelessGoodMonsters.Count);
+        var pen = (Pen)site.Drop(Tags.ImgPen, BuildSite.Spots[0])!;
+        site.registry.constructBuilding(pen.buildId, 101f);
+        Assert.Empty(pen.monsterOccupants);
+        site.WorkUntilDone(pen.buildId);
+        // Three places; the last dog to wait moves in first.
+        Assert.Equal([homeless[3], homeless[2], homeless[1]], pen.monsterOccupants);
+        Assert.Equal([homeless[0]], dogs.homelessGoodMonsters);
+        var gate = pen.currentPhase!.transform.GetChild(0);
+        Assert.All(pen.monsterOccupants, d => Assert.Equal((pen, gate.position), (d.pen, d.doorLoc)));
+        Assert.Same(gate.sceneObject, pen.gate);
+        Assert.Same(pen.currentPhase.transform.GetChild(4).sceneObject, pen.backFence);
     }
 }

@@ -17,6 +17,8 @@ public sealed class BirdFarm
         }
         farm = new Farm(preferences: store);
         farm.Play();
+        // Monster waves would walk into the bird's business here; tests that want them make their own.
+        farm.NoWaves();
         // Taps are ignored for the first second after the load (the touch look's timer starts at 0).
         host.RunSeconds(1.1f);
     }
@@ -85,6 +87,8 @@ public sealed class BirdFarm
         var obj = scene.Clone(HerdController.instance.monster);
         obj.name = name;
         obj.transform.position = where;
-        return obj.GetComponent<Monster>() ?? obj.AddComponent<Monster>();
+        var monster = obj.GetComponent<Monster>() ?? obj.AddComponent<Monster>();
+        monster.health = 100f;
+        return monster;
     }
 }

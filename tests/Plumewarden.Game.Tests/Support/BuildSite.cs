@@ -12,8 +12,16 @@ public sealed class BuildSite
     public static readonly Vector3[] Spots = [new(235.3f, 0, 275), new(232, 0, 263), new(239, 0, 254), new(235.3f, 0, 247)];
 
     public BuildSite(int width = 1080, int height = 2340, IPreferenceStore? preferences = null)
+        : this(new Farm(width, height, preferences))
     {
-        farm = new Farm(width, height, preferences).Play();
+    }
+
+    /// <summary>Plays on a farm that shows its start menu (a new one, or one just restarted).</summary>
+    public BuildSite(Farm menu)
+    {
+        farm = menu.Play();
+        // Monster waves would eat the fields and tear the structures down; tests that want them make their own.
+        farm.NoWaves();
         // Past the first second, when taps are still ignored.
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.BuildButton);

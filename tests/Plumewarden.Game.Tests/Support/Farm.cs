@@ -39,11 +39,52 @@ public sealed class Farm
     /// <summary>The overhead inset takes room on screen (its camera stays on through play either way).</summary>
     public bool InsetShown => game.statCam.enabled && game.statCam.rect.width > 0 && game.statCam.rect.height > 0;
 
-    /// <summary>A monster standing on the farm, with a behaviour component the pause switch acts on.</summary>
-    public Critter SpawnMonster()
+    /// <summary>A monster standing on the farm, listed in a herd of its own as a wave would leave it.</summary>
+    public Monster SpawnMonster(Vector3? at = null)
     {
-        var monster = scene.Clone(HerdController.instance.monster);
-        return monster.AddComponent<Critter>();
+        var herds = HerdController.instance;
+        var monster = scene.Clone(herds.monster);
+        monster.name = Names.MonsterPrefix + herds.monsterId++;
+        monster.transform.position = at ?? FarmScene.FarmCentre + new Vector3(12, 0.05f, 12);
+        var herd = new Herd(herds.herdId++);
+        herd.herdList!.Add(monster);
+        herds.herdList.Add(herd);
+        return monster.GetComponent<Monster>()!;
+    }
+
+    /// <summary>Keeps new waves away (their checks find the game paused), so a test chooses its own monsters.</summary>
+    public Farm NoWaves()
+    {
+        game.isGamePause = true;
+        return this;
+    }
+
+    /// <summary>Keeps the bird at full health, so long runs of waves are not ended by its death.</summary>
+    public Farm KeepBirdAlive()
+    {
+        scene.Create("birdKeeper").AddComponent<BirdKeeper>();
+        return this;
+    }
+
+    private sealed class BirdKeeper : Component
+    {
+        public override void OnPhysicsStep() => Character.instance.heal(100f);
+        public override void OnFrame() => Character.instance.heal(100f);
+    }
+
+    /// <summary>Every monster the herds list, stale entries included, in herd and spawn order.</summary>
+    public List<SceneObject> HerdMembers() => HerdController.instance.herdList.SelectMany(h => h.herdList!).ToList();
+
+    /// <summary>Runs frames until the condition holds (at most the given seconds); false if it never did.</summary>
+    public bool RunUntil(Func<bool> condition, float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds * 60f);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition()) return true;
+            host.RunFrames(1);
+        }
+        return condition();
     }
 
     /// <summary>A guard dog made the way a heal makes one: numbered, listed and housed (or homeless).</summary>

@@ -59,14 +59,14 @@ internal static class CreatureSounds
         var buffer = new float[Dsp.Samples(EatSeconds)];
         var noise = new Noise(0x3EA7F00Du);
         foreach (var (at, gain) in Bites) AddBite(buffer, Dsp.Samples(at), gain, ref noise);
-        return Dsp.Clip("monsterEat", buffer, start: Dsp.QuietSeam(buffer));
+        return Dsp.Clip("monsterEat", buffer, start: Dsp.QuietSeam(buffer), loop: true);
     }
 
     private static void AddBite(float[] buffer, int start, float gain, ref Noise noise)
     {
         int length = Dsp.Samples(BiteSeconds);
         var chomp = new OnePole(350f);
-        var chompEnvelope = new StrikeEnvelope(0.008f, 0.05f);
+        var chompEnvelope = new StrikeEnvelope(0.008f, 0.075f);
         var jawEnvelope = new StrikeEnvelope(0.004f, 0.04f);
         // The jaw's low knock drops from about 115 Hz to 70 Hz.
         var sweep = new StrikeEnvelope(0f, 0.03f);
@@ -86,7 +86,7 @@ internal static class CreatureSounds
             // Grains bunch up right after the teeth close.
             float u = noise.NextUnit();
             int at = start + (int)(u * u * crunchSpan);
-            Dsp.AddGrain(buffer, at, gain * noise.Range(0.3f, 1f), noise.Range(0.001f, 0.004f), 1500f, ref noise);
+            Dsp.AddGrain(buffer, at, gain * noise.Range(0.15f, 0.5f), noise.Range(0.001f, 0.004f), 1500f, ref noise);
         }
     }
 }

@@ -11,11 +11,6 @@ internal static class Dsp
     public const int Rate = SoundBank.SampleRate;
     public const float TwoPi = 2f * MathF.PI;
 
-    /// <summary>Peak level of the effects, in dBFS.</summary>
-    public const float EffectPeakDb = -3f;
-    /// <summary>Music sits under the effects.</summary>
-    public const float MusicPeakDb = -9f;
-
     // Long enough to hide a step at the edge of a one-shot, short enough not to blunt its attack.
     private const float EdgeFadeSeconds = 0.003f;
     // A struck mode fades out over the last fifth of the time it is given.
@@ -131,29 +126,92 @@ internal static class Dsp
     }
 
     /// <summary>
-    /// Scales the buffer so its peak sits at <paramref name="peakDb"/> dBFS and converts it to 16-bit PCM, reading
-    /// from <paramref name="start"/> round to just before it (a loop's seam).
+    /// Converts the buffer to 16-bit PCM, reading from <paramref name="start"/> round to just before it (a loop's seam).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static short[] ToPcm(float[] buffer, float peakDb, int start = 0)
+    public static short[] ToPcm(float[] buffer, int start = 0)
     {
-        float peak = 0f;
-        foreach (float x in buffer) peak = MathF.Max(peak, MathF.Abs(x));
-        float gain = peak > 0f ? MathF.Pow(10f, peakDb / 20f) / peak * short.MaxValue : 0f;
         var pcm = new short[buffer.Length];
         int shift = buffer.Length - start;
         for (int i = 0; i < buffer.Length; i++)
         {
-            float scaled = Math.Clamp(buffer[i] * gain, -short.MaxValue, short.MaxValue);
+            float scaled = Math.Clamp(buffer[i] * short.MaxValue, -short.MaxValue, short.MaxValue);
             int at = i >= start ? i - start : i + shift;
             pcm[at] = (short)MathF.Round(scaled);
         }
         return pcm;
     }
 
+    /// <summary>
+    /// Builds the clip at its place in the <see cref="SoundMix"/>: brought to its target loudness, its few peaks above
+    /// its voice's ceiling eased down by <see cref="Limit"/>.
+    /// </summary>
     /// <param name="start">The sample the clip starts at; a loop's seam from <see cref="QuietSeam"/>.</param>
-    public static AudioClip Clip(string name, float[] buffer, float peakDb = EffectPeakDb, int start = 0) =>
-        new(name, ToPcm(buffer, peakDb, start), Rate);
+    /// <param name="loop">Played looped: measured and limited round the seam.</param>
+    public static AudioClip Clip(string name, float[] buffer, int start = 0, bool loop = false)
+    {
+        var level = SoundMix.Of(name);
+        float ceiling = (float)Math.Pow(10, level.ceilingDb / 20);
+        double lufs = Loudness.Integrated(buffer, Rate, loop);
+        for (int pass = 0; pass < LevelPasses && double.IsFinite(lufs); pass++)
+        {
+            Scale(buffer, (float)Math.Pow(10, (level.lufs - lufs) / 20));
+            // Nothing over the ceiling: the level is exact and there is nothing more to do.
+            if (!Limit(buffer, ceiling, loop)) break;
+            lufs = Loudness.Integrated(buffer, Rate, loop);
+            if (Math.Abs(lufs - level.lufs) < LevelToleranceDb) break;
+        }
+        return new(name, ToPcm(buffer, start), Rate);
+    }
+
+    // Limiting takes a little loudness off; one more pass makes up for most of it.
+    private const int LevelPasses = 4;
+    private const double LevelToleranceDb = 0.1;
+    // The limiter's gain falls over a few milliseconds before a peak and rises again slowly after it.
+    private const float LimitAttackSeconds = 0.003f;
+    private const float LimitReleaseSeconds = 0.08f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Scale(float[] buffer, float gain)
+    {
+        for (int i = 0; i < buffer.Length; i++) buffer[i] *= gain;
+    }
+
+    /// <summary>
+    /// A gentle look-ahead limiter: no sample ends above <paramref name="ceiling"/>, and the gain glides — down over
+    /// <see cref="LimitAttackSeconds"/> ahead of a peak, back up over <see cref="LimitReleaseSeconds"/> — instead of
+    /// flattening the wave's tops. A loop is limited round its seam.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <returns>Whether any sample was over the ceiling.</returns>
+    public static bool Limit(float[] buffer, float ceiling, bool loop)
+    {
+        int n = buffer.Length;
+        var gain = new float[n];
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Abs(buffer[i]);
+            gain[i] = a > ceiling ? ceiling / a : 1f;
+            any |= a > ceiling;
+        }
+        if (!any) return false;
+        float release = 1f / Samples(LimitReleaseSeconds), attack = 1f / Samples(LimitAttackSeconds);
+        // The gain may rise by at most one release step per sample going forward, and one attack step going back,
+        // so it is never above what each sample needs; a loop carries the gain round its seam (twice is enough).
+        float carry = loop ? gain[n - 1] : 1f;
+        for (int round = loop ? 2 : 1; round > 0; round--)
+        {
+            for (int i = 0; i < n; i++) carry = gain[i] = MathF.Min(gain[i], carry + release);
+        }
+        carry = loop ? gain[0] : 1f;
+        for (int round = loop ? 2 : 1; round > 0; round--)
+        {
+            for (int i = n - 1; i >= 0; i--) carry = gain[i] = MathF.Min(gain[i], carry + attack);
+        }
+        for (int i = 0; i < n; i++) buffer[i] *= gain[i];
+        return true;
+    }
 
     /// <summary>
     /// One resonance of a struck body: a sine at <paramref name="hz"/> under a <see cref="StrikeEnvelope"/>, added
@@ -173,12 +231,28 @@ internal static class Dsp
         }
     }
 
+    /// <summary>
+    /// Darkens a loop: <paramref name="poles"/> one-pole low passes at <paramref name="hz"/>, started warm from a pass
+    /// round the loop, so the filtered loop still joins itself without a seam.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void LowPassLoop(float[] buffer, float hz, int poles)
+    {
+        for (int p = 0; p < poles; p++)
+        {
+            var filter = new OnePole(hz);
+            foreach (float x in buffer) filter.Low(x);
+            for (int i = 0; i < buffer.Length; i++) buffer[i] = filter.Low(buffer[i]);
+        }
+    }
+
     /// <summary>One tiny crack of band-limited noise, added around the loop.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AddGrain(float[] buffer, int start, float gain, float tau, float lowCutHz, ref Noise noise)
+    public static void AddGrain(float[] buffer, int start, float gain, float tau, float lowCutHz, ref Noise noise,
+        float highCutHz = 6000f)
     {
         var highPass = new OnePole(lowCutHz);
-        var lowPass = new OnePole(6000f);
+        var lowPass = new OnePole(highCutHz);
         int length = Samples(tau * 6f);
         var envelope = new StrikeEnvelope(0.0002f, tau);
         for (int i = 0; i < length; i++)

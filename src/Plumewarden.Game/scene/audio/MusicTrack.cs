@@ -91,7 +91,7 @@ internal static class MusicTrack
         // Nudge the seam onto a zero crossing within a few milliseconds of the downbeat.
         int span = Dsp.Samples(0.006f);
         int seam = Dsp.SmoothestZeroCrossing(buffer, buffer.Length - span / 2, span);
-        return Dsp.Clip("bkgrndMusic", buffer, Dsp.MusicPeakDb, seam);
+        return Dsp.Clip("bkgrndMusic", buffer, seam, loop: true);
     }
 
     private static void AddMelodyBar(float[] buffer, Dictionary<int, float[]> rendered, int barStart, string bar)

@@ -4,6 +4,7 @@ namespace Plumewarden.Game;
 internal static class WeaponSounds
 {
     private const float GunfireSeconds = 0.45f;
+    private const float GunfireLowCutHz = 70f;
     private const float AttackSeconds = 0.4f;
     private const float EmptyGunSeconds = 0.15f;
     // The hammer of an empty gun clicks twice: trigger, then the mechanism settling.
@@ -25,8 +26,8 @@ internal static class WeaponSounds
         var body = new OnePole(1800f);
         var tail = new OnePole(700f);
         var crackEnvelope = new StrikeEnvelope(0.0005f, 0.012f);
-        var bodyEnvelope = new StrikeEnvelope(0.001f, 0.05f);
-        var tailEnvelope = new StrikeEnvelope(0.0005f, 0.08f);
+        var bodyEnvelope = new StrikeEnvelope(0.001f, 0.07f);
+        var tailEnvelope = new StrikeEnvelope(0.0005f, 0.11f);
         var thumpEnvelope = new StrikeEnvelope(0.001f, 0.07f);
         // The thump's pitch drops from about 155 Hz towards 45 Hz.
         var sweep = new StrikeEnvelope(0f, 0.03f);
@@ -35,12 +36,14 @@ internal static class WeaponSounds
         {
             float n = noise.Next();
             thumpPhase += Dsp.TwoPi * (45f + 110f * sweep.Next()) / Dsp.Rate;
-            buffer[i] = crack.Low(n) * crackEnvelope.Next()
+            buffer[i] = crack.Low(n) * 0.6f * crackEnvelope.Next()
                 + body.Low(n) * 1.4f * bodyEnvelope.Next()
                 + tail.Low(n) * 1.6f * tailEnvelope.Next()
                 + MathF.Sin(thumpPhase) * 0.9f * thumpEnvelope.Next();
         }
-        Dsp.Saturate(buffer, 1.8f);
+        // The blast pushes both ways: a high pass takes out the slow one-sided swell the low noise and the thump leave.
+        var balance = new OnePole(GunfireLowCutHz);
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = balance.High(buffer[i]);
         Dsp.FadeEdges(buffer, 0.05f);
         return Dsp.Clip("gunfire", buffer);
     }
@@ -79,10 +82,11 @@ internal static class WeaponSounds
     private static void AddClick(float[] buffer, int start, float gain, float ringHz, float bodyHz, ref Noise noise)
     {
         var highPass = new OnePole(2500f);
-        var envelope = new StrikeEnvelope(0.0002f, 0.0015f);
+        // Decays of a few milliseconds: a dry click, but with enough body to be heard at a modest peak.
+        var envelope = new StrikeEnvelope(0.0003f, 0.003f);
         int length = buffer.Length - start;
         for (int i = start; i < buffer.Length; i++) buffer[i] += gain * highPass.High(noise.Next()) * envelope.Next();
-        Dsp.AddMode(buffer, start, length, ringHz, 0.003f, gain * 0.5f, 0f);
-        Dsp.AddMode(buffer, start, length, bodyHz, 0.006f, gain * 0.3f, 0f);
+        Dsp.AddMode(buffer, start, length, ringHz, 0.008f, gain * 0.5f, 0.0003f);
+        Dsp.AddMode(buffer, start, length, bodyHz, 0.015f, gain * 0.4f, 0.0003f);
     }
 }

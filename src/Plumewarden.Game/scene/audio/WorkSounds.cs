@@ -23,6 +23,14 @@ internal static class WorkSounds
     private const int SeedsPerSwing = 16;
     private const float RustleGain = 0.12f;
     private const int RustleCrackles = 90;
+    // A soft, low rustle: the bag's band ends well below the hiss region, and grains are dull taps, not ticks.
+    private const float RustleLowCutHz = 250f;
+    private const float RustleHighCutHz = 1600f;
+    private const float SeedLowCutHz = 700f;
+    private const float SeedHighCutHz = 2400f;
+    private const float CrackleLowCutHz = 900f;
+    private const float CrackleHighCutHz = 2800f;
+    private const float SowTopHz = 3000f;
 
     public static AudioClip Building()
     {
@@ -30,7 +38,7 @@ internal static class WorkSounds
         var noise = new Noise(0xB01DBEEFu);
         foreach (var (at, gain, pitch) in Knocks) AddKnock(buffer, Dsp.Samples(at), gain, pitch, ref noise);
         Dsp.Saturate(buffer, 1.4f);
-        return Dsp.Clip("building", buffer, start: Dsp.QuietSeam(buffer));
+        return Dsp.Clip("building", buffer, start: Dsp.QuietSeam(buffer), loop: true);
     }
 
     public static AudioClip SowSeed()
@@ -48,10 +56,13 @@ internal static class WorkSounds
                 // Seeds land in the middle of the swing, fading in and out with it.
                 float u = noise.Range(0.15f, 0.8f);
                 float level = MathF.Sin(MathF.PI * u) * noise.Range(0.25f, 0.8f);
-                Dsp.AddGrain(buffer, start + (int)(u * swingLength), level, noise.Range(0.0008f, 0.0025f), 2200f, ref noise);
+                Dsp.AddGrain(buffer, start + (int)(u * swingLength), level, noise.Range(0.0008f, 0.0025f), SeedLowCutHz,
+                    ref noise, SeedHighCutHz);
             }
         }
-        return Dsp.Clip("sowSeed", buffer, start: Dsp.QuietSeam(buffer));
+        // Nothing of it reaches the hiss region, where a rustle turns into noise.
+        Dsp.LowPassLoop(buffer, SowTopHz, poles: 2);
+        return Dsp.Clip("sowSeed", buffer, start: Dsp.QuietSeam(buffer), loop: true);
     }
 
     private static void AddKnock(float[] buffer, int start, float gain, float pitch, ref Noise noise)
@@ -69,23 +80,25 @@ internal static class WorkSounds
     /// </summary>
     private static void AddSwish(float[] buffer, int start, int length, ref Noise noise)
     {
-        var highPass = new OnePole(900f);
-        var lowPass1 = new OnePole(3500f);
-        var lowPass2 = new OnePole(3500f);
+        var highPass = new OnePole(RustleLowCutHz);
+        var lowPass1 = new OnePole(RustleHighCutHz);
+        var lowPass2 = new OnePole(RustleHighCutHz);
+        var lowPass3 = new OnePole(RustleHighCutHz);
         var flicker = new OnePole(25f);
         for (int i = 0; i < length; i++)
         {
             float window = MathF.Sin(MathF.PI * i / length);
-            float band = lowPass2.Low(lowPass1.Low(highPass.High(noise.Next())));
+            float band = lowPass3.Low(lowPass2.Low(lowPass1.Low(highPass.High(noise.Next()))));
             // Rectified, smoothed noise: an uneven level rather than a steady hiss.
             float level = 0.3f + 3f * flicker.Low(MathF.Abs(noise.Next()));
-            Dsp.AddWrapped(buffer, start + i, RustleGain * level * band * window * window);
+            Dsp.AddWrapped(buffer, start + i, RustleGain * level * band * window);
         }
         for (int k = 0; k < RustleCrackles; k++)
         {
             float u = noise.Range(0.08f, 0.92f);
-            float level = MathF.Sin(MathF.PI * u) * noise.Range(0.1f, 0.3f);
-            Dsp.AddGrain(buffer, start + (int)(u * length), level, noise.Range(0.0003f, 0.0008f), 3000f, ref noise);
+            float level = MathF.Sin(MathF.PI * u) * noise.Range(0.05f, 0.15f);
+            Dsp.AddGrain(buffer, start + (int)(u * length), level, noise.Range(0.0006f, 0.0015f), CrackleLowCutHz,
+                ref noise, CrackleHighCutHz);
         }
     }
 }

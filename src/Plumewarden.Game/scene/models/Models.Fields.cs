@@ -7,14 +7,16 @@ public static partial class Models
     public const float FieldHalfSize = 3f;
     private const int CropRows = 4;
     private const int PlantsPerRow = 6;
+    private const float SoilLift = 0.04f;
+    private const float CropSlabTop = 0.5f;
 
     /// <summary>
     /// A crop field, tagged "field", one mesh on the root. Stage 0 is the sown soil (furrowed earth in a low
     /// wooden edge, <see cref="FieldHalfSize"/> × 2 across); stages 1, 2 and 3 are the corn standing on it —
     /// young shoots, grown plants, ripe plants with cobs — placed at the soil's origin. <paramref name="health"/>
     /// 3 is undamaged; 2 and 1 are the damaged and badly damaged crops: fewer plants, shorter and withered.
-    /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is the
-    /// soil's origin, a crop's around its plants from the ground up (the bird harvests by walking into it).
+    /// Every stage has a <see cref="BoxCollider"/> on the root, its first: the soil's a flat slab whose top is
+    /// 0.12 below the soil's origin (just under the ground once the soil is raised 0.1 onto it), a crop's a slab half a unit high over the whole field (the bird harvests by walking into it).
     /// </summary>
     public static SceneObject FieldStage(string name, int stage, int health = 3)
     {
@@ -23,33 +25,41 @@ public static partial class Models
         var b = new MeshBuilder();
         if (stage == 0)
         {
+            // A touch above the origin, so a placeholder lying on the ground does not flicker into it.
+            b.At(new Vector3(0, SoilLift, 0));
             Soil(b);
+            b.Reset();
             var soil = Solid(name, b, FieldTag);
-            Collide(soil, (new Vector3(0, -0.3f, 0), new Vector3(2 * FieldHalfSize + 0.3f, 0.6f, 2 * FieldHalfSize + 0.3f)));
+            // Its top just under the ground once the soil stands raised on it: feet never catch on its edge (a
+            // creature that steps up onto a slab is set spinning), and the ground always takes the taps on it.
+            Collide(soil, (new Vector3(0, -0.12f - Sunk / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, Sunk, 2 * FieldHalfSize + 0.3f)));
             return soil;
         }
         float missing = health == 3 ? 0 : health == 2 ? 0.3f : 0.6f;
         for (int i = 0; i < CropRows * PlantsPerRow; i++)
         {
-            if (MeshBuilder.Hash(61 + health, i) < missing) continue;
             float across = 2 * FieldHalfSize / CropRows, along = (2 * FieldHalfSize - 0.4f) / PlantsPerRow;
-            var foot = new Vector3(-FieldHalfSize + across * (i % CropRows + 0.5f), 0.12f, -FieldHalfSize + 0.2f + along * (i / CropRows + 0.5f));
+            var foot = new Vector3(-FieldHalfSize + across * (i % CropRows + 0.5f), 0.12f + SoilLift, -FieldHalfSize + 0.2f + along * (i / CropRows + 0.5f));
             foot += new Vector3(MeshBuilder.Hash(71, i) - 0.5f, 0, MeshBuilder.Hash(72, i) - 0.5f) * new Vector3(0.15f, 0, 0.3f);
+            if (MeshBuilder.Hash(61 + health, i) < missing)
+            {
+                EatenStub(b, foot, stage, i);
+                continue;
+            }
             float wither = health == 3 ? 0 : (health == 2 ? 0.35f : 0.7f) * (0.5f + MeshBuilder.Hash(73, i));
             Plant(b, foot, stage, wither, i);
         }
         var crop = Solid(name, b, FieldTag);
-        var (centre, size) = Bounds(crop);
-        // Even young shoots stand tall enough to walk into.
-        float top = MathF.Max(centre.Y + size.Y / 2, 0.8f);
-        Collide(crop, (new Vector3(centre.X, top / 2, centre.Z), new Vector3(size.X, top, size.Z)));
+        // A low slab over the whole field, down into the ground: the bird walks into it from any side, and a tap
+        // on the plants passes between them to land inside the field, so the walk there ends touching it.
+        Collide(crop, (new Vector3(0, (CropSlabTop - Sunk) / 2, 0), new Vector3(2 * FieldHalfSize + 0.3f, CropSlabTop + Sunk, 2 * FieldHalfSize + 0.3f)));
         return crop;
     }
 
     private static void Soil(MeshBuilder b)
     {
         float s = FieldHalfSize;
-        b.AddBox(new Vector3(0, -0.25f, 0), new Vector3(2 * s, 0.5f, 2 * s), Palette.Soil);
+        b.AddBox(new Vector3(0, -0.3f, 0), new Vector3(2 * s, 0.6f, 2 * s), Palette.Soil);
         for (int i = 0; i < CropRows; i++)
         {
             float x = -s + (i + 0.5f) * 2 * s / CropRows;
@@ -66,14 +76,24 @@ public static partial class Models
         }
     }
 
+    // Where a plant was eaten: a chewed-off stalk and a dropped leaf.
+    private static void EatenStub(MeshBuilder b, Vector3 foot, int stage, int seed)
+    {
+        float height = (stage == 1 ? 0.1f : 0.22f) * (0.8f + 0.4f * MeshBuilder.Hash(76, seed));
+        b.AddBeam(foot, foot + new Vector3(0.02f, height, 0), stage == 1 ? 0.03f : 0.05f, 4, Palette.Withered, caps: Palette.Hay);
+        float turn = MeshBuilder.Hash(77, seed) * 360f;
+        ReadOnlySpan<Vector2> leaf = [new(0, -0.05f), new(0, 0.05f), new(stage == 1 ? 0.2f : 0.35f, 0)];
+        b.AddExtrusion(leaf, 0.02f, foot + new Vector3(0, 0.01f, 0), Rotations.Euler(0, turn, 0), Palette.Withered);
+    }
+
     private static void Plant(MeshBuilder b, Vector3 foot, int stage, float wither, int seed)
     {
-        float height = (stage == 1 ? 0.45f : stage == 2 ? 1.1f : 1.6f) * (1 - 0.35f * wither) * (0.9f + 0.2f * MeshBuilder.Hash(74, seed));
+        float height = (stage == 1 ? 0.6f : stage == 2 ? 1.1f : 1.6f) * (1 - 0.35f * wither) * (0.9f + 0.2f * MeshBuilder.Hash(74, seed));
         var leaf = Color.Lerp(stage == 1 ? Palette.LeavesLight : Palette.Leaves, Palette.Withered, wither);
         var stalk = Color.Lerp(Palette.Husk, Palette.Withered, wither);
         float turn = MeshBuilder.Hash(75, seed) * 360f;
         int blades = stage == 1 ? 3 : 4;
-        float reach = stage == 1 ? 0.3f : 0.6f;
+        float reach = stage == 1 ? 0.38f : 0.6f;
         if (stage > 1) b.AddBeam(foot, foot + new Vector3(0, height, 0), 0.055f, 5, stalk, endRadius: 0.03f);
         for (int k = 0; k < blades; k++)
         {

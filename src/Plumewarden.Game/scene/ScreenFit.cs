@@ -1,0 +1,131 @@
+namespace Plumewarden.Game;
+
+/// <summary>Where a widget sits in one arrangement: as <see cref="RectTransform.Place"/> takes it, and its font size.</summary>
+public readonly record struct Placement(Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot, float fontSize = 0f);
+
+/// <summary>
+/// A widget's places in the landscape and compact arrangements; the portrait one is where it was built. Widgets
+/// without one keep their place in every arrangement.
+/// </summary>
+public sealed class AltPlacement : Component
+{
+    public Placement? landscape;
+    public Placement? compact;
+    private Placement portrait;
+    private bool captured;
+
+    public void Apply(LayoutMode mode)
+    {
+        var rt = GetComponent<RectTransform>();
+        if (rt == null) return;
+        var text = GetComponent<Text>();
+        if (!captured)
+        {
+            portrait = new Placement(rt.anchorMin, rt.anchoredPosition, rt.sizeDelta, rt.pivot, text?.fontSize ?? 0f);
+            captured = true;
+        }
+        var p = mode switch
+        {
+            LayoutMode.Landscape => landscape ?? portrait,
+            LayoutMode.Compact => compact ?? portrait,
+            _ => portrait,
+        };
+        rt.Place(p.anchor, p.position, p.size, p.pivot);
+        if (text != null && p.fontSize > 0f) text.fontSize = p.fontSize;
+    }
+}
+
+/// <summary>
+/// Fits the interface to the window every frame: every canvas gets the scale of <see cref="InterfaceScale"/>, and
+/// when the arrangement changes (portrait, landscape, compact) every widget moves to its place in it.
+/// </summary>
+public sealed class ScreenFit : Component
+{
+    private readonly List<AltPlacement> placements = new();
+    private readonly List<GuidePages> pages = new();
+    private bool found;
+
+    public LayoutMode mode { get; private set; } = LayoutMode.Portrait;
+    public float scale { get; private set; } = 1f;
+
+    public override void OnCreate() => Refit(force: true);
+
+    public override void OnFirstFrame() => Refit(force: false);
+
+    public override void OnFrame() => Refit(force: false);
+
+    public override void OnLateFrame() => Refit(force: false);
+
+    private void Refit(bool force)
+    {
+        if (!found)
+        {
+            found = true;
+            scene.ForEachObject(o =>
+            {
+                var alt = o.GetComponent<AltPlacement>();
+                if (alt != null) placements.Add(alt);
+                var p = o.GetComponent<GuidePages>();
+                if (p != null) pages.Add(p);
+            });
+        }
+        float w = Screen.width, h = Screen.height;
+        var (newMode, s) = InterfaceScale.For(w, h);
+        scale = s;
+        var reference = new Vector2(w / s, h / s);
+        var canvases = scene.widgets.drawOrder;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].referenceResolution != reference) canvases[i].referenceResolution = reference;
+        }
+        if (!force && newMode == mode) return;
+        mode = newMode;
+        for (int i = 0; i < placements.Count; i++)
+        {
+            if (placements[i].Exists()) placements[i].Apply(mode);
+        }
+        for (int i = 0; i < pages.Count; i++)
+        {
+            if (pages[i].Exists()) pages[i].Arrange(mode);
+        }
+    }
+}
+
+/// <summary>
+/// The survival guide's two halves: side by side or one above the other where there is room, one page at a time
+/// with a button to turn over on a small screen.
+/// </summary>
+public sealed class GuidePages : Component
+{
+    public const string NextCaption = "More";
+    public const string PreviousCaption = "Back";
+
+    public Text first = null!;
+    public Text second = null!;
+    public Button turn = null!;
+    private bool paged;
+    private bool onSecond;
+
+    public override void OnCreate() => turn.onClick.AddListener(Turn);
+
+    public void Arrange(LayoutMode mode)
+    {
+        paged = mode == LayoutMode.Compact;
+        turn.sceneObject.SetActive(paged);
+        Show();
+    }
+
+    public void Turn()
+    {
+        onSecond = !onSecond;
+        Show();
+    }
+
+    private void Show()
+    {
+        first.enabled = !paged || !onSecond;
+        second.enabled = !paged || onSecond;
+        var caption = turn.transform.childCount > 0 ? turn.transform.GetChild(0).sceneObject.GetComponent<Text>() : null;
+        if (caption != null) caption.text = onSecond ? PreviousCaption : NextCaption;
+    }
+}

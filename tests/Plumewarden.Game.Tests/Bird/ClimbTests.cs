@@ -1,0 +1,138 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+public class ClimbTests
+{
+    private static (BirdFarm f, SceneObject post, SceneObject ladder) PostAhead()
+    {
+        var f = new BirdFarm();
+        var post = f.FinishedWatchpost(f.Ground(4, 14));
+        return (f, post, f.Ladder(post));
+    }
+
+    private static Vector3 LadderPoint(SceneObject ladder, float height)
+    {
+        var box = ladder.GetComponent<BoxCollider>()!;
+        var c = ladder.transform.TransformPoint(box.center);
+        return new Vector3(c.X, height, c.Z);
+    }
+
+    // Runs until the reason changes from the given one; the reason it changed to.
+    private static string Next(BirdFarm f, string from, float maxSeconds = 20f)
+    {
+        Assert.True(f.RunUntil(() => f.bird.reason != from, maxSeconds), $"stuck in '{from}' at {f.at}");
+        return f.bird.reason;
+    }
+
+    [Fact]
+    public void A_tapped_ladder_is_climbed_stage_by_stage_and_climbed_back_down()
+    {
+        var (f, post, ladder) = PostAhead();
+        var box = ladder.GetComponent<BoxCollider>()!;
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.Equal(Reasons.GoUpLadder, f.bird.reason);
+        Assert.Equal("building 1", f.bird.towerImOn);
+        Assert.Same(ladder, f.bird.ladder);
+
+        // The touch comes before the arrival: the bird does not stand short of the ladder.
+        Assert.Equal(Reasons.HoistSelf, Next(f, Reasons.GoUpLadder));
+        Assert.True(f.bird.birdBody.isKinematic);
+        Assert.True(f.Flag(Flags.isClimbing));
+        Assert.Equal(0.75f, f.bird.currentSpeed);
+        float foot = f.at.Y;
+        Assert.Equal(Reasons.PerchTower, Next(f, Reasons.HoistSelf));
+        Assert.InRange(f.at.Y - foot, 2.4f, 2.5f);
+        Assert.Equal(3f, f.bird.currentSpeed);
+        Assert.Equal(Reasons.OnTower, Next(f, Reasons.PerchTower));
+        Assert.InRange(f.at.Y - foot, 8.3f, 8.5f);
+        Assert.Equal(5f, f.bird.currentSpeed);
+        Assert.Equal(Reasons.Onthetower, Next(f, Reasons.OnTower));
+        Assert.True(f.bird.onTower);
+        Assert.False(f.bird.birdBody.isKinematic);
+        Assert.True(f.farm.Shown(Names.MapButton));
+        // It turns to face back over the ladder, its way down.
+        f.host.RunSeconds(3.2f);
+        Assert.True(Vector3.Dot(f.bird.transform.forward, -ladder.transform.right) > 0.99f);
+        Assert.InRange(f.at.Y, Plumewarden.Game.Models.PlatformHeight, Plumewarden.Game.Models.PlatformHeight + 0.6f);
+
+        // Down again: the ladder tapped from the platform.
+        f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
+        Assert.Equal(Reasons.GoDownLadder, f.bird.reason);
+        Assert.Equal(Reasons.ClimbToGround, Next(f, Reasons.GoDownLadder));
+        Assert.False(box.enabled, "the ladder lets the bird through on its way down");
+        Assert.Equal(Reasons.OnGround, Next(f, Reasons.ClimbToGround));
+        Assert.True(f.RunUntil(() => !f.bird.onTower, 20f));
+        Assert.True(box.enabled, "the ladder's collider is back on");
+        Assert.False(f.farm.Shown(Names.MapButton));
+        Assert.Equal(1f, f.bird.currentSpeed);
+        f.host.RunSeconds(1.5f);
+        Assert.InRange(f.at.Y, 0.2f, 0.45f);
+    }
+
+    [Theory]
+    [InlineData(Reasons.HoistSelf, false)]
+    [InlineData(Reasons.PerchTower, true)]
+    [InlineData(Reasons.OnTower, false)]
+    public void Taps_during_the_climb_up_are_ignored_only_in_the_two_frozen_stretches(string during, bool obeyed)
+    {
+        var (f, _, ladder) = PostAhead();
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == during, 30f), $"reaches '{during}'");
+        f.TapWorld(f.Ground(-3, -3));
+        Assert.Equal(obeyed ? Reasons.None : during, f.bird.reason);
+    }
+
+    [Theory]
+    [InlineData(Reasons.ClimbToGround)]
+    [InlineData(Reasons.OnGround)]
+    public void Taps_during_the_climb_down_are_obeyed(string during)
+    {
+        var (f, _, ladder) = PostAhead();
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        f.host.RunSeconds(3.2f);
+        f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
+        Assert.True(f.RunUntil(() => f.bird.reason == during, 20f), $"reaches '{during}'");
+        f.TapWorld(f.Ground(-6, -6));
+        Assert.NotEqual(during, f.bird.reason);
+    }
+
+    [Fact]
+    public void On_the_platform_a_tap_elsewhere_stays_on_the_platform()
+    {
+        var (f, post, ladder) = PostAhead();
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        f.host.RunSeconds(3.2f);
+        var ahead = f.at + 20f * f.bird.transform.forward;
+        f.TapWorld(ahead with { Y = 0 });
+        Assert.Equal(Reasons.Onthetower, f.bird.reason);
+        Assert.True(f.bird.onTower);
+        f.host.RunSeconds(2f);
+        Assert.True(f.at.Y > 7f, "still up on the watchpost");
+    }
+
+    [Fact]
+    public void Closing_an_overlay_on_a_watchpost_brings_the_map_button_back()
+    {
+        var (f, _, ladder) = PostAhead();
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.farm.Shown(Names.MapButton));
+        var panels = new (string open, string close)[]
+        {
+            (Names.TradeButton, Names.ExitStore), (Names.BuildButton, Names.ExitBuild), (Names.HelpButton, Names.CloseGuideBtn),
+        };
+        foreach (var (open, close) in panels)
+        {
+            f.farm.Tap(open);
+            Assert.False(f.farm.Shown(Names.MapButton), $"{open} hides it");
+            f.farm.Tap(close);
+            Assert.True(f.farm.Shown(Names.MapButton), $"{close} brings it back");
+        }
+        f.farm.cc.showHelpfulHint(HintKeys.climb);
+        f.farm.Tap(Names.ExitHintBtn);
+        Assert.True(f.farm.Shown(Names.MapButton), "closing a hint brings it back");
+    }
+}

@@ -1,0 +1,122 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+/// <summary>The bird's work on what the build menu dropped: sent by a tap, building or sowing until it is finished.</summary>
+public class WorkTests
+{
+    private static BuildSite Site()
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
+        return new BuildSite(preferences: prefs);
+    }
+
+    private static void CloseMenu(BuildSite site)
+    {
+        if (site.farm.Shown(Names.ExitBuild)) site.farm.Tap(Names.ExitBuild);
+        site.host.RunFrames(2);
+    }
+
+    // A point of the structure's own shown object to tap, a little over its base.
+    private static Vector3 Aim(BuildSite site, Building b, float up) => b.currentPhase!.transform.position + new Vector3(0, up, 0);
+
+    private static bool RunUntil(BuildSite site, Func<bool> done, float seconds)
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++) site.host.RunFrames(1);
+        return done();
+    }
+
+    [Fact]
+    public void A_tapped_fence_under_construction_is_walked_to_and_built_with_the_hammer_until_finished()
+    {
+        var site = Site();
+        var fence = site.Drop(Tags.ImgFence, BuildSite.Spots[2])!;
+        CloseMenu(site);
+        var bird = site.farm.bird;
+        var sound = site.farm.sound;
+
+        site.host.Tap(site.ScreenOf(Aim(site, fence, 0.4f)));
+        Assert.Equal(Reasons.Build, bird.reason);
+        Assert.Equal(fence.buildId, bird.saveProjectName);
+        Assert.Equal(10f, bird.arrivalRadius);
+        // The build icon: a hammer standing free 3 units over what was tapped, for 5 seconds.
+        var icon = site.Named("hammer(Clone)").Single(o => o.transform.parent == null);
+        Assert.True(icon.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(icon.transform.position.Y > 2.5f);
+
+        Assert.True(RunUntil(site, () => bird.getState(Flags.isBuilding), 10f), "the bird starts building on arrival");
+        Assert.Equal(Names.Hammer, bird.weaponToEquip);
+        // The tap started the hammering; the walk there ended it, so this build goes on without it.
+        Assert.False(sound.audioSource.loop);
+        site.host.RunSeconds(4f);
+        Assert.False(icon.Exists(), "the icon is gone after 5 seconds");
+        Assert.True(RunUntil(site, () => !bird.getState(Flags.isBuilding), 15f), "the bird stops when it is finished");
+        Assert.False(site.registry.isBldgUnderConstruction(fence.buildId));
+        Assert.Contains(fence, site.registry.fenceList.Cast<Building>());
+    }
+
+    [Fact]
+    public void A_watchpost_the_bird_built_is_climbed_by_a_tap_on_its_ladder()
+    {
+        var site = Site();
+        var post = site.Drop(Tags.ImgPost, BuildSite.Spots[1])!;
+        CloseMenu(site);
+        var bird = site.farm.bird;
+        site.host.Tap(site.ScreenOf(Aim(site, post, 0.2f)));
+        Assert.Equal(Reasons.Build, bird.reason);
+        Assert.True(RunUntil(site, () => site.registry.towerList.Contains((Watchtower)post), 90f), "built by the bird");
+        site.host.RunFrames(2);
+
+        var ladder = post.currentPhase!.transform.Find(Names.Ladder)!.sceneObject;
+        var box = ladder.GetComponent<BoxCollider>()!;
+        var face = ladder.transform.TransformPoint(box.center);
+        site.host.Tap(site.ScreenOf(new Vector3(face.X, 2.5f, face.Z)));
+        Assert.Equal(Reasons.GoUpLadder, bird.reason);
+        Assert.True(RunUntil(site, () => bird.reason == Reasons.Onthetower, 40f), $"climbed: {bird.reason} at {bird.transform.position}");
+        Assert.True(bird.onTower);
+        site.host.RunSeconds(3.5f);
+        Assert.InRange(bird.transform.position.Y, post.currentPhase.transform.position.Y + Plumewarden.Game.Models.PlatformHeight,
+            post.currentPhase.transform.position.Y + Plumewarden.Game.Models.PlatformHeight + 0.6f);
+    }
+
+    [Fact]
+    public void A_tapped_field_under_construction_is_sown_with_an_empty_hand()
+    {
+        var site = Site();
+        var field = site.Drop(Tags.ImgField, BuildSite.Spots[2])!;
+        CloseMenu(site);
+        var bird = site.farm.bird;
+        site.farm.Tap(Names.WpnButton);
+        Assert.True(bird.itemInUse.Exists());
+
+        site.host.Tap(site.ScreenOf(Aim(site, field, 0.1f)));
+        Assert.Equal(Reasons.Sow, bird.reason);
+        Assert.True(RunUntil(site, () => bird.getState(Flags.isSowing), 10f));
+        Assert.False(bird.itemInUse.Exists(), "the hand is emptied to sow");
+        Assert.True(RunUntil(site, () => !site.registry.isBldgUnderConstruction(field.buildId), 30f));
+        site.host.RunFrames(2);
+        Assert.False(bird.getState(Flags.isSowing));
+    }
+
+    [Fact]
+    public void A_tapped_ripe_field_is_walked_into_and_harvested_once()
+    {
+        var site = Site();
+        site.fields.growInterval = 0.5f;
+        var field = (Field)site.Drop(Tags.ImgField, BuildSite.Spots[2])!;
+        CloseMenu(site);
+        var bird = site.farm.bird;
+        site.WorkUntilDone(field.buildId);
+        Assert.True(RunUntil(site, () => field.nameOfStage == Texts.StageHarvestReady, 10f), "ripe");
+        site.host.RunFrames(2);
+        int corn = site.farm.cc.corn;
+
+        // A tap on the ripe corn takes the bird into the field, which harvests it.
+        site.host.Tap(site.ScreenOf(Aim(site, field, 0.4f)));
+        Assert.Equal(field.buildId, bird.objectName);
+        Assert.True(RunUntil(site, () => site.farm.cc.corn != corn, 15f), "harvested on the way");
+        Assert.Equal(corn + 10, site.farm.cc.corn);
+        Assert.Null(site.fields.findFieldById(field.buildId));
+    }
+}

@@ -1,0 +1,195 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests.Construction;
+
+/// <summary>Dragging build icons onto the farm with the pointer: placeholders, drops, descriptions and payment.</summary>
+public class DragPlacementTests
+{
+    private static ClickAction Icon(BuildSite site, string tag) => site.scene.Find(tag)!.GetComponent<ClickAction>()!;
+
+    private static string Described(Farm farm)
+    {
+        var cc = farm.cc;
+        var shown = new[] { (cc.fenceDesc, "fence"), (cc.watchpostDesc, "post"), (cc.fieldDesc, "field"), (cc.penDesc, "pen"), (cc.noMoneyInfo, cc.noMoneyInfo.text) }
+            .Where(d => d.Item1.enabled).Select(d => d.Item2);
+        return string.Join(",", shown);
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgFence, "fence")]
+    [InlineData(Tags.ImgPost, "post")]
+    [InlineData(Tags.ImgField, "field")]
+    [InlineData(Tags.ImgPen, "pen")]
+    public void A_tap_on_an_icon_only_describes_it(string icon, string description)
+    {
+        var site = new BuildSite();
+        int wood = site.farm.cc.wood, seed = site.farm.cc.seed;
+        site.farm.Tap(icon);
+        Assert.Equal(description, Described(site.farm));
+        Assert.Equal(0, site.registry.buildingId);
+        Assert.Equal((wood, seed), (site.farm.cc.wood, site.farm.cc.seed));
+        Assert.Null(Icon(site, icon).placeThing);
+        Assert.True(site.farm.bird.canMove);
+    }
+
+    [Theory]
+    [InlineData(99f, false)]
+    [InlineData(100f, true)]
+    public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds)
+    {
+        var site = new BuildSite();
+        var from = site.Icon(Tags.ImgFence);
+        var to = from + new Vector2(0, away);
+        Assert.NotEqual(Living.NoPoint, Icon(site, Tags.ImgFence).didRaycastHitTerrain(to));
+        site.host.Drag(from, to, 6);
+        Assert.Equal(builds ? 1 : 0, site.registry.buildingId);
+        Assert.Equal(builds ? 10_000 - 5 : 10_000, site.farm.cc.wood);
+        // The description shows either way: for a drop it tells what was placed.
+        Assert.Equal("fence", Described(site.farm));
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgFence, typeof(Fence), "fenceLog")]
+    [InlineData(Tags.ImgPost, typeof(Watchtower), "watchpostLog")]
+    [InlineData(Tags.ImgField, typeof(Field), "seed")]
+    [InlineData(Tags.ImgPen, typeof(Pen), "watchpostLog")]
+    public void The_placeholder_follows_the_pointer_over_the_terrain_and_the_materials_land_under_it(string icon, Type record, string materials)
+    {
+        var site = new BuildSite();
+        var click = Icon(site, icon);
+        var spot = BuildSite.Spots[1];
+        site.host.TouchDown(site.Icon(icon));
+        site.host.RunFrames(1);
+        Assert.False(site.farm.bird.canMove, "taps do not steer the bird while a structure is held");
+        var placeholder = click.placeThing;
+        Assert.NotNull(placeholder);
+        // Small steps: the ray must pass through the placeholder to the terrain every frame.
+        for (int i = 1; i <= 20; i++)
+        {
+            site.host.TouchMove(Vector2.Lerp(site.Icon(icon), site.ScreenOf(spot), i / 20f));
+            site.host.RunFrames(1);
+        }
+        Assert.True(Vector3.Distance(spot, placeholder.transform.position) < 0.05f, $"the placeholder is at {placeholder.transform.position}");
+        var turn = placeholder.transform.eulerAngles;
+        Assert.Equal(335f, turn.Y, 1);
+
+        site.host.TouchUp();
+        site.host.RunFrames(1);
+        Assert.Null(click.placeThing);
+        Assert.True(site.farm.bird.canMove);
+        var project = site.registry.getConstructionProject("building 0");
+        Assert.IsType(record, project);
+        Assert.Equal(materials, MaterialsName(project!));
+        Assert.True(Vector3.Distance(spot, project.position) < 0.05f);
+        Assert.Equal(turn, project.buildingRotation);
+        Assert.Equal(turn, project.currentPhase!.transform.eulerAngles);
+        site.host.RunFrames(1);
+        Assert.False(placeholder.Exists());
+    }
+
+    // What the materials were cloned from: the object now carries the project's name, its meshes still the model's.
+    private static string MaterialsName(Building project)
+    {
+        var mesh = project.currentPhase!.GetComponentInChildren<MeshFilter>()!.mesh!.name;
+        return mesh == "LogPile" ? "fenceLog" : mesh;
+    }
+
+    [Fact]
+    public void Over_anything_but_the_terrain_the_placeholder_waits_and_a_release_there_builds_and_pays_nothing()
+    {
+        var site = new BuildSite();
+        var click = Icon(site, Tags.ImgPost);
+        var spot = BuildSite.Spots[2];
+        site.host.TouchDown(site.Icon(Tags.ImgPost));
+        site.host.RunFrames(1);
+        site.host.TouchMove(site.ScreenOf(spot));
+        site.host.RunFrames(1);
+        // Up into the sky, then onto the bird itself.
+        var sky = new Vector2(540, 2300);
+        var onBird = site.ScreenOf(site.farm.bird.transform.position + new Vector3(0, 0.6f, 0));
+        foreach (var off in new[] { sky, onBird })
+        {
+            Assert.Equal(Living.NoPoint, click.didRaycastHitTerrain(off));
+            site.host.TouchMove(off);
+            site.host.RunFrames(2);
+            Assert.True(Vector3.Distance(spot, click.placeThing!.transform.position) < 0.05f);
+        }
+        site.host.TouchUp();
+        site.host.RunFrames(1);
+        Assert.Equal(0, site.registry.buildingId);
+        Assert.Equal(10_000, site.farm.cc.wood);
+        Assert.Null(click.placeThing);
+        Assert.True(site.farm.bird.canMove);
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgPost, 149, 10_000, "Insufficient funds. Need 150 wood")]
+    [InlineData(Tags.ImgField, 10_000, 14, "Insufficient funds. Need 15 seeds")]
+    public void A_drop_that_cannot_be_paid_says_so_and_builds_nothing(string icon, int wood, int seed, string message)
+    {
+        var site = new BuildSite();
+        site.farm.cc.wood = wood;
+        site.farm.cc.seed = seed;
+        site.Drop(icon, BuildSite.Spots[1]);
+        Assert.Equal(message, Described(site.farm));
+        Assert.Equal(0, site.registry.buildingId);
+        Assert.Equal((wood, seed), (site.farm.cc.wood, site.farm.cc.seed));
+        Assert.False(Icon(site, icon).isSufficientFunds);
+        site.host.RunFrames(1);
+        Assert.Equal(0, CountClones(site));
+    }
+
+    // Placeholders and materials left standing: clones at the top of the scene other than the scattered tools.
+    private static int CountClones(BuildSite site)
+    {
+        int n = 0;
+        site.scene.ForEachObject(o =>
+        {
+            if (o.transform.parent == null && o.name.EndsWith("(Clone)") && o.name != Names.AxeClone && o.name != Names.GunClone) n++;
+        });
+        return n;
+    }
+
+    [Fact]
+    public void A_second_press_while_a_placeholder_is_held_makes_no_second_one()
+    {
+        var site = new BuildSite();
+        var click = Icon(site, Tags.ImgPen);
+        site.host.TouchDown(site.Icon(Tags.ImgPen));
+        site.host.RunFrames(1);
+        var first = click.placeThing;
+        click.pointerdown(Tags.ImgPen);
+        Assert.Same(first, click.placeThing);
+        site.host.RunFrames(1);
+        Assert.Equal(1, CountClones(site));
+    }
+
+    [Fact]
+    public void Placeholders_let_rays_through_and_hold_still_in_the_physics()
+    {
+        var site = new BuildSite();
+        foreach (var tag in new[] { Tags.ImgFence, Tags.ImgPost, Tags.ImgField, Tags.ImgPen })
+        {
+            var click = Icon(site, tag);
+            click.pointerdown(tag);
+            var held = click.placeThing!;
+            Assert.All(held.GetComponentsInChildren<Collider>(), c => Assert.False(c.enabled, $"{tag}: {c.sceneObject.name} would block the ray"));
+            Assert.All(held.GetComponentsInChildren<Rigidbody>(), b => Assert.False(b.useGravity));
+            click.pointerup();
+        }
+    }
+
+    [Fact]
+    public void Releasing_near_a_neighbouring_icon_describes_the_one_pressed()
+    {
+        // In a small landscape window the icons stand closer together than the description radius.
+        var site = new BuildSite(960, 540);
+        var fence = site.Icon(Tags.ImgFence);
+        var post = site.Icon(Tags.ImgPost);
+        Assert.True(Vector2.Distance(fence, post) < 100f);
+        site.host.Tap(fence);
+        Assert.Equal("fence", Described(site.farm));
+        site.host.Tap(post);
+        Assert.Equal("post", Described(site.farm));
+    }
+}
