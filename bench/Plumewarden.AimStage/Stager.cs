@@ -2,7 +2,7 @@ namespace Plumewarden.AimStage;
 
 /// <summary>
 /// Waits for the player's real click on Play, then sets up one state to look at: "aim" (the gun in hand),
-/// "flash" (the gun in hand; the picture is taken at the flash of the player's shot), "cross" (a dying monster ahead, marked), "arrow" (a finished
+/// "flash" (the gun in hand; the picture is taken at the flash of the player's shot), "cross" (a monster felled ahead, for the player to tap), "arrow" (a finished
 /// watchpost ahead, its ladder marked for the climb). "play" sets nothing up: the player finds and picks up the
 /// gun, or climbs the watchpost of "ladder" (a finished one, ahead), by real clicks. A report file, if named, says
 /// where the gun, the ladder and the bird are on screen (window pixels, top-left origin) so a script can click them.
@@ -38,10 +38,14 @@ public sealed class Stager : Component
         if (setUpAt != 0f) return;
         Report(bird);
         float since = Time.time - startedAt;
-        if (stage is "play" or "ladder")
+        if (stage is "play" or "ladder" or "cross")
         {
-            bool ready = stage == "play" ? bird.weaponToEquip == Character.gunName
-                : bird.upArrow.marker?.GetComponent<MeshRenderer>()?.enabled == true;
+            bool ready = stage switch
+            {
+                "play" => bird.weaponToEquip == Character.gunName,
+                "ladder" => bird.upArrow.marker?.GetComponent<MeshRenderer>()?.enabled == true,
+                _ => scene.Find(Names.Cross)?.GetComponent<MeshRenderer>()?.enabled == true,
+            };
             if (stage == "play" && screenshotAfter <= 0f)
             {
                 // The moment of a shot: the flash of the gun in hand a few hundredths of a second in.
@@ -76,6 +80,8 @@ public sealed class Stager : Component
         var lines = new List<string> { $"time {Time.time:0.00}", $"gunInHand {(bird.weaponToEquip == Character.gunName ? 1 : 0)}" };
         var gun = scene.Find(Names.GunClone);
         if (gun != null && bird.weaponToEquip != Character.gunName) Add(lines, "gun", bird, gun.transform.position + new Vector3(0, 0.8f, 0));
+        var monster = scene.Find("Monster1");
+        if (monster != null) Add(lines, "monster", bird, monster.transform.position + new Vector3(0, 0.3f, 0));
         var ladder = scene.Find(Names.Ladder);
         if (ladder != null) Add(lines, "ladder", bird, ladder.transform.TransformPoint(new Vector3(2, 2.5f, 1.27f)));
         Add(lines, "bird", bird, bird.transform.position);
@@ -114,13 +120,13 @@ public sealed class Stager : Component
                 break;
             case "cross":
             {
+                // A monster just felled ahead: it lies dying, for the player to tap and heal.
                 var monster = scene.Clone(HerdController.instance.monster);
-                var spot = bird.transform.position + ahead * 17 - right * 1.5f;
+                monster.name = "Monster1";
+                var spot = bird.transform.position + ahead * 24 - right * 3f;
                 monster.transform.position = spot with { Y = 0 };
                 monster.transform.rotation = Rotations.Euler(0, 200, 0);
-                monster.GetComponent<Animator>()!.SetBool(Flags.isDying, true);
-                var cross = scene.Find(Names.Cross)!.GetComponent<Cross>()!;
-                bird.StartRoutine(cross.enableCross(monster.transform.position));
+                monster.GetComponent<Monster>()!.health = 0f;
                 break;
             }
             case "ladder":
@@ -130,7 +136,7 @@ public sealed class Stager : Component
                 var post = scene.Clone(builds.stage5Tower!);
                 post.name = "building 1";
                 post.transform.rotation = bird.transform.rotation * Rotations.Euler(0, -90, 0);
-                post.transform.position = (bird.transform.position + ahead * 46 + right * 4f) with { Y = 0 };
+                post.transform.position = (bird.transform.position + ahead * 26 + right * 3f) with { Y = 0 };
                 post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
                 break;
             }

@@ -1,7 +1,7 @@
 #!/bin/bash
 # Run under a display after `dotnet build bench/Plumewarden.AimStage`, e.g.
 #   xvfb-run -a -s "-screen 0 1280x2048x24" bench/Plumewarden.AimStage/play.sh ...
-# usage: play.sh STAGE OUT AFTER   (STAGE: play = buy bullets, find and pick up the gun, aim and fire; ladder = climb)
+# usage: play.sh STAGE OUT AFTER   (STAGE: play = buy bullets, find and pick up the gun, aim and fire; ladder = climb; cross = heal a felled monster)
 cd "$(dirname "$0")/../.."
 STAGE=$1; OUT=$2; AFTER=$3; REP=${TMPDIR:-/tmp}/aimstage-report.txt
 rm -f $REP
@@ -42,6 +42,14 @@ if [ "$STAGE" = "play" ]; then
   sleep 1.2
   click 270 480
   echo "fired at $(field time)"
+fi
+if [ "$STAGE" = "cross" ]; then
+  sleep 1
+  read -r _ on mx my dist <<< "$(field monster)"
+  echo "monster on=$on at $mx,$my dist=$dist"
+  click $mx $my
+  sleep 0.8
+  click 270 507
 fi
 if [ "$STAGE" = "ladder" ]; then
   read -r _ on lx ly dist <<< "$(field ladder)"

@@ -159,4 +159,32 @@ public class AimInPlayTests
         Assert.Same(ladder2.transform, next!.transform.parent);
         Assert.True(next.GetComponent<MeshRenderer>()!.enabled);
     }
+
+    [Fact]
+    public void A_tap_on_a_dying_monster_shows_the_cross_over_it_a_second_one_moves_it_and_the_first_tap_hides_it()
+    {
+        var farm = new BirdFarm();
+        var first = farm.SpawnMonster(farm.Ground(-2.5f, 9), "Monster1");
+        var second = farm.SpawnMonster(farm.Ground(3f, 11), "Monster2");
+        first.health = second.health = 0f;
+        farm.host.RunFrames(2);
+        Assert.True(first.getState(Flags.isDying) && second.getState(Flags.isDying));
+
+        var cross = farm.scene.Find(Names.Cross)!;
+        var shown = cross.GetComponent<MeshRenderer>()!;
+        var birdTurn = farm.bird.transform.rotation;
+        farm.TapWorld(first.transform.position + new Vector3(0, 0.3f, 0));
+        Assert.True(shown.enabled);
+        Assert.Equal(first.transform.position + new Vector3(0, 5, 0), cross.transform.position);
+        // Turned like the bird when tapped; the bird has only just begun turning toward the monster since.
+        Assert.True(MathF.Abs(Quaternion.Dot(birdTurn, cross.transform.rotation)) > 0.9999f);
+
+        farm.host.RunSeconds(2f);
+        farm.TapWorld(second.transform.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(second.transform.position + new Vector3(0, 5, 0), cross.transform.position);
+        farm.host.RunSeconds(2.8f);
+        Assert.True(shown.enabled);
+        farm.host.RunSeconds(0.3f);
+        Assert.False(shown.enabled, "hidden 5 s after the first tap");
+    }
 }
