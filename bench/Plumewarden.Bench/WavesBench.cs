@@ -26,12 +26,13 @@ public sealed class WavesBench : IBench
     public void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- waves");
-        // Warm the code paths once, then measure a fresh game.
-        Play(measure: false);
-        Play(measure: true);
+        // Warm the code paths once, then measure a fresh game; then one where the bird leaves every monster alive.
+        Play(measure: false, strikes: true);
+        Play(measure: true, strikes: true);
+        Play(measure: true, strikes: false);
     }
 
-    private static void Play(bool measure)
+    private static void Play(bool measure, bool strikes)
     {
         var prefs = new MemoryPreferenceStore();
         foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
@@ -40,7 +41,7 @@ public sealed class WavesBench : IBench
         host.RunFrames(1);
         host.Tap(host.ScreenPointOf(Names.PlayBtn));
         host.RunSeconds(1.2f);
-        var game = new Script(host);
+        var game = new Script(host) { strikes = strikes };
 
         long t0 = Stopwatch.GetTimestamp();
         float start = host.Time;
@@ -66,7 +67,8 @@ public sealed class WavesBench : IBench
         if (!measure) return;
 
         double simulated = host.Time - start;
-        Console.WriteLine($"scripted game of {simulated:F0} s: {wall:F2} s wall, {simulated / wall:F0} simulated seconds per wall second (goal 500); " +
+        Console.WriteLine(strikes ? "the bird strikes a monster every 12 s:" : "the bird strikes no monster:");
+        Console.WriteLine($"  scripted game of {simulated:F0} s: {wall:F2} s wall, {simulated / wall:F0} simulated seconds per wall second (goal 500); " +
                           $"{SixthWave - start:F0} s to the sixth wave in {toSixth:F2} s");
         Console.WriteLine($"  {game.fieldsDropped} fields dropped, {game.harvests} harvested, {game.eaten} eaten up; {herds.monsterId} monsters spawned, " +
                           $"{game.kills} struck dead; {game.structuresStanding} of the fence and the watchpost still standing");
@@ -98,6 +100,7 @@ public sealed class WavesBench : IBench
         private bool structuresDropped;
         private readonly HashSet<Field> seen = new();
         public int fieldsDropped, harvests, eaten, kills;
+        public bool strikes = true;
         public int structuresStanding => registry.fenceList.Count + registry.towerList.Count;
 
         public Script(HeadlessHost host)
@@ -173,6 +176,7 @@ public sealed class WavesBench : IBench
         // Now and then the bird goes for a monster and hacks at it for a few seconds, 0.3 a frame.
         private void Strike(float t)
         {
+            if (!strikes) return;
             if (t >= nextStrike)
             {
                 nextStrike += StrikeEvery;

@@ -150,4 +150,63 @@ public class MonsterFarmTests
         Assert.False(crop.Exists());
         Assert.False(field.soil.Exists());
     }
+
+    [Fact]
+    public void A_monster_sent_on_while_it_eats_eats_the_next_field_from_where_it_stands()
+    {
+        var site = new BuildSite();
+        site.farm.NoWaves();
+        var near = (Field)site.Drop(Tags.ImgField, BuildSite.Spots[1])!;
+        var far = (Field)site.Drop(Tags.ImgField, BuildSite.Spots[3])!;
+        site.WorkUntilDone(near.buildId);
+        site.WorkUntilDone(far.buildId);
+        Assert.True(site.farm.RunUntil(() => near.fullHealth > 0 && far.fullHealth > 0, 65f), "the fields never sprouted");
+
+        var monster = site.farm.SpawnMonster(near.position + new Vector3(5, 0.05f, 0));
+        site.host.RunFrames(2);
+        Send(monster, near);
+        Assert.True(site.farm.RunUntil(() => monster.eat, 1f));
+
+        // Sent on to the other field: the walk there is eaten from the first step.
+        float health = far.realHealth;
+        Send(monster, far);
+        site.host.RunFrames(6);
+        Assert.True(far.realHealth < health, "it eats the new field at once");
+        Assert.True(Vector3.Distance(monster.transform.position, far.position) > 6f);
+    }
+
+    private static void Send(Monster monster, Field field)
+    {
+        monster.field = field;
+        monster.setDestination(field.position);
+        monster.setTripReason(Reasons.Eat);
+    }
+
+    [Fact]
+    public void A_monster_biting_the_bird_stops_when_the_bird_goes_for_another_but_follows_on()
+    {
+        var site = new BuildSite();
+        site.farm.NoWaves();
+        var field = GrowingField(site, BuildSite.Spots[1]);
+        var bird = site.farm.bird;
+        var biter = site.farm.SpawnMonster(bird.transform.position + new Vector3(-7, 0.05f, 0));
+        var other = site.farm.SpawnMonster(bird.transform.position + new Vector3(20, 0.05f, 0));
+        site.host.RunFrames(2);
+        biter.field = field;
+        biter.inflictMonsterDamage(0.3f, bird.sceneObject);
+        bird.monsterToFollow = biter.sceneObject;
+        Assert.True(site.farm.RunUntil(() => biter.getState(Flags.isAttacking), 10f), "it never bit");
+        float health = bird.health;
+        site.host.RunSeconds(0.5f);
+        Assert.True(bird.health < health);
+
+        bird.monsterToFollow = other.sceneObject;
+        site.host.RunFrames(2);
+        health = bird.health;
+        site.host.RunSeconds(1f);
+        Assert.Equal(health, bird.health);
+        Assert.False(biter.getState(Flags.isAttacking));
+        Assert.False(herds.monstersUnderAttack.ContainsKey(biter.sceneObject.name));
+        Assert.Same(bird.sceneObject, biter.livingThingToAttack);
+    }
 }

@@ -106,7 +106,7 @@ public class DragPlacementTests
         site.host.RunFrames(1);
         // Up into the sky, then onto the bird itself.
         var sky = new Vector2(540, 2300);
-        var onBird = site.ScreenOf(site.farm.bird.transform.position + new Vector3(0, 0.6f, 0));
+        var onBird = site.ScreenOf(site.farm.bird.transform.position + new Vector3(0, 0.1f, 0));
         foreach (var off in new[] { sky, onBird })
         {
             Assert.Equal(Living.NoPoint, click.didRaycastHitTerrain(off));
