@@ -73,9 +73,11 @@ public sealed class GameWindow
         var input = new MouseEdges(new KeyBindings(sound.Toggle));
         input.Start();
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
+        var stats = FrameStats.FromEnvironment();
 
         while (!Raylib.WindowShouldClose())
         {
+            stats?.BeginFrame();
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
             input.Pump(runtime);
@@ -94,11 +96,14 @@ public sealed class GameWindow
                 Raylib.EndDrawing();
                 return saved ? Program.ExitOk : Program.ExitFailure;
             }
+            stats?.WorkDone(frameSeconds);
             Raylib.EndDrawing();
+            stats?.EndFrame();
             runtime.EndFrame();
             audio.Update(runtime.scene);
             if (runtime.scene.quitRequested) break;
         }
+        stats?.Report();
         if (options.screenshotPath != null)
         {
             // Automation waits for a file: say why there is none.

@@ -32,6 +32,7 @@ internal sealed class KeyBindings
     private readonly Action toggleSound;
     // The widget each held key went down on, so its release goes to the same one.
     private readonly Dictionary<int, string> held = new();
+    private readonly List<int> released = new();
 
     public KeyBindings(Action toggleSound) => this.toggleSound = toggleSound;
 
@@ -59,10 +60,12 @@ internal sealed class KeyBindings
     public void Sample(Runtime runtime)
     {
         for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) OnKey(runtime, key, true);
-        foreach (var code in held.Keys.ToArray())
+        released.Clear();
+        foreach (var code in held.Keys)
         {
-            if (Raylib.IsKeyUp((KeyboardKey)code)) OnKey(runtime, code, false);
+            if (Raylib.IsKeyUp((KeyboardKey)code)) released.Add(code);
         }
+        foreach (var code in released) OnKey(runtime, code, false);
     }
 
     private static string? TargetOf(Runtime runtime, int code)

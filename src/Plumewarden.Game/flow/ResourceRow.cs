@@ -1,8 +1,8 @@
 namespace Plumewarden.Game;
 
 /// <summary>
-/// What the player has, at a glance during play: corn, wood, seeds and bullets in one compact row of the health
-/// display. The text is rebuilt only when a count changes, so play allocates nothing here.
+/// What the player has, at a glance during play: corn, wood, seeds and bullets in a small block of the health
+/// display, two to a line so large stocks still fit. The text is rebuilt only when a count changes, so play allocates nothing here.
 /// </summary>
 public sealed class ResourceRow : Component
 {
@@ -18,7 +18,7 @@ public sealed class ResourceRow : Component
     }
 
     public static string Line(int corn, int wood, int seed, int bullets) =>
-        $"Corn {corn}  ·  Wood {wood}  ·  Seeds {seed}  ·  Bullets {bullets}";
+        $"Corn {corn}  ·  Wood {wood}\nSeeds {seed}  ·  Bullets {bullets}";
 }
 
 /// <summary>

@@ -258,14 +258,4 @@ public sealed partial class HerdController : Component
     {
         for (int h = 0; h < herdList.Count; h++) CreatureSwitch.SetAll(herdList[h].herdList, val);
     }
-
-    /// <summary>Switches the creature behaviour of every live object with this tag.</summary>
-    internal static void Toggle(Scene scene, string tag, bool on)
-    {
-        scene.ForEachObject(obj =>
-        {
-            if (obj.tag != tag) return;
-            foreach (var creature in obj.GetComponentsInChildren<Living>()) creature.enabled = on;
-        });
-    }
 }

@@ -14,8 +14,9 @@ public static partial class FarmScene
         var farm = scene.Create("Scenery");
         Put(farm, Models.Barn("Barn"), 252, 264, 215);
         Put(farm, Models.Farmhouse("Farmhouse"), 216, 263, 150);
-        // The windmill stands straight ahead of the bird's start, so its first view in play looks into the farmyard.
-        var mill = Put(farm, Models.Windmill("Windmill"), 239, 281, 200);
+        // The windmill stands straight ahead of the bird's start, so its first view in play looks into the farmyard;
+        // beyond the ring where the axe and the gun land and clear of the open ground in front of the bird.
+        var mill = Put(farm, Models.Windmill("Windmill"), 241, 300, 200);
         mill.transform.Find("Sails")?.sceneObject.AddComponent<Spin>();
 
         // Paths: from the south edge into the yard, then on to the barn and the house.

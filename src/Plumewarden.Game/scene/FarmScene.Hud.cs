@@ -50,14 +50,12 @@ public static partial class FarmScene
         frame.outlineWidth = 3f;
         frame.outlineColor = UiPalette.PanelEdge;
         // What the player has, under the buttons on the right (at the top between them on wide screens).
-        var stock = Ui.Panel(scene, health, "ResourcePanel", Ui.TopRight, new Vector2(-12, -132), new Vector2(370, 40));
+        var stock = Ui.Panel(scene, health, "ResourcePanel", Ui.TopRight, new Vector2(-12, -132), new Vector2(250, 58));
         stock.GetComponent<Image>()!.raycastTarget = false;
         stock.GetComponent<Image>()!.cornerRadius = 14f;
-        Alt.Landscape(stock, Ui.Top, new Vector2(-10, -12), new Vector2(400, 40));
-        Alt.Compact(stock, Ui.TopRight, new Vector2(-12, -132), new Vector2(350, 40));
+        Alt.Landscape(stock, Ui.Top, new Vector2(-10, -12), new Vector2(250, 58));
         var row = stock.AddComponent<ResourceRow>();
-        row.label = Ui.Label(scene, stock, "ResourceRow", ResourceRow.Line(0, 0, 0, 0), Ui.Centre, Vector2.Zero, new Vector2(356, 34), 17f, UiPalette.Ink);
-        Alt.Compact(row.label.sceneObject, Ui.Centre, Vector2.Zero, new Vector2(336, 34), Ui.Centre, 17f);
+        row.label = Ui.Label(scene, stock, "ResourceRow", ResourceRow.Line(0, 0, 0, 0), Ui.Centre, Vector2.Zero, new Vector2(240, 52), 17f, UiPalette.Ink);
         var restart = Ui.Button(scene, health, Names.RestartButton, "Restart", Ui.TopRight, new Vector2(-12, -12), SmallButton, primary: false, pivot: Ui.TopRight, fontSize: 22);
         Alt.Compact(restart.sceneObject, Ui.TopRight, new Vector2(-12, -12), CompactSmallButton);
 

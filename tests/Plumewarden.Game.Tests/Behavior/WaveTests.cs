@@ -89,6 +89,7 @@ public class WaveTests
     [InlineData(320, 240)]
     [InlineData(240, 320)]
     [InlineData(100, 100)]
+    [InlineData(64, 64)]
     public void Spawned_monsters_land_on_the_ground_right_and_left_of_the_farm_at_every_window_size(int width, int height)
     {
         var farm = new Farm(width, height).Tap(Names.HardBtn).Play().KeepBirdAlive();

@@ -35,7 +35,7 @@ public class FarmingScenarioTests
         // The hints on the way (the first walk, the first ripe field) are known already, bar the harvest one.
         var prefs = HintsSeen();
         prefs.SetInt(PrefKeys.firstHarvest, 0);
-        var farm = new Farm(preferences: prefs).Play();
+        var farm = new Farm(preferences: prefs).Play().NoWaves();
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.TradeButton);
         for (int i = 0; i < 3; i++) farm.Tap(Names.BuySeedBtn);

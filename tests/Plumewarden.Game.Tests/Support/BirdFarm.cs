@@ -17,6 +17,8 @@ public sealed class BirdFarm
         }
         farm = new Farm(preferences: store);
         farm.Play();
+        // Monster waves would walk into the bird's business here; tests that want them make their own.
+        farm.NoWaves();
         // Taps are ignored for the first second after the load (the touch look's timer starts at 0).
         host.RunSeconds(1.1f);
     }

@@ -20,6 +20,8 @@ public sealed class BuildSite
     public BuildSite(Farm menu)
     {
         farm = menu.Play();
+        // Monster waves would eat the fields and tear the structures down; tests that want them make their own.
+        farm.NoWaves();
         // Past the first second, when taps are still ignored.
         farm.host.RunSeconds(1.2f);
         farm.Tap(Names.BuildButton);

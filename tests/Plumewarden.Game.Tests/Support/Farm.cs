@@ -52,6 +52,13 @@ public sealed class Farm
         return monster.GetComponent<Monster>()!;
     }
 
+    /// <summary>Keeps new waves away (their checks find the game paused), so a test chooses its own monsters.</summary>
+    public Farm NoWaves()
+    {
+        game.isGamePause = true;
+        return this;
+    }
+
     /// <summary>Keeps the bird at full health, so long runs of waves are not ended by its death.</summary>
     public Farm KeepBirdAlive()
     {
