@@ -21,6 +21,10 @@ public sealed class Autopilot
     public const int ThinkFrames = 15;
     private const float FightRange = 14f;
     private const float HealRange = 25f;
+    // Monsters this close to a growing field are after the crop.
+    private const float GuardRange = 9f;
+    // The tools lie on a circle 50 units out; a walk there costs minutes, so only when passing near.
+    private const float ToolRange = 22f;
     private const int FieldSeeds = 15;
     private const int HealSeeds = 25;
     private const int PenWood = 80;
@@ -32,6 +36,10 @@ public sealed class Autopilot
     private int fieldsDropped;
     private bool penDropped;
     private int turnSide = 1;
+
+    /// <summary>Told what each decision was (PLUMEWARDEN_SIM_TRACE=1 prints it), for finding out why a bot idles.</summary>
+    public Action<string>? trace;
+    private string last = "";
 
     public Autopilot(HeadlessHost host, string difficultyButton)
     {
@@ -63,10 +71,30 @@ public sealed class Autopilot
 
     private bool Act()
     {
-        if (OnMenu) { StartGame(); return true; }
+        bool acted = Decide(out string what);
+        if (trace != null && host.Frame % 1800 < ThinkFrames)
+        {
+            var fc = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
+            var reg = scene.Find(Names.BuildController)?.GetComponent<BuildController>();
+            var b = Character.instance;
+            if (fc != null && reg != null && b != null)
+            {
+                trace($"{host.Time,7:F1}s bird at {b.transform.position} reason {b.reason}; projects [{string.Join(", ", reg.constructionProjects.Values.Select(p => $"{p.buildId}:{p.GetType().Name}:{p.health:F0}"))}]; " +
+                      $"fields [{string.Join(", ", fc.fieldList.Select(f => $"{f.buildId}:{f.nameOfStage}:{f.realHealth:F0}:{(f.fullyEvolved ? "ripe" : "")}"))}] unsprouted {fc.unsproutedList.Count}");
+            }
+        }
+        if (trace != null && what != last) trace($"{host.Time,7:F1}s {what}");
+        last = what;
+        return acted;
+    }
+
+    private bool Decide(out string what)
+    {
+        what = "idle";
+        if (OnMenu) { what = "play"; StartGame(); return true; }
         foreach (var close in new[] { Names.ExitHintBtn, Names.CloseGuideBtn, Names.ExitStore, Names.ExitBuild })
         {
-            if (Shown(close)) return TapWidget(close);
+            if (Shown(close)) { what = "close " + close; return TapWidget(close); }
         }
         var bird = Character.instance;
         if (bird == null || !bird.gameStart) return false;
@@ -74,13 +102,16 @@ public sealed class Autopilot
         var at = bird.transform.position;
 
         // A monster close by: strike it, with a tool that strikes.
-        var (threat, fallen) = Monsters(at);
+        var fieldsNow = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
+        var (threat, fallen) = Monsters(at, fieldsNow);
         if (threat != null)
         {
             if (bird.weaponToEquip != Character.hammerName && bird.weaponToEquip != Character.axeName && Shown(Names.WpnButton))
             {
+                what = "switch tool";
                 return TapWidget(Names.WpnButton);
             }
+            what = "fight " + threat.sceneObject.name;
             if (bird.monsterToFollow == threat.sceneObject && bird.reason == Reasons.Attack) return false;
             return TapWorld(threat.transform.position + new Vector3(0, 0.6f, 0));
         }
@@ -88,9 +119,11 @@ public sealed class Autopilot
         {
             if (cc.seed >= HealSeeds)
             {
+                what = "heal " + fallen.sceneObject.name;
                 if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reasons.Heal) return false;
                 return TapWorld(fallen.transform.position + new Vector3(0, 0.4f, 0));
             }
+            what = "buy seeds to heal";
             if (cc.corn >= 5) return Buy(Names.BuySeedBtn, (HealSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
         }
 
@@ -103,6 +136,7 @@ public sealed class Autopilot
         {
             if (f.fullyEvolved && f.soil.Exists())
             {
+                what = "harvest " + f.buildId;
                 if (Vector3.Distance(bird.destination, f.soil!.transform.position) < 1.5f) return false;
                 return TapWorld(f.soil.transform.position + new Vector3(0, 0.3f, 0));
             }
@@ -113,20 +147,15 @@ public sealed class Autopilot
         {
             foreach (var project in registry.constructionProjects.Values)
             {
-                var part = project is Field field ? field.soil : project.currentPhase;
+                var part = project.currentPhase.Exists() ? project.currentPhase : (project as Field)?.soil;
+                what = "work on " + project.buildId;
                 if (part.Exists() && project.underConstruction) return TapWorld(part!.transform.position + new Vector3(0, 0.3f, 0));
             }
         }
         else
         {
+            what = "working (" + bird.reason + ")";
             return false;
-        }
-
-        // The tools lying on the farm.
-        foreach (var tool in new[] { Names.AxeClone, Names.GunClone })
-        {
-            var t = scene.Find(tool);
-            if (t != null && t.transform.parent == null) return TapWorld(t.transform.position);
         }
 
         // Fields: keep a few growing.
@@ -135,19 +164,29 @@ public sealed class Autopilot
         {
             if (cc.seed < FieldSeeds)
             {
+                what = "buy seeds for a field";
                 if (cc.corn >= 3) return Buy(Names.BuySeedBtn, (FieldSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
             }
-            else if (Drop(Tags.ImgField, FieldSpot(at, fieldsDropped))) { fieldsDropped++; return true; }
+            else { what = "drop a field"; if (Drop(Tags.ImgField, FieldSpot(at, fieldsDropped))) { fieldsDropped++; return true; } }
+        }
+
+        // The tools lying on the farm.
+        foreach (var tool in new[] { Names.AxeClone, Names.GunClone })
+        {
+            var t = scene.Find(tool);
+            if (t != null && t.transform.parent == null && Vector3.Distance(t.transform.position, at) < ToolRange) { what = "fetch " + tool; return TapWorld(t.transform.position); }
         }
 
         // Spare corn: a pen for the dogs, then fences.
         if (!penDropped && cc.corn >= 25)
         {
+            what = "pen";
             if (cc.wood < PenWood) return Buy(Names.BuyWoodBtn, (PenWood - cc.wood + cc.wood4Corn - 1) / cc.wood4Corn);
             if (Drop(Tags.ImgPen, at + Ahead(bird, 9f, -4f))) { penDropped = true; return true; }
         }
         if (fencesDropped < 8 && cc.corn >= 12)
         {
+            what = "fence";
             if (cc.wood < FenceWood) return Buy(Names.BuyWoodBtn, 1);
             if (Drop(Tags.ImgFence, at + Ahead(bird, 7f, (fencesDropped % 3 - 1) * 3f))) { fencesDropped++; return true; }
         }
@@ -156,12 +195,13 @@ public sealed class Autopilot
         if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(FarmScene.FarmCentre.X, FarmScene.FarmCentre.Z)) > 18f
             && bird.destination == Living.NoPoint)
         {
+            what = "back to the farm";
             return TapWorld(FarmScene.FarmCentre);
         }
         return false;
     }
 
-    private (Monster? threat, Monster? fallen) Monsters(Vector3 at)
+    private (Monster? threat, Monster? fallen) Monsters(Vector3 at, FieldControl? fields)
     {
         Monster? threat = null, fallen = null;
         float best = FightRange, bestFallen = HealRange;
@@ -175,10 +215,20 @@ public sealed class Autopilot
                 float d = Vector3.Distance(at, m.transform.position);
                 bool dying = m.GetComponent<Animator>()?.GetBool(Flags.isDying) == true;
                 if (dying && d < bestFallen) { bestFallen = d; fallen = monster; }
-                else if (!dying && !monster.isDead && d < best) { best = d; threat = monster; }
+                else if (!dying && !monster.isDead && (d < best || (threat == null && NearAField(m.transform.position, fields)))) { best = d; threat = monster; }
             }
         }
         return (threat, fallen);
+    }
+
+    private static bool NearAField(Vector3 p, FieldControl? fields)
+    {
+        if (fields == null) return false;
+        foreach (var f in fields.fieldList)
+        {
+            if (f.soil.Exists() && Vector3.Distance(p, f.soil!.transform.position) < GuardRange) return true;
+        }
+        return false;
     }
 
     private static Vector3 FieldSpot(Vector3 at, int n) => at + new Vector3((n % 3 - 1) * 6f, 0, 8f + (n % 2) * 4f);

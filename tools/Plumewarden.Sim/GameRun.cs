@@ -36,6 +36,7 @@ public static class GameRun
         host.Load(FarmScene.Build);
         host.RunFrames(1);
         var pilot = new Autopilot(host, Button(difficulty));
+        if (Environment.GetEnvironmentVariable("PLUMEWARDEN_SIM_TRACE") == "1") pilot.trace = line => Console.Error.WriteLine($"game {game}: {line}");
         pilot.StartGame();
 
         var samples = new List<Sample>();
