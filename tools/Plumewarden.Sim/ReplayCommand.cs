@@ -18,7 +18,17 @@ public static class ReplayCommand
             errors.WriteLine($"Plumewarden.Sim: {e.Message}");
             return ExitCodes.Usage;
         }
-        var player = Replays.PlayHeadless(file, out _);
+        ReplayPlayer player;
+        try
+        {
+            player = Replays.PlayHeadless(file, out _);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A soak run's failure, played again: the same throw at the same frame.
+            output.WriteLine($"the replay threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+            return ExitCodes.Failure;
+        }
         bool same = player.MatchesRecording(out ulong hash);
         if (same)
         {
