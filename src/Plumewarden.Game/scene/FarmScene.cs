@@ -116,8 +116,9 @@ public static partial class FarmScene
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
-        capsule.height = 0.9f;
-        capsule.center = new Vector3(0, 0.45f - BirdOriginHeight, 0);
+        // From the feet to the top of the head.
+        capsule.height = 1.05f;
+        capsule.center = new Vector3(0, 0.525f - BirdOriginHeight, 0);
         // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
         // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
         // the touch come first. Raised clear of the ground.
