@@ -163,10 +163,27 @@ public static partial class FarmScene
         AudioClip healing, AudioClip growling, AudioClip emptyGun, AudioClip sowSeed, AudioClip bkgrndMusic);
 
     /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
-    private static readonly Lazy<SoundClips> clips = new(() => new SoundClips(
-        gunfire: SoundBank.Gunfire(), playerAttack: SoundBank.PlayerAttack(), harvestCrop: SoundBank.HarvestCoin(),
-        building: SoundBank.Building(), monsterEat: SoundBank.MonsterEat(), healing: SoundBank.Healing(),
-        growling: SoundBank.Growling(), emptyGun: SoundBank.EmptyGun(), sowSeed: SoundBank.SowSeed(), bkgrndMusic: SoundBank.Music()));
+    private static readonly Lazy<SoundClips> clips = new(SynthesiseClips);
+
+    // Each clip is synthesised on its own from fixed tables, so they are made side by side: start-up waits for the
+    // longest (the music) rather than the sum.
+    private static SoundClips SynthesiseClips()
+    {
+        var music = Task.Run(SoundBank.Music);
+        var gunfire = Task.Run(SoundBank.Gunfire);
+        var playerAttack = Task.Run(SoundBank.PlayerAttack);
+        var building = Task.Run(SoundBank.Building);
+        var monsterEat = Task.Run(SoundBank.MonsterEat);
+        var growling = Task.Run(SoundBank.Growling);
+        var sowSeed = Task.Run(SoundBank.SowSeed);
+        var harvestCrop = SoundBank.HarvestCoin();
+        var healing = SoundBank.Healing();
+        var emptyGun = SoundBank.EmptyGun();
+        return new SoundClips(
+            gunfire: gunfire.Result, playerAttack: playerAttack.Result, harvestCrop: harvestCrop,
+            building: building.Result, monsterEat: monsterEat.Result, healing: healing,
+            growling: growling.Result, emptyGun: emptyGun, sowSeed: sowSeed.Result, bkgrndMusic: music.Result);
+    }
 
     private static void BuildSound(Scene scene)
     {
