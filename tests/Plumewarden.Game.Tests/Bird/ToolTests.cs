@@ -52,6 +52,21 @@ public class ToolTests
     }
 
     [Fact]
+    public void A_bird_standing_beside_a_turning_tool_keeps_its_heading()
+    {
+        var f = new BirdFarm();
+        var gun = LayTool(f, Names.GunClone, 14f);
+        f.TapWorld(gun.transform.position);
+        Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 8f));
+        f.host.RunSeconds(2f);
+        var heading = f.bird.transform.eulerAngles.Y;
+        f.host.RunSeconds(20f);
+        // The tool's model turns slowly; the bird against its collider must not be dragged round with it.
+        float drift = MathF.Abs(((f.bird.transform.eulerAngles.Y - heading) % 360 + 540) % 360 - 180);
+        Assert.True(drift < 1f, $"the bird turned {drift}° on its own");
+    }
+
+    [Fact]
     public void The_weapon_button_cycles_the_stash_with_the_axe_found()
     {
         var f = new BirdFarm();
