@@ -67,6 +67,18 @@ public class ToolTests
     }
 
     [Fact]
+    public void A_tool_in_hand_stays_in_the_hand_on_a_long_walk()
+    {
+        var f = new BirdFarm();
+        f.farm.Tap(Names.WpnButton);
+        Assert.Equal(Character.hammerName, f.bird.weaponToEquip);
+        f.TapWorld(f.Ground(0, 30));
+        f.host.RunSeconds(8f);
+        Assert.True(f.bird.itemInUse!.transform.localPosition.Length() < 0.001f,
+            $"the hammer drifted to {f.bird.itemInUse.transform.localPosition} in the hand");
+    }
+
+    [Fact]
     public void The_weapon_button_cycles_the_stash_with_the_axe_found()
     {
         var f = new BirdFarm();
