@@ -79,6 +79,23 @@ public class ToolTests
     }
 
     [Fact]
+    public void Closing_the_shoot_hint_over_the_crosshair_fires_no_shot()
+    {
+        // In the window's own size the hint's button stands over the screen centre.
+        var f = new BirdFarm(hintsSeen: false, width: 540, height: 960);
+        f.farm.cc.bullets = 5;
+        f.TapWorld(LayTool(f, Names.GunClone, 6f).transform.position);
+        Assert.True(f.farm.Shown(Names.ShootHint));
+        var gotIt = f.host.ScreenPointOf(Names.ExitHintBtn);
+        // Pressed where the crosshair test would also count it.
+        Assert.True(f.bird.gunController.isCrosshairClicked(gotIt, 50f), "the button stands on the crosshair");
+        f.host.Tap(gotIt);
+        f.host.RunSeconds(2f);
+        Assert.False(f.farm.Shown(Names.ShootHint));
+        Assert.Equal(5, f.farm.cc.bullets);
+    }
+
+    [Fact]
     public void The_weapon_button_cycles_the_stash_with_the_axe_found()
     {
         var f = new BirdFarm();
