@@ -17,6 +17,7 @@ public static class Program
         string stage = "aim";
         string? screenshot = null;
         float after = 3f;
+        string? report = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -24,8 +25,9 @@ public static class Program
                 case "--stage": stage = args[i + 1]; break;
                 case "--screenshot": screenshot = Path.GetFullPath(args[i + 1]); break;
                 case "--after": after = float.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--report": report = Path.GetFullPath(args[i + 1]); break;
                 default:
-                    Console.Error.WriteLine("usage: Plumewarden.AimStage --stage aim|flash|cross|arrow [--screenshot PATH.png] [--after SECONDS]");
+                    Console.Error.WriteLine("usage: Plumewarden.AimStage --stage aim|flash|cross|arrow|play|ladder [--screenshot PATH.png] [--after SECONDS] [--report PATH]");
                     return 2;
             }
         }
@@ -49,6 +51,7 @@ public static class Program
                 var stager = scene.Create("Stager").AddComponent<Stager>();
                 stager.stage = stage;
                 stager.screenshotAfter = after;
+                stager.reportPath = report;
             });
             while (!Raylib.WindowShouldClose())
             {

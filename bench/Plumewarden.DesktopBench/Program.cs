@@ -12,7 +12,8 @@ namespace Plumewarden.DesktopBench;
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
 /// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--startup N</c>
 /// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
-/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look).
+/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
+/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>).
 /// </summary>
 public static class Program
 {
@@ -44,7 +45,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --gallery DIR");
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --gallery DIR | --dogs DIR");
                 return 2;
             }
         }

@@ -24,12 +24,19 @@ public static class Program
             Console.Error.WriteLine($"Plumewarden: {error}");
             return ExitFailure;
         }
+        // A replay is checked whole before any window opens: an unusable one plays nothing.
+        using var session = WindowSession.Open(ref options, out error, out int refused);
+        if (session == null)
+        {
+            Console.Error.WriteLine($"Plumewarden: {error}");
+            return refused;
+        }
         var displayProblem = DisplayProbe.Problem();
         if (displayProblem != null)
         {
             Console.Error.WriteLine($"Plumewarden: {displayProblem}.");
             return ExitFailure;
         }
-        return new GameWindow(options).Run();
+        return new GameWindow(options, session).Run();
     }
 }

@@ -20,8 +20,13 @@ public sealed class GameWindow
     private const int MinFramesBeforeScreenshot = 3;
 
     private readonly LaunchOptions options;
+    private readonly WindowSession session;
 
-    public GameWindow(LaunchOptions options) => this.options = options;
+    public GameWindow(LaunchOptions options, WindowSession session)
+    {
+        this.options = options;
+        this.session = session;
+    }
 
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
@@ -64,13 +69,12 @@ public sealed class GameWindow
 
     private int Loop(DesktopRenderer renderer, AudioPlayer audio)
     {
-        // Screenshots repeat from run to run; play does not.
-        int seed = options.screenshotPath != null ? 1 : Environment.TickCount;
-        var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed, PreferenceStores.ForPlayer());
-        runtime.wallMillisecond = () => DateTime.Now.Millisecond;
+        // The seed, and a recording or a replay (see WindowSession).
+        var runtime = session.CreateRuntime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Load(FarmScene.Build);
         var sound = new SoundSwitch(audio, runtime);
-        var input = new MouseEdges(new KeyBindings(sound.Toggle));
+        session.OnReplayedMute(sound.Toggle);
+        var input = new MouseEdges(new KeyBindings(session.Mute(sound.Toggle)));
         input.Start();
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
         var stats = FrameStats.FromEnvironment();
@@ -78,12 +82,21 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose())
         {
             stats?.BeginFrame();
+            float frameSeconds;
+            if (session.replaying)
+            {
+                // The recorded input and frame lengths instead of the real mouse and clock.
+                if (!session.NextFrame(out frameSeconds)) break;
+            }
+            else
+            {
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
             input.Pump(runtime);
 
-            float frameSeconds = Raylib.GetFrameTime();
+            frameSeconds = Raylib.GetFrameTime();
             if (frameSeconds <= 0f || !float.IsFinite(frameSeconds)) frameSeconds = FallbackFrameSeconds;
+            }
 
             // The frame's order is the one in the remarks on Runtime.
             runtime.Update(frameSeconds);
@@ -94,7 +107,7 @@ public sealed class GameWindow
             {
                 bool saved = SaveScreenshot(options.screenshotPath);
                 Raylib.EndDrawing();
-                return saved ? Program.ExitOk : Program.ExitFailure;
+                return session.Finish(runtime, saved ? Program.ExitOk : Program.ExitFailure);
             }
             stats?.WorkDone(frameSeconds);
             Raylib.EndDrawing();
@@ -108,9 +121,9 @@ public sealed class GameWindow
         {
             // Automation waits for a file: say why there is none.
             Console.Error.WriteLine("Plumewarden: the game ended before the screenshot was due; nothing was written.");
-            return Program.ExitFailure;
+            return session.Finish(runtime, Program.ExitFailure);
         }
-        return Program.ExitOk;
+        return session.Finish(runtime, Program.ExitOk);
     }
 
     private static bool SaveScreenshot(string path)

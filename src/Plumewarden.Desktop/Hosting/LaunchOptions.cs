@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     public const float DefaultScreenshotSeconds = 1f;
     public const float MaxScreenshotSeconds = 3600f;
 
-    public const string Usage = "usage: Plumewarden [--help] [--size WIDTHxHEIGHT] [--fullscreen] [--screenshot PATH.png [--after SECONDS]]";
+    public const string Usage = "usage: Plumewarden [--help] [--size WIDTHxHEIGHT] [--fullscreen] [--screenshot PATH.png [--after SECONDS]] [--seed N] [--record FILE | --replay FILE]";
 
     public const string Help = Usage + """
 
@@ -25,6 +25,9 @@ public sealed record LaunchOptions
           --fullscreen            fill the screen without a border
           --screenshot PATH.png   run, save the window as a PNG at PATH (its folder is created if missing), exit
           --after SECONDS         game seconds to run before the screenshot (default 1)
+          --seed N                the game's seed (otherwise one is drawn and shown)
+          --record FILE           write the seed, the window size and every input with its frame to FILE (JSON lines)
+          --replay FILE           play FILE back instead of the mouse and keys, then print the state hash
 
         Keys in play: S store, B build, G guide, Tab switch tool, Space (held) run, V map (on a watchpost),
         Enter play (on the menu), Esc close the open panel, M sound on or off.
@@ -39,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Full path of the PNG to write, or null.</summary>
     public string? screenshotPath { get; init; }
     public float screenshotAfter { get; init; } = DefaultScreenshotSeconds;
+    public int? seed { get; init; }
+    public string? recordPath { get; init; }
+    public string? replayPath { get; init; }
 
     /// <summary>Reads the arguments; on a bad command line returns null and a one-line reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -83,10 +89,28 @@ public sealed record LaunchOptions
                     o = o with { screenshotAfter = s };
                     afterGiven = true;
                     break;
+                case "--seed":
+                    if (!TryValue(args, ref i, a, out var seedText, out error)) return null;
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed wants a whole number, not '{seedText}'";
+                        return null;
+                    }
+                    o = o with { seed = seed };
+                    break;
+                case "--record" or "--replay":
+                    if (!TryValue(args, ref i, a, out var file, out error)) return null;
+                    o = a == "--record" ? o with { recordPath = file } : o with { replayPath = file };
+                    break;
                 default:
                     error = $"unknown argument '{a}'";
                     return null;
             }
+        }
+        if (o.replayPath != null && (o.recordPath != null || o.seed != null))
+        {
+            error = "--replay takes its seed and input from the file: it goes with neither --record nor --seed";
+            return null;
         }
         if (afterGiven && o.screenshotPath == null)
         {

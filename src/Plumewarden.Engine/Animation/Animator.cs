@@ -46,6 +46,9 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Every flag set so far (the state hash reads them).</summary>
+    internal IReadOnlyDictionary<string, bool> flagValues => flags;
+
     /// <summary>The flag's value; false for a flag never set.</summary>
     public bool GetBool(string name) => flags.TryGetValue(name, out var v) && v;
 

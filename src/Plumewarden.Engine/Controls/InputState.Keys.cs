@@ -26,12 +26,17 @@ public sealed partial class InputState
     public void FeedWidgetKey(string widgetName, bool down)
     {
         ArgumentNullException.ThrowIfNull(widgetName);
+        observer?.OnWidgetKey(widgetName, down);
         if (keyPresses.Count >= MaxQueuedKeyPresses) keyPresses.Dequeue();
         keyPresses.Enqueue((widgetName, down));
     }
 
     /// <summary>Reports whether the window is focused and shown; the game sees it from the next frame.</summary>
-    public void FeedFocus(bool focused) => reportedFocus = focused;
+    public void FeedFocus(bool focused)
+    {
+        if (focused != reportedFocus) observer?.OnFocus(focused);
+        reportedFocus = focused;
+    }
 
     private void BeginWidgetKeys()
     {

@@ -24,6 +24,9 @@ public sealed partial class InputState
     private Vector2 lastPosition;
     private Touch finger;
 
+    /// <summary>Told of every change reported here (a recording); null: nobody.</summary>
+    internal IInputObserver? observer;
+
     public int touchCount { get; private set; }
     public Vector2 mousePosition { get; private set; }
     public bool mouseButton0Down { get; private set; }
@@ -33,6 +36,7 @@ public sealed partial class InputState
     /// <summary>Reports the pointer as it is now: whether the button or finger is down and where (pixels, bottom-left origin).</summary>
     public void Feed(bool down, Vector2 position)
     {
+        if (observer != null && (down != fedDown || position != rawPosition)) observer.OnPointer(down, position);
         rawPosition = position;
         if (down == fedDown) return;
         fedDown = down;

@@ -54,7 +54,7 @@ public sealed class Runtime
         this.seed = seed;
         random = new RandomSource(seed);
         this.preferences = preferences ?? new MemoryPreferenceStore();
-        wallMillisecond = () => (int)(frameTime * 1000f) % 1000;
+        wallMillisecond = HeadlessMillisecond(seed);
         current.Value = this;
     }
 
@@ -136,13 +136,43 @@ public sealed class Runtime
     public long physicsStepCount { get; private set; }
     public bool inPhysicsStep { get; private set; }
 
-    /// <summary>Supplies the wall-clock millisecond (0–999). Headless default: derived from the game clock, so runs repeat.</summary>
+    /// <summary>
+    /// Supplies the wall-clock millisecond (0–999). Headless default: the game clock's millisecond shifted by an offset
+    /// drawn from the seed, so runs repeat and a seed picks its game (the game reseeds from this millisecond).
+    /// </summary>
     public Func<int> wallMillisecond { get; set; }
+
+    /// <summary>Told of every input, resize, frame and millisecond read, in order (a recording); null: nobody.</summary>
+    public IInputObserver? observer
+    {
+        get => input.observer;
+        set => input.observer = value;
+    }
+
+    /// <summary>True between <see cref="Update"/> and <see cref="EndFrame"/>.</summary>
+    public bool frameInProgress => frameOpen;
+
+    /// <summary>The game-wide values, for the state hash.</summary>
+    internal IEnumerable<KeyValuePair<string, object>> valueSnapshot => values;
 
     public void SetScreenSize(int width, int height)
     {
-        screenWidth = Math.Max(1, width);
-        screenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width != screenWidth || height != screenHeight) input.observer?.OnResize(width, height);
+        screenWidth = width;
+        screenHeight = height;
+    }
+
+    /// <summary>The headless wall-clock millisecond for a seed: the clock's millisecond plus the seed's own offset.</summary>
+    public Func<int> HeadlessMillisecond(int forSeed)
+    {
+        // SplitMix's finaliser: neighbouring seeds land far apart on the dial.
+        ulong z = (ulong)(uint)forSeed + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        long offset = (long)((z ^ (z >> 31)) % 1000UL);
+        return () => (int)(((long)(frameClock * 1000.0) + offset) % 1000);
     }
 
     /// <summary>Loads a scene built by <paramref name="build"/>: every object is created, then every creation hook runs.</summary>
@@ -181,6 +211,7 @@ public sealed class Runtime
 
         // The frame's number is set first, so physics steps, hooks and routines of one frame agree on it.
         frameCount++;
+        input.observer?.OnFrame(frameCount, frameSeconds);
         // Input is sampled once, before the steps: physics steps (the touch look) see this frame's touches too.
         input.BeginFrame();
         accumulator += frameSeconds;

@@ -25,6 +25,9 @@ public sealed class RandomSource
         return z ^ (z >> 31);
     }
 
+    /// <summary>The generator's state folded into 64 bits (the state hash reads it; drawing nothing).</summary>
+    internal ulong stateBits => ((ulong)s0 << 32 | s1) ^ ((ulong)s2 << 32 | s3) * 0x9E3779B97F4A7C15UL;
+
     public uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(s1 * 5, 7) * 9;

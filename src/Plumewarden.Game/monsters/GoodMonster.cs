@@ -53,6 +53,7 @@ public sealed partial class GoodMonster : Living
     public Vector3 lastPosition;
 
     private Rigidbody? body;
+    private Routine? chase;
     private bool dying;
 
     /// <summary>The dog's destination reason, for its owner's tests and tools.</summary>
@@ -103,7 +104,9 @@ public sealed partial class GoodMonster : Living
     {
         if (monsterTarget.Exists()) return;
         monsterTarget = monster;
-        StartRoutine(chaseMonster());
+        // One chase at a time: a routine left from a dropped target would steer the dog a second time each second.
+        StopRoutine(chase);
+        chase = StartRoutine(chaseMonster());
     }
 
     /// <summary>Houses the dog in <paramref name="newPen"/> and notes where its gate is.</summary>
@@ -113,6 +116,13 @@ public sealed partial class GoodMonster : Living
         enterOrExitHome = false;
         // The pen's parts may be gone: then the old gate position stays.
         if (newPen.currentPhase.Exists() && newPen.currentPhase!.transform.childCount > 4) doorLoc = newPen.getPenDoorLoc();
+        if (isHome) return;
+        // Not in this pen yet, so out of it, and no longer walking into the old one. A dog rehoused from a torn-down
+        // pen would otherwise stand where the old pen was, "walking" on the spot until it died as stuck; one with an
+        // order is sent home at once, since only a dog without one is sent home by the physics step.
+        outOfPen = true;
+        if (setDestinationReason == Reasons.GoInHome) setDestinationReason = Reasons.None;
+        if (monsterTarget.Exists()) goBackHome();
     }
 
     public void setId(int newId) => id = newId;

@@ -116,8 +116,9 @@ public static partial class FarmScene
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
-        capsule.height = 0.9f;
-        capsule.center = new Vector3(0, 0.45f - BirdOriginHeight, 0);
+        // From the feet to the top of the head.
+        capsule.height = 1.05f;
+        capsule.center = new Vector3(0, 0.525f - BirdOriginHeight, 0);
         // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
         // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
         // the touch come first. Raised clear of the ground.
@@ -227,13 +228,17 @@ public static partial class FarmScene
     /// <summary>A tool lying on the farm to be found: a larger model with a collider a tap can hit.</summary>
     private static Template ScatteredTool(string name, Func<string, SceneObject> model) => new(name, () =>
     {
-        var tool = model(name);
-        tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+        const float scale = 2.5f;
+        var tool = new SceneObject(name);
         var box = tool.AddComponent<BoxCollider>();
         // Slim enough that the bird, walking to the tool's point, comes within its arrival radius before the box stops it.
-        box.size = new Vector3(0.3f, 0.8f, 0.3f);
-        // A slow turn catches the eye from across the farm.
-        var spin = tool.AddComponent<Spin>();
+        box.size = new Vector3(0.3f, 0.8f, 0.3f) * scale;
+        // A slow turn catches the eye from across the farm. Only the model turns: a turning collider would drag a
+        // bird standing against it round and round.
+        var look = model(name + "Model");
+        look.transform.SetParent(tool.transform, false);
+        look.transform.localScale = new Vector3(scale, scale, scale);
+        var spin = look.AddComponent<Spin>();
         spin.axis = Vector3.UnitY;
         spin.degreesPerSecond = 60f;
         return tool;

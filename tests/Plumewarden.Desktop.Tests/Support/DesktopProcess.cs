@@ -18,6 +18,7 @@ public sealed class DesktopProcess : IDisposable
 
     public int id => process.Id;
     public bool hasExited => process.HasExited;
+    public int exitCode => process.ExitCode;
     public string output { get { lock (stdout) return stdout.ToString(); } }
     public string errors { get { lock (stderr) return stderr.ToString(); } }
 

@@ -127,4 +127,64 @@ public class AimInPlayTests
         Assert.True(bird.isWalking());
         Assert.Equal(1f, bird.currentSpeed);
     }
+
+    [Fact]
+    public void A_tap_on_a_ladder_shows_the_arrow_there_until_the_bird_reaches_it_even_after_another_watchpost_fell_under_it()
+    {
+        var farm = new BirdFarm();
+        var bird = farm.bird;
+        var first = farm.FinishedWatchpost(farm.Ground(-6, 16), "building 1");
+        var second = farm.FinishedWatchpost(farm.Ground(8, 22), "building 2");
+        // Both ladders (on the posts' −x side) face the bird, to the south.
+        first.transform.rotation = second.transform.rotation = Rotations.Euler(0, -90, 0);
+        farm.host.RunFrames(1);
+
+        var ladder = farm.Ladder(first);
+        farm.TapWorld(ladder.transform.TransformPoint(new Vector3(2, 2.5f, 1.27f)));
+        var arrow = bird.upArrow.marker!;
+        Assert.Same(ladder.transform, arrow.transform.parent);
+        Assert.True(arrow.GetComponent<MeshRenderer>()!.enabled);
+        Assert.True(farm.RunUntil(() => !arrow.GetComponent<MeshRenderer>()!.enabled, 15f), "the touch of the ladder hides the arrow");
+
+        // The first watchpost falls while the arrow still hangs on its ladder; the other one's ladder still gets an arrow.
+        farm.host.RunSeconds(1f);
+        farm.scene.Destroy(first);
+        farm.host.RunFrames(1);
+        bird.transform.position = farm.Ground(2, 10) with { Y = bird.transform.position.Y };
+        farm.host.RunSeconds(1f);
+        var ladder2 = farm.Ladder(second);
+        bird.upArrow.enableArrow(ladder2);
+        var next = bird.upArrow.marker;
+        Assert.NotNull(next);
+        Assert.Same(ladder2.transform, next!.transform.parent);
+        Assert.True(next.GetComponent<MeshRenderer>()!.enabled);
+    }
+
+    [Fact]
+    public void A_tap_on_a_dying_monster_shows_the_cross_over_it_a_second_one_moves_it_and_the_first_tap_hides_it()
+    {
+        var farm = new BirdFarm();
+        var first = farm.SpawnMonster(farm.Ground(-2.5f, 9), "Monster1");
+        var second = farm.SpawnMonster(farm.Ground(3f, 11), "Monster2");
+        first.health = second.health = 0f;
+        farm.host.RunFrames(2);
+        Assert.True(first.getState(Flags.isDying) && second.getState(Flags.isDying));
+
+        var cross = farm.scene.Find(Names.Cross)!;
+        var shown = cross.GetComponent<MeshRenderer>()!;
+        var birdTurn = farm.bird.transform.rotation;
+        farm.TapWorld(first.transform.position + new Vector3(0, 0.3f, 0));
+        Assert.True(shown.enabled);
+        Assert.Equal(first.transform.position + new Vector3(0, 5, 0), cross.transform.position);
+        // Turned like the bird when tapped; the bird has only just begun turning toward the monster since.
+        Assert.True(MathF.Abs(Quaternion.Dot(birdTurn, cross.transform.rotation)) > 0.9999f);
+
+        farm.host.RunSeconds(2f);
+        farm.TapWorld(second.transform.position + new Vector3(0, 0.3f, 0));
+        Assert.Equal(second.transform.position + new Vector3(0, 5, 0), cross.transform.position);
+        farm.host.RunSeconds(2.8f);
+        Assert.True(shown.enabled);
+        farm.host.RunSeconds(0.3f);
+        Assert.False(shown.enabled, "hidden 5 s after the first tap");
+    }
 }

@@ -106,6 +106,13 @@ public class HousingTests
         k.Run(8f);
         Assert.True(dog.monsterTarget.Exists(), "homeless dogs still get orders");
         Assert.True(Flat(dog.transform.position - standing) < 0.1f, "it never left home, so the chase does not steer it");
+
+        // Rehoused, it walks to its new pen rather than standing on the spot until it dies as stuck.
+        var next = k.FinishPen(Kennel.PenSpot + new Vector3(0, 0, -25));
+        Assert.Same(next, dog.pen);
+        k.RunUntil(() => dog.isHome, 60f, "walks to the new pen and in");
+        Assert.False(dog.isDead);
+        Assert.True(Flat(dog.transform.position - next.currentPhase!.transform.position) < 1.5f);
     }
 
     [Fact]

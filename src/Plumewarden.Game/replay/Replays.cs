@@ -1,0 +1,59 @@
+using System.Reflection;
+
+namespace Plumewarden.Game;
+
+/// <summary>
+/// What a recording of this game needs beyond the engine's inputs: the game's version, the preference keys it
+/// reads, and the host's own changes to the game (the desktop's mute key), so a headless replay does what the
+/// window did.
+/// </summary>
+public static class Replays
+{
+    /// <summary>The host event of the desktop's mute key.</summary>
+    public const string MuteEvent = "mute";
+
+    /// <summary>The game's version, as recordings carry it: a replay plays only on the same one.</summary>
+    public static string GameVersion { get; } =
+        typeof(Replays).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Replays).Assembly.GetName().Version?.ToString() ?? "0";
+
+    /// <summary>Every preference key the game reads (their values at the start are part of a recording).</summary>
+    public static IReadOnlyList<string> PreferenceKeys { get; } = typeof(PrefKeys)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(f => (string)f.GetRawConstantValue()!)
+        .ToArray();
+
+    /// <summary>What the desktop does to a game that starts with the sound off: it says so.</summary>
+    public static void StartHost(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.preferences.GetInt(PrefKeys.soundOff) != 0 && runtime.hasScene) Notice.Show(runtime.scene, Texts.SoundOff);
+    }
+
+    /// <summary>The game's side of a recorded host event, for a host without the desktop's audio (headless).</summary>
+    public static void ApplyHostEvent(Runtime runtime, ReplayEvent e)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (e.kind != ReplayEventKind.Host || e.name != MuteEvent) return;
+        bool muted = runtime.preferences.GetInt(PrefKeys.soundOff) == 0;
+        runtime.preferences.SetInt(PrefKeys.soundOff, muted ? 1 : 0);
+        if (runtime.hasScene) Notice.Show(runtime.scene, muted ? Texts.SoundOff : Texts.SoundOn);
+    }
+
+    /// <summary>Plays a checked recording headless from its start to its end; returns the player (its hash and verdict).</summary>
+    public static ReplayPlayer PlayHeadless(ReplayFile file, out Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var rt = ReplayPlayer.CreateRuntime(file);
+        runtime = rt;
+        var player = new ReplayPlayer(file, rt, e => ApplyHostEvent(rt, e));
+        rt.Load(FarmScene.Build);
+        StartHost(rt);
+        player.PlayToEnd();
+        return player;
+    }
+
+    /// <summary>Starts recording a runtime that has not loaded its scene yet.</summary>
+    public static InputRecorder Record(TextWriter writer, Runtime runtime) => new(writer, runtime, GameVersion, PreferenceKeys);
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Plumewarden.Game;
+using Xunit.Abstractions;
+
+namespace Plumewarden.Desktop.Tests;
+
+/// <summary>
+/// A game recorded in the real window from real xdotool clicks, replayed in the window and headless to the same
+/// state hash; an unusable replay file is refused before any window opens.
+/// </summary>
+public sealed partial class ReplayWindowTests(ITestOutputHelper output) : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"plumewarden-replay-{Guid.NewGuid():N}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private Dictionary<string, string?> Environment() => new() { ["PLUMEWARDEN_TRACE_CLICKS"] = "1", ["XDG_DATA_HOME"] = folder };
+
+    [GeneratedRegex("state hash ([0-9a-f]{16})")]
+    private static partial Regex HashLine();
+
+    private static string HashIn(string text)
+    {
+        var m = HashLine().Match(text);
+        Assert.True(m.Success, $"no state hash in: {text}");
+        return m.Groups[1].Value;
+    }
+
+    private static (string x, string y) WindowPointOf(string widget, bool playing)
+    {
+        var host = new HeadlessHost(Width, Height, seed: 1);
+        host.Load(FarmScene.Build);
+        host.RunFrames(2);
+        if (playing) host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        var p = host.ScreenPointOf(widget);
+        return (((int)p.X).ToString(CultureInfo.InvariantCulture), (Height - (int)p.Y).ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static void Click(string window, (string x, string y) at, int holdMs = 0)
+    {
+        Display.XDoTool("mousemove", "--window", window, at.x, at.y);
+        if (holdMs == 0)
+        {
+            Display.XDoTool("click", "1");
+            return;
+        }
+        Display.XDoTool("mousedown", "1");
+        Thread.Sleep(holdMs);
+        Display.XDoTool("mouseup", "1");
+    }
+
+    [Fact]
+    public void A_game_recorded_from_real_clicks_replays_to_the_same_hash_in_the_window_and_headless()
+    {
+        if (!Display.Available(output)) return;
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "game.jsonl");
+
+        string recordedHash;
+        using (var game = DesktopProcess.Start(["--size", $"{Width}x{Height}", "--seed", "7", "--record", file], Environment()))
+        {
+            var window = Display.WindowOf(game);
+            Display.XDoTool("windowfocus", "--sync", window);
+            Thread.Sleep(600);
+            Click(window, WindowPointOf(Names.PlayBtn, playing: false));
+            Thread.Sleep(1500);
+            // Walks, a held press, the store and back: moves, presses and releases of every kind.
+            Click(window, ("270", "520"));
+            Thread.Sleep(1200);
+            // The first walk brings up the one-time "run" hint; Esc closes it (a key, recorded too).
+            Display.XDoTool("key", "Escape");
+            Thread.Sleep(400);
+            Click(window, ("180", "640"), holdMs: 150);
+            Thread.Sleep(900);
+            Click(window, WindowPointOf(Names.TradeButton, playing: true));
+            Thread.Sleep(500);
+            Display.XDoTool("key", "Escape");
+            Thread.Sleep(500);
+            Click(window, ("360", "470"));
+            Thread.Sleep(1500);
+            WindowManager.Close(window);
+            Assert.Equal(0, game.WaitForExit(30));
+            recordedHash = HashIn(game.output);
+            Assert.Contains("click PlayBtn", game.output, StringComparison.Ordinal);
+            Assert.Contains("click TradeButton", game.output, StringComparison.Ordinal);
+        }
+
+        var (code, said, errors) = DesktopProcess.Run(["--replay", file], Environment(), timeoutSeconds: 90);
+        Assert.True(code == 0, $"replay exit {code}: {said} {errors}");
+        Assert.Equal(recordedHash, HashIn(said));
+        Assert.Contains("(the recording's)", said, StringComparison.Ordinal);
+        // The replay pressed the same buttons, though nobody touched the mouse.
+        Assert.Contains("click PlayBtn", said, StringComparison.Ordinal);
+        Assert.Contains("click TradeButton", said, StringComparison.Ordinal);
+
+        var player = Replays.PlayHeadless(ReplayFile.Load(file, Replays.GameVersion), out _);
+        Assert.True(player.MatchesRecording(out ulong headless), player.divergence);
+        Assert.Equal(recordedHash, StateHash.Text(headless));
+    }
+
+    [Theory]
+    [InlineData("{\"format\":\"plumewarden-replay\",\"version\":1,\"game\":\"x\"}", "game version x")]
+    [InlineData("{\"format\":\"other\"}", "not a Plumewarden replay")]
+    [InlineData("hello", "not valid JSON")]
+    [InlineData("", "is empty")]
+    public void An_unusable_replay_file_is_refused_with_exit_2_and_no_window(string content, string said)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "bad.jsonl");
+        File.WriteAllText(file, content + "\n{\"e\":\"frame\"}");
+        var (code, outText, errors) = DesktopProcess.Run(["--replay", file], Environment(), timeoutSeconds: 30);
+        Assert.Equal(2, code);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.Contains("is not a usable replay", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("state hash", outText, StringComparison.Ordinal);
+        Assert.Contains(said, errors, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Text;
+using Plumewarden.Game;
+
+namespace Plumewarden.Sim.Tests;
+
+/// <summary>The runner's commands as a maintainer uses them: replays, autopilot games and soak runs (all short).</summary>
+public sealed class RunnerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), $"plumewarden-sim-{Guid.NewGuid():N}");
+
+    public RunnerTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>A recording of a short headless game with real taps: the kind of file the window writes.</summary>
+    private string Recording(out ulong hash)
+    {
+        string path = Path.Combine(folder, "game.jsonl");
+        var host = new HeadlessHost(540, 960, seed: 9);
+        var recorder = Replays.Record(new StreamWriter(path, false, new UTF8Encoding(false)), host.runtime);
+        host.Load(FarmScene.Build);
+        host.RunFrames(1);
+        host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        host.RunSeconds(1.5f);
+        host.Tap(new Vector2(250, 420));
+        host.RunSeconds(5f);
+        hash = recorder.Finish();
+        return path;
+    }
+
+    [Fact]
+    public void Replay_prints_the_recordings_hash_and_exits_0()
+    {
+        string path = Recording(out ulong hash);
+        var (code, output, errors) = SimProcess.Run("replay", path);
+        Assert.True(code == 0, errors);
+        Assert.Contains($"state hash {StateHash.Text(hash)} (the recording's)", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    [InlineData("foreign")]
+    public void An_unusable_replay_is_refused_with_exit_2_in_one_line_and_nothing_is_played(string kind)
+    {
+        string path = Recording(out _);
+        switch (kind)
+        {
+            case "damaged":
+                var bytes = File.ReadAllBytes(path);
+                bytes[bytes.Length / 2] ^= 0x01;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "missing":
+                File.Delete(path);
+                break;
+            case "foreign":
+                File.WriteAllText(path, "{\"format\":\"some-other-game\",\"version\":1}\n{\"e\":\"end\"}\n");
+                break;
+        }
+        var (code, output, errors) = SimProcess.Run("replay", path);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("", output);
+        Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [InlineData("play", "--games", "0")]
+    [InlineData("play", "--difficulty", "impossible")]
+    [InlineData("soak", "--hours", "-1")]
+    [InlineData("fly")]
+    [InlineData("replay")]
+    public void A_bad_command_line_exits_2(params string[] args)
+    {
+        var (code, _, errors) = SimProcess.Run(args);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.NotEqual("", errors.Trim());
+    }
+
+    [Fact]
+    public void The_autopilot_on_easy_survives_past_the_third_wave_and_harvests_a_field()
+    {
+        var (row, samples) = GameRun.Play(0, seed: 1, Difficulty.Easy, minutes: 8f);
+        Assert.Equal(0, row.deaths);
+        Assert.True(row.wavesSurvived > 3, $"only {row.wavesSurvived} waves");
+        Assert.True(row.fieldsHarvested >= 1 && row.cornHarvested > 0, $"harvested {row.cornHarvested} corn");
+        Assert.True(samples.Count >= 45);
+    }
+
+    [Fact]
+    public void A_game_gives_the_same_row_played_alone_or_beside_others()
+    {
+        var alone = Enumerable.Range(0, 3).Select(i => GameRun.Play(i, 40 + i, Difficulty.Hard, 2f).row).ToArray();
+        var together = new GameRow[3];
+        Parallel.For(0, 3, new ParallelOptions { MaxDegreeOfParallelism = 3 }, i => together[i] = GameRun.Play(i, 40 + i, Difficulty.Hard, 2f).row);
+        Assert.Equal(alone, together);
+        Assert.Equal(3, alone.Select(r => r.hash).Distinct().Count());
+    }
+
+    [Fact]
+    public void Play_writes_a_row_per_game_a_chart_and_a_table()
+    {
+        var (code, output, errors) = SimProcess.Run("play", "--games", "2", "--minutes", "1", "--seed", "3", "--parallel", "2", "--out", folder);
+        Assert.True(code == 0, errors);
+        var csv = File.ReadAllLines(Path.Combine(folder, "games-easy.csv"));
+        Assert.Equal(PlayCommand.CsvHeader, csv[0]);
+        Assert.Equal(3, csv.Length);
+        Assert.StartsWith("0,3,easy,", csv[1], StringComparison.Ordinal);
+        var png = File.ReadAllBytes(Path.Combine(folder, "chart-easy.png"));
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
+        Assert.Contains("waves survived", output, StringComparison.Ordinal);
+        Assert.Contains("simulated seconds per wall second", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_short_soak_run_passes_and_leaves_no_file()
+    {
+        var result = SoakCommand.OneRun(0, seed: 5, seconds: 120, folder);
+        Assert.Null(result.failure);
+        Assert.Empty(Directory.GetFiles(folder));
+        Assert.True(result.maxObjects > 100);
+    }
+
+    [Fact]
+    public void A_failing_soak_run_keeps_a_replay_that_plays_the_same_game_up_to_the_failure()
+    {
+        var result = SoakCommand.OneRun(7, seed: 6, seconds: 120, folder, sabotage: h =>
+        {
+            if (h.Time > 30f) throw new InvalidOperationException("staged failure");
+        });
+        Assert.NotNull(result.failure);
+        Assert.Contains("staged failure", result.failure, StringComparison.Ordinal);
+        var file = Assert.Single(Directory.GetFiles(folder));
+        var (code, output, errors) = SimProcess.Run("replay", file);
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("(the recording's)", output, StringComparison.Ordinal);
+        Assert.Contains(output.Split("state hash ")[1][..16], result.failure, StringComparison.Ordinal);
+    }
+}

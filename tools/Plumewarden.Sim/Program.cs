@@ -1,0 +1,39 @@
+using System.CommandLine;
+using Plumewarden.Sim;
+
+// Headless runs of the game: autopilot games, soak runs with a monkey, and replays of recorded games.
+var root = new RootCommand("Plumewarden's headless simulation runner: autopilot games, soak runs, replays.");
+
+var games = new Option<int>("--games") { Description = "games to play", DefaultValueFactory = _ => 20 };
+var minutes = new Option<double>("--minutes") { Description = "simulated minutes per game (it ends sooner if the bird dies)", DefaultValueFactory = _ => 10 };
+var seed = new Option<int>("--seed") { Description = "seed of the first game; game i plays seed + i", DefaultValueFactory = _ => 1 };
+var difficulty = new Option<Difficulty>("--difficulty") { Description = "easy, medium or hard", DefaultValueFactory = _ => Difficulty.Easy };
+var parallel = new Option<int>("--parallel") { Description = "games played at once, each on its own thread", DefaultValueFactory = _ => Environment.ProcessorCount };
+var outDir = new Option<string>("--out") { Description = "folder for the CSV and the chart", DefaultValueFactory = _ => "sim-out" };
+var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir };
+play.SetAction(r => PlayCommand.Run(new PlayOptions(r.GetValue(games), r.GetValue(minutes), r.GetValue(seed), r.GetValue(difficulty),
+    r.GetValue(parallel), r.GetValue(outDir)!), Console.Out));
+root.Add(play);
+
+var hours = new Option<double>("--hours") { Description = "simulated hours per run", DefaultValueFactory = _ => 2 };
+var runs = new Option<int>("--runs") { Description = "runs", DefaultValueFactory = _ => 100 };
+var soakSeed = new Option<int>("--seed") { Description = "seed of the first run; run i plays seed + i", DefaultValueFactory = _ => 1 };
+var soakParallel = new Option<int>("--parallel") { Description = "runs at once", DefaultValueFactory = _ => Environment.ProcessorCount };
+var soakOut = new Option<string>("--out") { Description = "folder for the replay files of failing runs", DefaultValueFactory = _ => "soak-out" };
+var soak = new Command("soak", "play a monkey (random taps, drags, buttons, keys, resizes, restarts) and check the game all along") { hours, runs, soakSeed, soakParallel, soakOut };
+soak.SetAction(r => SoakCommand.Run(new SoakOptions(r.GetValue(hours), r.GetValue(runs), r.GetValue(soakSeed), r.GetValue(soakParallel),
+    r.GetValue(soakOut)!), Console.Out));
+root.Add(soak);
+
+var file = new Argument<string>("FILE") { Description = "a replay file recorded by the game (--record) or by a soak run" };
+var replay = new Command("replay", "replay a recorded game headless and print its state hash") { file };
+replay.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, Console.Out, Console.Error));
+root.Add(replay);
+
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    foreach (var e in parsed.Errors) Console.Error.WriteLine($"Plumewarden.Sim: {e.Message}");
+    return ExitCodes.Usage;
+}
+return parsed.Invoke();

@@ -1,0 +1,51 @@
+using Plumewarden.Engine;
+using Plumewarden.Game;
+
+namespace Plumewarden.Sim;
+
+/// <summary><c>replay FILE</c>: plays a recording headless and prints its state hash, so a window game is checked without a window.</summary>
+public static class ReplayCommand
+{
+    public static int Run(string path, TextWriter output, TextWriter errors)
+    {
+        ReplayFile file;
+        try
+        {
+            file = ReplayFile.Load(path, Replays.GameVersion);
+        }
+        catch (ReplayFormatException e)
+        {
+            errors.WriteLine($"Plumewarden.Sim: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        ReplayPlayer player;
+        try
+        {
+            player = Replays.PlayHeadless(file, out _);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A soak run's failure, played again: the same throw at the same frame.
+            output.WriteLine($"the replay threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+            return ExitCodes.Failure;
+        }
+        bool same = player.MatchesRecording(out ulong hash);
+        if (same)
+        {
+            output.WriteLine($"replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)} (the recording's)");
+            return ExitCodes.Ok;
+        }
+        output.WriteLine($"replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)}, but the recording ended with {StateHash.Text(file.hash)}"
+            + (player.divergence != null ? $" ({player.divergence})" : ""));
+        return ExitCodes.Failure;
+    }
+}
+
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    /// <summary>A run failed its checks, or a replay left the recorded game.</summary>
+    public const int Failure = 1;
+    /// <summary>A bad command line or an unusable replay file.</summary>
+    public const int Usage = 2;
+}
