@@ -5,13 +5,13 @@ namespace Plumewarden.Bench;
 
 /// <summary>
 /// The farm during play with the heads-up display shown: bytes allocated per frame once warmed up (goal 0), the
-/// frame time headless, and the time from process start to the loaded scene's first frame.
+/// frame time headless in steady state (median and 99th percentile), and the time from process start to the loaded scene's first frame.
 /// Run alone for the start-up figure: <c>dotnet run -c Release --project bench/Plumewarden.Bench -- game-hud</c>
 /// </summary>
 public sealed class GameBench : IBench
 {
-    private const int WarmupFrames = 600;
-    private const int MeasuredFrames = 600;
+    private const int Farms = 4;
+    private const int FramesPerFarm = 1_200;
 
     public string name => "game-hud";
 
@@ -27,24 +27,35 @@ public sealed class GameBench : IBench
         // Benchmarks that ran before this one in the same process count toward "process start": run it alone for that figure.
         Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms; run game-hud alone for the first figure)");
 
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        // Keep the numbers moving the way play does: stamina refills, corn changes now and then.
+        // The first wave comes 40 s after the load, so each farm is measured before it (35 s of play at most) and
+        // the frames of a few new farms are pooled; the first farm warms the code up, each later one its own state.
+        var times = new List<double>();
+        double bytes = 0;
+        int warmups = 0;
+        for (int farm = 0; farm < Farms; farm++)
+        {
+            if (farm > 0)
+            {
+                host = new HeadlessHost(1080, 2340, seed: 1 + farm);
+                host.Load(FarmScene.Build);
+                host.RunFrames(1);
+            }
+            host.Tap(host.ScreenPointOf(Names.PlayBtn));
+            var one = SteadyState.Measure(_ => host.RunFrames(1), FramesPerFarm, block: 150, minWarmup: 300, maxWarmup: 900, keep: times);
+            bytes += one.bytesPerRun / Farms;
+            warmups += one.warmupRuns;
+        }
+        var play = SteadyState.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(times), bytes, warmups);
+        Console.WriteLine($"play with the HUD shown, stock unchanged, {Farms} farms pooled: {play}");
+        Console.WriteLine($"  = {play.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 1000x, 0 B/frame)");
+
+        // Keep the numbers moving the way play does: a harvest-sized change of the corn every 200 frames, on a new
+        // farm again (the last one is near its first wave).
+        host = PlayingFarm();
         var cc = CanvasController.instance;
-        for (int i = 0; i < WarmupFrames; i++) Frame(host, cc, i);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long f0 = Stopwatch.GetTimestamp();
-        host.RunFrames(MeasuredFrames);
-        double frameMs = Stopwatch.GetElapsedTime(f0).TotalMilliseconds / MeasuredFrames;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"play with the HUD shown, stock unchanged: {allocated / (double)MeasuredFrames:F2} B/frame over {MeasuredFrames} frames " +
-                          $"(goal 0), {frameMs:F3} ms/frame headless");
-
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredFrames; i++) Frame(host, cc, i + 1);
-        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"with the corn changing every 200 frames: {allocated / (double)MeasuredFrames:F2} B/frame " +
-                          $"({allocated / (MeasuredFrames / 200)} B per change: the new label text)");
+        var changing = SteadyState.Measure(i => Frame(host, cc, i), 600, block: 150, minWarmup: 150, maxWarmup: 150);
+        Console.WriteLine($"with the corn changing every 200 frames: {changing} " +
+                          $"({changing.bytesPerRun * 200:F0} B per change: the new label text)");
 
         // Restart: the reload at the end of the tap's frame, then the new scene's first frame.
         host.TouchDown(host.ScreenPointOf(Names.RestartButton));
@@ -53,6 +64,17 @@ public sealed class GameBench : IBench
         long r0 = Stopwatch.GetTimestamp();
         host.RunFrames(2);
         Console.WriteLine($"restart to the menu's first frame: {Stopwatch.GetElapsedTime(r0).TotalMilliseconds:F1} ms headless");
+    }
+
+    /// <summary>A new farm in play with the heads-up display shown, past the first second.</summary>
+    public static HeadlessHost PlayingFarm()
+    {
+        var host = new HeadlessHost(1080, 2340, seed: 1);
+        host.Load(FarmScene.Build);
+        host.RunFrames(1);
+        host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        host.RunSeconds(1.2f);
+        return host;
     }
 
     private static void Frame(HeadlessHost host, CanvasController cc, int i)

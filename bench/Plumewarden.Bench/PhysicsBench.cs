@@ -77,7 +77,7 @@ public sealed class PhysicsBench : IBench
     }
 
     /// <summary>A creature walks a circle around its own centre, the game's way: a new position each step.</summary>
-    private static Vector3 Walk(Vector3 p, Vector3 centre)
+    internal static Vector3 Walk(Vector3 p, Vector3 centre)
     {
         var radial = new Vector3(p.X - centre.X, 0, p.Z - centre.Z);
         if (radial.LengthSquared() < 1e-6f) radial = Vector3.UnitX;
@@ -85,7 +85,7 @@ public sealed class PhysicsBench : IBench
         return p + tangent * (Speed * Dt);
     }
 
-    private static void BuildFarm(Scene s, List<Transform> creatures, List<Vector3> centres, bool kinematic)
+    internal static void BuildFarm(Scene s, List<Transform> creatures, List<Vector3> centres, bool kinematic)
     {
         var terrain = s.Create("Terrain");
         terrain.transform.position = new Vector3(0, -0.1f, 0);

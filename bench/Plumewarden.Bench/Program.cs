@@ -13,6 +13,55 @@ public static class Program
             .Select(t => (IBench)Activator.CreateInstance(t)!)
             .OrderBy(b => b.name, StringComparer.Ordinal)
             .ToDictionary(b => b.name, StringComparer.Ordinal);
+        if (args.Length == 3 && args[0] == "--frames")
+        {
+            // For instruction counts (valgrind --tool=callgrind): set a scene up, run exactly N frames, stop.
+            // Run with N = 0 and N > 0; the difference over N is the count per frame.
+            var host = args[1] == "wave-six" ? WaveBench.BuildFarm() : GameBench.PlayingFarm();
+            host.RunFrames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == "--allocations" && args[1] == "physics-step")
+        {
+            // The physics benchmark's world (dynamic creatures), stepped N times under the allocation sampler.
+            var host = new HeadlessHost(seed: 7);
+            var creatures = new List<Transform>();
+            var centres = new List<Vector3>();
+            host.Load(s => PhysicsBench.BuildFarm(s, creatures, centres, kinematic: false));
+            host.Scene.physics.threadedOverride = false;
+            void Steps(int n)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    for (int c = 0; c < creatures.Count; c++) creatures[c].position = PhysicsBench.Walk(creatures[c].position, centres[c]);
+                    host.Scene.physics.Step(Runtime.FixedDeltaTime);
+                }
+            }
+            Steps(200);
+            int steps = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            using var stepTypes = new AllocationTypes();
+            Steps(steps);
+            stepTypes.Print(steps);
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == "--allocations")
+        {
+            // A whole benchmark under the allocation sampler, totals per type.
+            using var sampled = new AllocationTypes();
+            benches[args[1]].Run();
+            sampled.Print(1);
+            return 0;
+        }
+        if (args.Length == 3 && args[0] == "--allocations")
+        {
+            var host = args[1] == "wave-six" ? WaveBench.BuildFarm() : GameBench.PlayingFarm();
+            host.RunFrames(600);
+            int frames = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+            using var types = new AllocationTypes();
+            host.RunFrames(frames);
+            types.Print(frames);
+            return 0;
+        }
         if (args.Contains("--list"))
         {
             foreach (var name in benches.Keys) Console.WriteLine(name);

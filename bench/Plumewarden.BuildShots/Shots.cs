@@ -123,6 +123,6 @@ public sealed class Shots
             }
         }
         camera.fieldOfView = 34f;
-        Look(new Vector3(2, 22, -32), new Vector3(2, 0, 0));
+        Look(new Vector3(1, 27, -38), new Vector3(1, 0, 1));
     }
 }

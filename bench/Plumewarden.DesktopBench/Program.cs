@@ -95,6 +95,11 @@ public static class Program
         runtime.Load(BenchScene.Build);
 
         var times = new double[frames];
+        // The frame's parts: the game's update, building the draw calls, and ending the frame (the GL driver
+        // finishes the rasterising and swaps: the GPU side, which under Xvfb is software rendering on the CPU).
+        var updateTimes = new double[frames];
+        var submitTimes = new double[frames];
+        var swapTimes = new double[frames];
         long frameBytes = 0;
         var clock = new Stopwatch();
         for (int f = -WarmupFrames; f < frames; f++)
@@ -105,17 +110,23 @@ public static class Program
             runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.input.Feed(false, Vector2.Zero);
             runtime.Update(FrameSeconds);
+            double updated = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             long drawBefore = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(runtime.scene);
             if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
+            double submitted = clock.Elapsed.TotalMilliseconds;
             if (f == frames - 1 && screenshot != null) Save(screenshot);
             Raylib.EndDrawing();
+            double swapped = clock.Elapsed.TotalMilliseconds;
             runtime.EndFrame();
             clock.Stop();
             if (counting)
             {
                 times[f] = clock.Elapsed.TotalMilliseconds;
+                updateTimes[f] = updated;
+                submitTimes[f] = submitted - updated;
+                swapTimes[f] = swapped - submitted;
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
@@ -123,6 +134,12 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
             $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
+        Array.Sort(updateTimes);
+        Array.Sort(submitTimes);
+        Array.Sort(swapTimes);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  medians: game update {updateTimes[frames / 2]:F2} ms, draw calls built {submitTimes[frames / 2]:F2} ms (CPU side), " +
+            $"end of frame {swapTimes[frames / 2]:F2} ms (GL finishing and swapping: the GPU side)"));
     }
 
     /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>

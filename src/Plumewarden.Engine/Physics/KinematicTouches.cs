@@ -28,6 +28,10 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
 
     private readonly List<Touch> found = new();
     private readonly Lock gate = new();
+    private readonly Dictionary<ulong, Collider> owners;
+
+    /// <param name="owners">The collider of each shape in the world; only read during a step.</param>
+    public KinematicTouches(Dictionary<ulong, Collider> owners) => this.owners = owners;
 
     /// <summary>The touches of the last step, in shape order (the same on every run, however the step was threaded).</summary>
     public List<Touch> TakeSorted()
@@ -48,6 +52,9 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
         var mb = bodyB.MotionType;
         if (ma == MotionType.Dynamic || mb == MotionType.Dynamic) return true;
         if (ma == MotionType.Static && mb == MotionType.Static) return false;
+        // A touch nobody would hear of is not worth the narrow phase (most walkers touch the ground every step).
+        if (!owners.TryGetValue(a.ShapeId, out var ca) || !owners.TryGetValue(b.ShapeId, out var cb)) return false;
+        if (!PhysicsWorld.HeardBy(ca) && !PhysicsWorld.HeardBy(cb)) return false;
 
         var qa = bodyA.Orientation;
         var qb = bodyB.Orientation;

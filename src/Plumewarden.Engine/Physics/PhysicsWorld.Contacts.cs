@@ -157,6 +157,9 @@ public sealed partial class PhysicsWorld
         if (bodyObject != null && bodyObject != colliderObject) DeliverTo(bodyObject, collision, phase);
     }
 
+    /// <summary>Whether a touch of this collider reaches a call-back: on its own object or its body's.</summary>
+    internal static bool HeardBy(Collider c) => Listens(c.sceneObject) || (c.owner != null && Listens(c.owner.sceneObject));
+
     private static bool Listens(SceneObject obj)
     {
         if (obj.destroyed || !obj.activeInHierarchyCache) return false;

@@ -86,8 +86,11 @@ public sealed partial class PhysicsWorld
             var q = t.rotation;
             // A broken pose from the game (NaN) would poison Jitter's tree: keep the last good one.
             if (!float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W)) continue;
-            b.Position = JitterConvert.ToJitter(p);
-            b.Orientation = JitterConvert.ToJitter(q);
+            // Set to the pose it has (a held tool placed every frame): each set re-queries Jitter's broad phase.
+            var jp = JitterConvert.ToJitter(p);
+            var jq = JitterConvert.ToJitter(q);
+            if (b.Position != jp) b.Position = jp;
+            if (b.Orientation != jq) b.Orientation = jq;
         }
 
         QueueEditedMeshes();

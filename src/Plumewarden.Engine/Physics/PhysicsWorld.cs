@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> massQueue = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
-    private readonly KinematicTouches kinematicTouches = new();
+    private readonly KinematicTouches kinematicTouches;
     private int nextColliderId;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
     }
 

@@ -108,9 +108,34 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parent == null ? local : local * parent.localToWorldMatrix;
+            RefreshWorld();
+            return world;
         }
+    }
+
+    // The world matrix is kept until this transform or one above it changes: deep hierarchies (widgets, posed
+    // creatures) read world positions many times a frame. The same product is computed, so results are unchanged.
+    private static long worldStamps;
+    private Matrix4x4 world;
+    // A number unique to this computation of the world matrix (0: never computed), and what it was computed from.
+    private long worldStamp;
+    private int worldVersion;
+    private long worldParentStamp;
+
+    private void RefreshWorld()
+    {
+        long parentStamp = 0;
+        if (parent != null)
+        {
+            parent.RefreshWorld();
+            parentStamp = parent.worldStamp;
+        }
+        if (worldStamp != 0 && worldVersion == version && worldParentStamp == parentStamp) return;
+        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        world = parent == null ? local : local * parent.world;
+        worldVersion = version;
+        worldParentStamp = parentStamp;
+        worldStamp = Interlocked.Increment(ref worldStamps);
     }
 
     /// <summary>A point of this object's local frame in world space.</summary>

@@ -13,6 +13,8 @@ public sealed class Canvas : Component
     public int sortingOrder;
     /// <summary>The screen size the layout was written for (pixels).</summary>
     public Vector2 referenceResolution = new(540, 960);
+    /// <summary>When the canvas joined its scene's widgets, for a stable draw order among equal sorting orders.</summary>
+    internal long addedOrder;
 
     /// <summary>Reference pixels to screen pixels: the smaller of the width and height ratios.</summary>
     public float scaleFactor => MathF.Max(0.05f, MathF.Min(runtime.screenWidth / referenceResolution.X, runtime.screenHeight / referenceResolution.Y));

@@ -12,6 +12,7 @@ public sealed partial class WidgetSystem
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> ordered = new();
     private bool orderDirty;
+    private long canvasesAdded;
 
     internal WidgetSystem(Scene scene) => this.scene = scene;
 
@@ -25,9 +26,22 @@ public sealed partial class WidgetSystem
     {
         get
         {
-            if (orderDirty) SortCanvases();
+            if (orderDirty || !StillSorted()) SortCanvases();
             return ordered;
         }
+    }
+
+    // A canvas's sorting order is a plain field the game may change at any time: the order is checked rather than
+    // rebuilt on every read (a handful of canvases, read several times a frame).
+    private bool StillSorted()
+    {
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var a = ordered[i - 1];
+            var b = ordered[i];
+            if (a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.addedOrder > b.addedOrder)) return false;
+        }
+        return true;
     }
 
     /// <summary>Drops the selection and the press of widgets that no longer exist (after a reload).</summary>
@@ -38,7 +52,7 @@ public sealed partial class WidgetSystem
         ForgetDestroyedKeyPresses();
     }
 
-    internal void AddCanvas(Canvas c) { canvases.Add(c); orderDirty = true; }
+    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); orderDirty = true; }
     internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; }
 
     private void SortCanvases()
@@ -59,7 +73,6 @@ public sealed partial class WidgetSystem
     /// <summary>Lays out every canvas for the current screen size.</summary>
     public void Layout()
     {
-        orderDirty = true;
         var screen = new Rect(0, 0, scene.runtime.screenWidth, scene.runtime.screenHeight);
         var list = drawOrder;
         for (int i = 0; i < list.Count; i++)
@@ -74,9 +87,19 @@ public sealed partial class WidgetSystem
     // unscaled layout space to the screen by p -> p * scale + offset; the canvas level is the identity.
     private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale)
     {
-        var rt = obj.GetComponent<RectTransform>();
+        // One pass over the components for both kinds: this runs for every widget twice a frame.
+        RectTransform? rt = null;
+        bool isCanvas = false;
+        var components = obj.componentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed) continue;
+            if (rt == null && c is RectTransform r) rt = r;
+            else if (c is Canvas) isCanvas = true;
+        }
         Rect rect = parentRect;
-        if (rt != null && obj.GetComponent<Canvas>() == null)
+        if (rt != null && !isCanvas)
         {
             var (own, pivot) = rt.LayoutUnscaled(parentRect, scale);
             var s = obj.transform.localScale;

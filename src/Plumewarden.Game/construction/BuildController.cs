@@ -29,6 +29,7 @@ public sealed partial class BuildController : Component
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
     public static List<Pen> penList { get => Runtime.Current.Shared<List<Pen>>("BuildController.penList"); set => Runtime.Current.SetValue("BuildController.penList", value); }
     public Dictionary<string, Building> constructionProjects = new();
+    private ClickAction? draggedFrom;
 
     public override void OnCreate()
     {
@@ -43,8 +44,18 @@ public sealed partial class BuildController : Component
         gmc = scene.Find(Names.GoodMonsterController)?.GetComponent<GoodMonsterController>();
     }
 
+    /// <summary>Notes the icon whose placeholder is being dragged.</summary>
+    public void holding(ClickAction icon) => draggedFrom = icon;
+
     public override void OnLateFrame()
     {
+        // A drag whose icon was hidden under it (a hint closing the build menu) would never end by itself: the
+        // placeholder would stand there and taps would never steer the bird again.
+        if (draggedFrom != null)
+        {
+            if (draggedFrom.placeThing.Exists() && !draggedFrom.isActiveAndEnabled) draggedFrom.cancelDrag();
+            if (!draggedFrom.placeThing.Exists()) draggedFrom = null;
+        }
         if (finishedPen == null) return;
         if (finishedPen.currentPhase is { } phase && phase.Exists()) ClickAction.enablePenColliders(phase);
         finishedPen = null;

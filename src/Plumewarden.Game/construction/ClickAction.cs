@@ -141,6 +141,19 @@ public sealed partial class ClickAction : Component
         }
         placeThing = placeholder;
         placeThing.transform.eulerAngles = rot;
+        buildController.holding(this);
+    }
+
+    /// <summary>
+    /// Lets go of the placeholder without a drop: for a drag cut short when the build menu is hidden under it (a
+    /// hint that opens mid-drag), whose release this icon will never see.
+    /// </summary>
+    public void cancelDrag()
+    {
+        if (placeThing.Exists()) scene.Destroy(placeThing);
+        placeThing = null;
+        pressed = false;
+        character.buildingOver();
     }
 
     /// <summary>Clones the kind's materials at <paramref name="location"/>, turned to the Euler angles <paramref name="rot"/>.</summary>

@@ -25,6 +25,7 @@ public sealed partial class Character
                 resetDrag();
                 // Turn to look back out over the ladder: it is the only way down, and a tap must be able to reach it.
                 setRotate();
+                PlaceCamera(onPost: true);
                 break;
             case Reasons.Build:
                 buildSomething();
@@ -64,6 +65,7 @@ public sealed partial class Character
                 if (box != null) box.enabled = true;
                 cc.toggleMapBtn(false);
                 resetDrag();
+                PlaceCamera(onPost: false);
                 break;
             case Reasons.Heal:
                 HealFollowedMonster();

@@ -8,8 +8,9 @@ public sealed partial class Character
     private const float StaminaPerStep = 0.5f;
     private const float WorkPerStep = 0.2f;
     private const float ClimbUp = 2.5f;
+    /// <summary>How far out from the rungs the bird's middle hangs while it climbs: its body's half width and a little.</summary>
+    private const float HoldOffRungs = 0.35f;
     private const float ClimbArrival = 0.1f;
-    private const float BackAway = 3f;
     private const float BackAwayArrival = 0.2f;
     private const float ShotSeconds = 1f;
     private const float CrosshairRadius = 50f;
@@ -116,7 +117,7 @@ public sealed partial class Character
             idlingLocation = NoPoint;
             if (goingUp)
             {
-                var top = transform.position + new Vector3(0, ClimbUp, 0);
+                var top = OnTheRungs(other, collision.collider) + new Vector3(0, ClimbUp, 0);
                 distanceFromDestination = ClimbArrival;
                 setSpeed(ClimbSpeed);
                 setDestinationReason = Reasons.HoistSelf;
@@ -125,8 +126,8 @@ public sealed partial class Character
             else
             {
                 setRotate();
-                // Backs away along the way it faced before the half turn.
-                var away = transform.position + BackAway * transform.forward;
+                // Backs out past the ladder onto its rungs, turning to face them, and climbs down from there.
+                var away = OnTheRungs(other, collision.collider);
                 distanceFromDestination = BackAwayArrival;
                 setDestinationReason = Reasons.ClimbToGround;
                 collision.collider.enabled = false;
@@ -134,6 +135,24 @@ public sealed partial class Character
             }
             setDragForClimbing();
         }
+    }
+
+    /// <summary>
+    /// Where the bird holds on to a ladder it touched: just out from the rungs, at its own height. The reach makes
+    /// the touch come a body's width early, and from the side, so the climb steps onto the ladder instead of
+    /// rising in the air beside it; coming down, the bird backs out onto the same place rather than 3 units out
+    /// into the air.
+    /// </summary>
+    private Vector3 OnTheRungs(SceneObject ladderObject, Collider touched)
+    {
+        var here = transform.position;
+        if (touched is not BoxCollider box) return here;
+        var t = ladderObject.transform;
+        var rungs = t.TransformPoint(box.center);
+        float halfDepth = box.size.X * 0.5f * MathF.Abs(t.lossyScale.X);
+        var outward = -t.right;
+        var hold = rungs + outward * (halfDepth + HoldOffRungs);
+        return new Vector3(hold.X, here.Y, hold.Z);
     }
 
     public override void OnCollisionEnd(Collision collision)

@@ -161,5 +161,6 @@ public sealed partial class Character
         onTower = false;
         cc.hideMapButton();
         if (tc.isSwivel) tc.turnOffSwivel();
+        PlaceCamera(onPost: false);
     }
 }

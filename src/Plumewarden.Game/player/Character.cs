@@ -53,6 +53,10 @@ public sealed partial class Character : Living
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
     private Collider? ladderReach;
+    private Vector3 groundCameraPlace;
+    private Quaternion groundCameraTurn = Quaternion.Identity;
+    private static readonly Vector3 TowerCameraPlace = new(0.45f, 1.6f, -1.9f);
+    private const float TowerCameraPitch = 18f;
 
     public string? towerImOn;
     public SceneObject? ladder;
@@ -106,6 +110,8 @@ public sealed partial class Character : Living
         weaponStash.Add(hammerName);
         characterHealth = GetComponent<Health>()!;
         birdCam.nearClipPlane = 0.1f;
+        groundCameraPlace = birdCam.transform.localPosition;
+        groundCameraTurn = birdCam.transform.localRotation;
         weaponBtn = cc.weaponButtonObject;
     }
 
@@ -198,10 +204,21 @@ public sealed partial class Character : Living
         birdBody.angularDrag = 0f;
     }
 
-    // Only the walk to a ladder reaches for it; any other time the reach would bump into things.
+    // Only the walks to a ladder, up or down, reach for it; any other time the reach would bump into things.
     private void SyncLadderReach()
     {
-        if (ladderReach != null) ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder;
+        if (ladderReach != null)
+        {
+            ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder || setDestinationReason == Reasons.GoDownLadder;
+        }
+    }
+
+    // Up on a watchpost the camera rides closer and lower, under the roof, looking out over the farm.
+    private void PlaceCamera(bool onPost)
+    {
+        var cam = birdCam.transform;
+        cam.localPosition = onPost ? TowerCameraPlace : groundCameraPlace;
+        cam.localRotation = onPost ? Rotations.Euler(TowerCameraPitch, 0, 0) : groundCameraTurn;
     }
 
     private void ShowHintOnce(string key, string hint)

@@ -33,12 +33,25 @@ public static partial class FarmScene
     /// <summary>What a build icon drags over the farm, and what it drops there to be built up.</summary>
     private static void FillPlacement(ClickAction icon)
     {
-        icon.watchpost = Model("watchpost", n => Models.WatchpostStage(n, 5));
-        icon.fence = Model("fence", Models.FenceStage);
-        icon.field = Model("field", n => Models.FieldStage(n, 0));
-        icon.pen = Model("pen", n => Models.PenStage(n, 3));
+        icon.watchpost = Placeholder("watchpost", n => Models.WatchpostStage(n, 5));
+        icon.fence = Placeholder("fence", Models.FenceStage);
+        icon.field = Placeholder("field", n => Models.FieldStage(n, 0));
+        icon.pen = Placeholder("pen", n => Models.PenStage(n, 3));
         icon.fenceLog = Model("fenceLog", Models.FenceLog);
         icon.seed = Model("seed", Models.Seed);
         icon.watchpostLog = Model("watchpostLog", Models.WatchpostLog);
     }
+
+    // A planned structure: the finished model, pale and unshaded, so it reads as a plan and not as something built.
+    private static readonly Color PlanTint = new(0.80f, 0.90f, 1.0f);
+
+    private static Template Placeholder(string name, Func<string, SceneObject> model) => new(name, () =>
+    {
+        var plan = model(name);
+        foreach (var renderer in plan.GetComponentsInChildren<MeshRenderer>())
+        {
+            renderer.material = new Material(PlanTint, useVertexColors: true) { unlit = true, name = renderer.material?.name ?? name };
+        }
+        return plan;
+    });
 }

@@ -116,8 +116,9 @@ public static partial class FarmScene
         body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
-        capsule.height = 0.9f;
-        capsule.center = new Vector3(0, 0.45f - BirdOriginHeight, 0);
+        // From the feet to the top of the head.
+        capsule.height = 1.05f;
+        capsule.center = new Vector3(0, 0.525f - BirdOriginHeight, 0);
         // The reach that touches a ladder the bird walks to. A tap sends it to the ladder's face with an arrival
         // radius of 1, so the bird's own 0.3 body would stop short of it; this reach (on only for that walk) makes
         // the touch come first. Raised clear of the ground.
@@ -162,10 +163,27 @@ public static partial class FarmScene
         AudioClip healing, AudioClip growling, AudioClip emptyGun, AudioClip sowSeed, AudioClip bkgrndMusic);
 
     /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
-    private static readonly Lazy<SoundClips> clips = new(() => new SoundClips(
-        gunfire: SoundBank.Gunfire(), playerAttack: SoundBank.PlayerAttack(), harvestCrop: SoundBank.HarvestCoin(),
-        building: SoundBank.Building(), monsterEat: SoundBank.MonsterEat(), healing: SoundBank.Healing(),
-        growling: SoundBank.Growling(), emptyGun: SoundBank.EmptyGun(), sowSeed: SoundBank.SowSeed(), bkgrndMusic: SoundBank.Music()));
+    private static readonly Lazy<SoundClips> clips = new(SynthesiseClips);
+
+    // Each clip is synthesised on its own from fixed tables, so they are made side by side: start-up waits for the
+    // longest (the music) rather than the sum.
+    private static SoundClips SynthesiseClips()
+    {
+        var music = Task.Run(SoundBank.Music);
+        var gunfire = Task.Run(SoundBank.Gunfire);
+        var playerAttack = Task.Run(SoundBank.PlayerAttack);
+        var building = Task.Run(SoundBank.Building);
+        var monsterEat = Task.Run(SoundBank.MonsterEat);
+        var growling = Task.Run(SoundBank.Growling);
+        var sowSeed = Task.Run(SoundBank.SowSeed);
+        var harvestCrop = SoundBank.HarvestCoin();
+        var healing = SoundBank.Healing();
+        var emptyGun = SoundBank.EmptyGun();
+        return new SoundClips(
+            gunfire: gunfire.Result, playerAttack: playerAttack.Result, harvestCrop: harvestCrop,
+            building: building.Result, monsterEat: monsterEat.Result, healing: healing,
+            growling: growling.Result, emptyGun: emptyGun, sowSeed: sowSeed.Result, bkgrndMusic: music.Result);
+    }
 
     private static void BuildSound(Scene scene)
     {

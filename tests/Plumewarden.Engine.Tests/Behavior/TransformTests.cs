@@ -167,4 +167,29 @@ public class TransformTests
         t.Rotate(new Vector3(90, 0, 0));
         Near(-Vector3.UnitY, t.forward);
     }
+
+    [Fact]
+    public void A_deep_childs_world_pose_follows_every_change_above_it_once_read()
+    {
+        var a = Loose();
+        var b = Loose();
+        var c = Loose();
+        var other = Loose();
+        b.SetParent(a, worldPositionStays: false);
+        c.SetParent(b, worldPositionStays: false);
+        c.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.position);
+
+        a.localPosition = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), c.position, "the grandparent moved");
+        b.localRotation = Rotations.Euler(0, 90, 0);
+        Near(new Vector3(0, 5, -1), c.position, "the parent turned");
+        a.localScale = new Vector3(2, 2, 2);
+        Near(new Vector3(0, 5, -2), c.position, "the grandparent grew");
+        other.localPosition = new Vector3(0, 0, 7);
+        b.SetParent(other, worldPositionStays: false);
+        Near(new Vector3(0, 0, 6), c.position, "the parent moved under another object");
+        b.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(0, 0, -1), c.position, "the parent became a root");
+    }
 }

@@ -187,4 +187,26 @@ public class WidgetTests
         host.RunFrames(1);
         Assert.False(float.IsNaN(host.Scene.Find("label")!.transform.position.X));
     }
+
+    [Fact]
+    public void Canvases_draw_by_sorting_order_changed_at_any_time_and_equal_orders_keep_creation_order()
+    {
+        var host = Scenes.Host(s =>
+        {
+            foreach (var name in new[] { "a", "b", "c" }) s.Create(name).AddComponent<Canvas>();
+        }, 540, 960);
+        host.RunFrames(1);
+        var widgets = host.Scene.widgets;
+        string Order() => string.Concat(widgets.drawOrder.Select(c => c.sceneObject.name));
+        Canvas Named(string name) => host.Scene.Find(name)!.GetComponent<Canvas>()!;
+        Assert.Equal("abc", Order());
+
+        Named("a").sortingOrder = 2;
+        Assert.Equal("bca", Order());
+        Named("a").sortingOrder = 0;
+        Named("c").sortingOrder = -1;
+        Assert.Equal("cab", Order());
+        Named("c").sortingOrder = 0;
+        Assert.Equal("abc", Order());
+    }
 }

@@ -43,6 +43,11 @@ public class ClimbTests
         float foot = f.at.Y;
         Assert.Equal(Reasons.PerchTower, Next(f, Reasons.HoistSelf));
         Assert.InRange(f.at.Y - foot, 2.4f, 2.5f);
+        // On the rungs, out from the ladder on its outer side, whichever way the bird came.
+        var rungs = LadderPoint(ladder, f.at.Y);
+        var offRungs = f.at - rungs;
+        Assert.InRange(Vector3.Dot(offRungs, -ladder.transform.right), 0.4f, 0.7f);
+        Assert.InRange(MathF.Abs(Vector3.Dot(offRungs, ladder.transform.forward)), 0f, 0.2f);
         Assert.Equal(3f, f.bird.currentSpeed);
         Assert.Equal(Reasons.OnTower, Next(f, Reasons.PerchTower));
         Assert.InRange(f.at.Y - foot, 8.3f, 8.5f);
@@ -62,6 +67,10 @@ public class ClimbTests
         Assert.Equal(Reasons.ClimbToGround, Next(f, Reasons.GoDownLadder));
         Assert.False(box.enabled, "the ladder lets the bird through on its way down");
         Assert.Equal(Reasons.OnGround, Next(f, Reasons.ClimbToGround));
+        var outside = f.at - LadderPoint(ladder, f.at.Y);
+        Assert.InRange(Vector3.Dot(outside, -ladder.transform.right), 0.4f, 0.7f);
+        f.host.RunSeconds(3f);
+        Assert.True(Vector3.Dot(f.bird.transform.forward, ladder.transform.right) > 0.95f, "facing the ladder on the way down");
         Assert.True(f.RunUntil(() => !f.bird.onTower, 20f));
         Assert.True(box.enabled, "the ladder's collider is back on");
         Assert.False(f.farm.Shown(Names.MapButton));
@@ -99,14 +108,36 @@ public class ClimbTests
     }
 
     [Fact]
+    public void A_ladder_tapped_low_from_the_platform_still_takes_the_bird_down_and_the_camera_with_it()
+    {
+        var (f, post, ladder) = PostAhead();
+        var groundCamera = f.bird.birdCam.transform.localPosition;
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        f.host.RunSeconds(3.2f);
+        // Under the roof's eaves, so the platform and the farm are in view.
+        float eaves = post.transform.position.Y + Plumewarden.Game.Models.PlatformHeight + 2.2f;
+        Assert.True(f.bird.birdCam.transform.position.Y < eaves, $"camera at {f.bird.birdCam.transform.position.Y}");
+
+        // Barely over the floor: the walk would arrive 0.5 short of it before the bird's body touched it.
+        f.TapWorld(LadderPoint(ladder, f.at.Y + 0.2f));
+        Assert.Equal(Reasons.GoDownLadder, f.bird.reason);
+        Assert.Equal(Reasons.ClimbToGround, Next(f, Reasons.GoDownLadder));
+        Assert.True(f.RunUntil(() => !f.bird.onTower, 20f));
+        Assert.Equal(groundCamera, f.bird.birdCam.transform.localPosition);
+    }
+
+    [Fact]
     public void On_the_platform_a_tap_elsewhere_stays_on_the_platform()
     {
         var (f, post, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
         Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
-        var ahead = f.at + 20f * f.bird.transform.forward;
+        // The ground out past the ladder, off to one side of it.
+        var ahead = f.at + 20f * f.bird.transform.forward + 12f * f.bird.transform.right;
         f.TapWorld(ahead with { Y = 0 });
+        Assert.NotEqual(Names.Ladder, f.bird.objectName);
         Assert.Equal(Reasons.Onthetower, f.bird.reason);
         Assert.True(f.bird.onTower);
         f.host.RunSeconds(2f);

@@ -78,16 +78,21 @@ public class BuildingStageTests
         var site = new BuildSite();
         var post = (Watchtower)site.Drop(Tags.ImgPost, BuildSite.Spots[0])!;
         float groundY = post.position.Y;
+        // The finished post's object notes, as it is made, whether the post was already filed.
+        bool? filedFirst = null;
+        site.registry.stage5Tower = new Template("stage5Tower", () =>
+        {
+            filedFirst = site.registry.towerList.Contains(post) && !site.registry.isBldgUnderConstruction(post.buildId);
+            return Game.Models.WatchpostStage("stage5Tower", 5);
+        });
         var stages = new List<int>();
-        string? shownWhenFiled = null;
         while (site.registry.constructBuilding(post.buildId, 0.2f))
         {
             if (stages.Count == 0 || stages[^1] != post.currentStage) stages.Add(post.currentStage);
-            if (shownWhenFiled == null && site.registry.towerList.Contains(post)) shownWhenFiled = post.currentPhase!.name;
         }
         Assert.Equal([0, 1, 2, 3, 4, 5], stages);
         Assert.Equal([post], site.registry.towerList);
-        Assert.Equal(post.buildId, shownWhenFiled);
+        Assert.True(filedFirst, "filed while the stage-4 object still showed");
         Assert.True(post.health > 500f && post.health < 500.3f);
         Assert.Equal(125f, post.realHealth);
 

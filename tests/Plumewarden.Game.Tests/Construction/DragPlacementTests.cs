@@ -33,11 +33,15 @@ public class DragPlacementTests
     }
 
     [Theory]
-    [InlineData(99f, false)]
-    [InlineData(100f, true)]
-    public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds)
+    [InlineData(99f, false, 1080, 2340)]
+    [InlineData(100f, true, 1080, 2340)]
+    [InlineData(-99f, false, 1920, 1080)]
+    [InlineData(-100f, true, 1920, 1080)]
+    public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds, int width, int height)
     {
-        var site = new BuildSite();
+        // Straight up from the icon in a portrait window, straight down in a landscape one (where the build panel
+        // stands at the side, its icons level with the sky).
+        var site = new BuildSite(width, height);
         var from = site.Icon(Tags.ImgFence);
         var to = from + new Vector2(0, away);
         Assert.NotEqual(Living.NoPoint, Icon(site, Tags.ImgFence).didRaycastHitTerrain(to));
@@ -100,14 +104,15 @@ public class DragPlacementTests
         var site = new BuildSite();
         var click = Icon(site, Tags.ImgPost);
         var spot = BuildSite.Spots[2];
+        // Up into the sky, then onto a pile of logs dropped before.
+        var logs = site.Drop(Tags.ImgFence, BuildSite.Spots[0])!;
         site.host.TouchDown(site.Icon(Tags.ImgPost));
         site.host.RunFrames(1);
         site.host.TouchMove(site.ScreenOf(spot));
         site.host.RunFrames(1);
-        // Up into the sky, then onto the bird itself.
         var sky = new Vector2(540, 2300);
-        var onBird = site.ScreenOf(site.farm.bird.transform.position + new Vector3(0, 0.1f, 0));
-        foreach (var off in new[] { sky, onBird })
+        var onLogs = site.ScreenOf(logs.currentPhase!.transform.GetChild(0).GetChild(0).position + new Vector3(0, 0.2f, 0));
+        foreach (var off in new[] { sky, onLogs })
         {
             Assert.Equal(Living.NoPoint, click.didRaycastHitTerrain(off));
             site.host.TouchMove(off);
@@ -116,8 +121,8 @@ public class DragPlacementTests
         }
         site.host.TouchUp();
         site.host.RunFrames(1);
-        Assert.Equal(0, site.registry.buildingId);
-        Assert.Equal(10_000, site.farm.cc.wood);
+        Assert.Equal(1, site.registry.buildingId);
+        Assert.Equal(10_000 - 5, site.farm.cc.wood);
         Assert.Null(click.placeThing);
         Assert.True(site.farm.bird.canMove);
     }
@@ -182,13 +187,40 @@ public class DragPlacementTests
     [Fact]
     public void Releasing_near_a_neighbouring_icon_describes_the_one_pressed()
     {
-        // A small landscape window, where the icons once stood closer together than the description radius.
-        var site = new BuildSite(960, 540);
+        // Icons that stand closer together than the description radius (a cramped layout): at the reference size
+        // an icon is 100 pixels wide, and the watchpost's is moved up against the fence's.
+        var site = new BuildSite(540, 960);
         var fence = site.Icon(Tags.ImgFence);
-        var post = site.Icon(Tags.ImgPost);
+        var post = site.scene.Find(Tags.ImgPost)!.GetComponent<RectTransform>()!;
+        var before = site.Icon(Tags.ImgPost);
+        post.anchoredPosition += new Vector2(100, 100);
+        var scale = (site.Icon(Tags.ImgPost) - before) / 100f;
+        post.anchoredPosition += (fence + new Vector2(0, 99.5f) - site.Icon(Tags.ImgPost)) / scale;
+        Assert.InRange(Vector2.Distance(fence, site.Icon(Tags.ImgPost)), 99f, 100f);
         site.host.Tap(fence);
         Assert.Equal("fence", Described(site.farm));
-        site.host.Tap(post);
+        site.host.Tap(site.Icon(Tags.ImgPost));
         Assert.Equal("post", Described(site.farm));
+    }
+
+    [Fact]
+    public void A_hint_that_hides_the_build_menu_mid_drag_ends_the_drag()
+    {
+        var site = new BuildSite();
+        var click = Icon(site, Tags.ImgPen);
+        site.host.TouchDown(site.Icon(Tags.ImgPen));
+        site.host.RunFrames(1);
+        site.host.TouchMove(site.ScreenOf(BuildSite.Spots[1]));
+        site.host.RunFrames(1);
+        var held = click.placeThing;
+        Assert.NotNull(held);
+        // The first ripe field ever, say, while the player is still dragging.
+        site.farm.cc.showHelpfulHint(HintKeys.harvest);
+        site.host.RunFrames(1);
+        site.host.TouchUp();
+        site.host.RunFrames(1);
+        Assert.False(held.Exists(), "the placeholder stayed on the farm");
+        Assert.True(site.farm.bird.canMove, "taps would never steer the bird again");
+        Assert.Equal(0, site.registry.buildingId);
     }
 }

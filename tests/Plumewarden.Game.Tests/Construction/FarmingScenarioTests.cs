@@ -109,4 +109,30 @@ public class FarmingScenarioTests
         // Monsters find it through the parent of the part they touch.
         Assert.Same(fence, site.registry.getFenceFromList(hit.sceneObject.transform.parent!.sceneObject.name));
     }
+
+    [Theory]
+    [InlineData(Tags.ImgPost, 5)]
+    [InlineData(Tags.ImgPen, 3)]
+    public void A_tap_on_the_logs_has_the_bird_build_every_stage(string icon, int stages)
+    {
+        var site = new BuildSite(preferences: HintsSeen());
+        // Within reach: the bird hammers where it stands, to the looping sound.
+        var project = site.Drop(icon, new Vector3(235.3f, 0, 249))!;
+        site.farm.Tap(Names.ExitBuild);
+        site.host.Tap(ThroughBird(site.farm, project.position + new Vector3(0, 0.3f, 0)));
+        site.host.RunSeconds(2f);
+        var sound = SoundController.instance;
+        Assert.True(site.farm.bird.getState(Flags.isBuilding));
+        Assert.Equal((sound.building, true), (sound.audioSource.clip, sound.audioSource.loop));
+        var seen = new List<int>();
+        Assert.True(RunUntil(site.farm, () =>
+        {
+            if (seen.Count == 0 || seen[^1] != project.currentStage) seen.Add(project.currentStage);
+            return !project.underConstruction;
+        }, 90f), "the bird never finished it");
+        Assert.Equal(Enumerable.Range(0, stages + 1), seen);
+        site.host.RunFrames(2);
+        Assert.False(site.farm.bird.getState(Flags.isBuilding), "the bird stops once the structure is finished");
+        Assert.Null(sound.audioSource.clip);
+    }
 }

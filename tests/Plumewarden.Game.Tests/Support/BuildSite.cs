@@ -16,7 +16,7 @@ public sealed class BuildSite
     {
     }
 
-    /// <summary>Plays on a farm that shows its start menu (a new one, or one just restarted).</summary>
+    /// <summary>Plays on a farm that shows its start menu (a new one, or one just restarted), with no monster waves.</summary>
     public BuildSite(Farm menu)
     {
         farm = menu.Play();

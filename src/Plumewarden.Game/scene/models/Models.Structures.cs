@@ -23,6 +23,8 @@ public static partial class Models
     /// <summary>Half the width of a pen's gateway.</summary>
     public const float GateHalfWidth = 1.2f;
     private const float Sunk = 0.6f;
+    // The frame's collider on the ladder (−x) side of a finished post ends here, inside the legs.
+    private const float LadderSideClearance = -1.25f;
 
     /// <summary>
     /// A finished fence segment, <see cref="FenceLength"/> long along x, tagged "fence" throughout. Children:
@@ -91,7 +93,16 @@ public static partial class Models
         if (stage >= 3) Part("Platform", root, new Vector3(0, PlatformHeight, 0), Platform(), WatchpostTag);
         if (stage >= 4) Part("Railing", root, new Vector3(0, PlatformHeight, 0), Railing(), WatchpostTag);
         if (stage >= 5) Part("Roof", root, new Vector3(0, PlatformHeight, 0), Roof(), WatchpostTag);
-        Collide(root, Bounds(root, root.transform.Find("Frame")!.sceneObject));
+        var (frameCentre, frameSize) = Bounds(root, root.transform.Find("Frame")!.sceneObject);
+        if (stage >= 5)
+        {
+            // The bird climbs down beside the platform's ladder edge: the frame's box stops short of that side.
+            float near = frameCentre.X - frameSize.X / 2, far = frameCentre.X + frameSize.X / 2;
+            near = MathF.Max(near, LadderSideClearance);
+            frameCentre.X = (near + far) / 2;
+            frameSize.X = far - near;
+        }
+        Collide(root, (frameCentre, frameSize));
         var platform = root.transform.Find("Platform");
         if (platform != null) Collide(root, Bounds(root, platform.sceneObject));
         if (stage >= 4) RailColliders(root);

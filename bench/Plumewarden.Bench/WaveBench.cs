@@ -1,0 +1,111 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Bench;
+
+/// <summary>
+/// The farm in play with the sixth wave alive: every structure kind built by dragging its icon onto the terrain and
+/// working on it, a full pen of dogs, and the sixth wave's herds (medium difficulty: four herds of two) spawned by the
+/// farm's own wave routine, walking to the fields, eating and fighting the dogs and the bird (kept alive, so the run
+/// does not end). Frame time headless in steady state and bytes allocated per frame (goals 500x real time, 0 B).
+/// Run: <c>dotnet run -c Release --project bench/Plumewarden.Bench -- wave-six</c>
+/// </summary>
+public sealed class WaveBench : IBench
+{
+    private const int MeasuredFrames = 2_400;
+
+    // Open ground in view in front of the bird, from far to near (see the construction tests' build site).
+    private static readonly (string icon, Vector3 spot)[] Structures =
+    [
+        (Tags.ImgPen, new Vector3(235.3f, 0, 275)),
+        (Tags.ImgPost, new Vector3(232, 0, 263)),
+        (Tags.ImgField, new Vector3(239, 0, 254)),
+        (Tags.ImgFence, new Vector3(235.3f, 0, 247)),
+    ];
+
+    public string name => "wave-six";
+
+    public void Run()
+    {
+        Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- wave-six");
+        var host = BuildFarm();
+        Console.WriteLine($"  set up: {Describe(host)}");
+
+        // The seventh wave comes 120 s after the sixth: warm-up and measure stay well inside that.
+        var figures = SteadyState.Measure(_ => host.RunFrames(1), MeasuredFrames, block: 300, minWarmup: 600, maxWarmup: 1_800);
+        Console.WriteLine($"sixth wave alive: {figures}");
+        Console.WriteLine($"  = {figures.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 500x, 0 B/frame)");
+        Console.WriteLine($"  at the end: {Describe(host)}");
+    }
+
+    /// <summary>The farm in play, built up, with the sixth wave just spawned and a few seconds into its walk.</summary>
+    public static HeadlessHost BuildFarm()
+    {
+        var host = new HeadlessHost(1080, 2340, seed: 1);
+        host.Load(FarmScene.Build);
+        host.RunFrames(1);
+        host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        // Past the first second, when taps are still ignored.
+        host.RunSeconds(1.2f);
+        host.Scene.Create("birdKeeper").AddComponent<BirdKeeper>();
+        host.Tap(host.ScreenPointOf(Names.BuildButton));
+        var cc = CanvasController.instance;
+        cc.wood = 10_000;
+        cc.seed = 10_000;
+
+        var registry = host.Scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+        var pov = host.Scene.Find(Names.POVCamera)!.GetComponent<Camera>()!;
+        var projects = new List<string>();
+        foreach (var (icon, spot) in Structures)
+        {
+            int before = registry.buildingId;
+            var p = pov.WorldToScreenPoint(spot);
+            host.Drag(host.ScreenPointOf(icon), new Vector2(p.X, p.Y), 8);
+            if (registry.buildingId == before) throw new InvalidOperationException($"Dropping {icon} made no project.");
+            projects.Add(Names.BuildingId + before);
+        }
+        // The bird's work as it comes, 0.2 a physics step, until each is finished.
+        foreach (var id in projects)
+        {
+            for (int steps = 0; steps < 10_000 && registry.constructBuilding(id, 0.2f); steps++) { }
+        }
+        var exit = host.Scene.Find(Names.ExitBuild);
+        if (exit != null && WidgetSystem.IsShown(exit)) host.Tap(host.ScreenPointOf(Names.ExitBuild));
+        for (int i = 0; i < GoodMonsterController.PenPlaces; i++) GoodMonsterController.instance.createGoodMonster();
+
+        // The next wave check spawns the sixth wave: four herds.
+        var herds = HerdController.instance;
+        herds.waveIndex = 6;
+        herds.wave = 3;
+        int frames = 0;
+        while (herds.herdList.Count == 0 && frames++ < 60 * 60) host.RunFrames(1);
+        if (herds.herdList.Count == 0) throw new InvalidOperationException("The sixth wave never came.");
+        host.RunSeconds(3f);
+        return host;
+    }
+
+    private static string Describe(HeadlessHost host)
+    {
+        int monsters = 0, eating = 0, fighting = 0, objects = 0;
+        foreach (var h in HerdController.instance.herdList)
+        {
+            foreach (var m in h.herdList!)
+            {
+                var monster = m.Exists() ? m.GetComponent<Monster>() : null;
+                if (monster == null || monster.isDead) continue;
+                monsters++;
+                if (monster.eat) eating++;
+                if (monster.livingThingToAttack != null || monster.buildingToAttack != null) fighting++;
+            }
+        }
+        host.Scene.ForEachObject(_ => objects++);
+        int dogs = GoodMonsterController.instance.goodMonsters.Count(d => d.Exists() && !d.isDead);
+        return $"{monsters} monsters alive ({eating} eating, {fighting} with a target), {dogs} dogs, " +
+               $"{BuildController.penList.Count} pen(s), {objects} objects, game clock {host.Time:F0} s";
+    }
+
+    private sealed class BirdKeeper : Component
+    {
+        public override void OnPhysicsStep() => Character.instance.heal(100f);
+        public override void OnFrame() => Character.instance.heal(100f);
+    }
+}
