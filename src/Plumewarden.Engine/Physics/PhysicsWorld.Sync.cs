@@ -164,6 +164,13 @@ public sealed partial class PhysicsWorld
             }
             if (!data.IsActive) continue;
             var t = rb.transform;
+            // A kinematic body goes where its transform says; writing the step's pose back would make a body held
+            // by a moving parent (a tool in the bird's hand) lag a little further behind every step.
+            if (rb.isKinematic)
+            {
+                rb.stamp = Stamp(t);
+                continue;
+            }
             t.position = JitterConvert.ToNumerics(data.Position);
             // Creatures mostly cannot turn by themselves: leave their rotation (and its version) alone.
             var q = data.Orientation;

@@ -8,7 +8,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class ClickAction : Component
 {
-    // A release this close to the icon (screen pixels) asks for its description rather than dropping it.
+    // A release this close to the icon asks for its description rather than dropping it: pixels of the design's
+    // 1080 × 2340 screen, scaled with the interface.
     private const float DescriptionRadius = 100f;
     // The finished pen's gate: a spring that swings it back shut.
     private const float GateSpring = 10f;
@@ -71,7 +72,7 @@ public sealed partial class ClickAction : Component
     {
         var at = Input.touchCount > 0 ? Input.GetTouch(0).position : Input.mousePosition;
         var here = new Vector2(transform.position.X, transform.position.Y);
-        if (Vector2.Distance(at, here) < DescriptionRadius)
+        if (Vector2.Distance(at, here) < DescriptionRadius * InterfaceScale.ofDesignPixels)
         {
             // Icons can stand closer than the radius in a small window: a release describes the icon pressed, and
             // leaves alone what the others show.

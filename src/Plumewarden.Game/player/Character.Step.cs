@@ -86,12 +86,20 @@ public sealed partial class Character
         }
     }
 
+    private bool pressBeganOnWidget;
+
     /// <summary>With the gun in hand: a touch on the crosshair starts a shot; a shot ends a second later.</summary>
     public override void OnFrame()
     {
+        // A press that began on a button near the centre (a hint's "Got it") is the button's, not the trigger's,
+        // also in the frame its release closes that button's panel.
+        if (Input.touchCount == 1 && Input.GetTouch(0).phase == TouchPhase.Began)
+        {
+            pressBeganOnWidget = Widgets.IsPointerOverWidget(Input.GetTouch(0).fingerId);
+        }
         if (weaponToEquip != gunName) return;
-        if (Input.touchCount == 1 && gunController.isCrosshairClicked(Input.GetTouch(0).position, CrosshairRadius)
-            && !anim.GetBool(Flags.isShooting))
+        if (Input.touchCount == 1 && !pressBeganOnWidget
+            && gunController.isCrosshairClicked(Input.GetTouch(0).position, CrosshairRadius) && !anim.GetBool(Flags.isShooting))
         {
             shootSomething();
         }

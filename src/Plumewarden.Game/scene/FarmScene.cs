@@ -228,13 +228,17 @@ public static partial class FarmScene
     /// <summary>A tool lying on the farm to be found: a larger model with a collider a tap can hit.</summary>
     private static Template ScatteredTool(string name, Func<string, SceneObject> model) => new(name, () =>
     {
-        var tool = model(name);
-        tool.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+        const float scale = 2.5f;
+        var tool = new SceneObject(name);
         var box = tool.AddComponent<BoxCollider>();
         // Slim enough that the bird, walking to the tool's point, comes within its arrival radius before the box stops it.
-        box.size = new Vector3(0.3f, 0.8f, 0.3f);
-        // A slow turn catches the eye from across the farm.
-        var spin = tool.AddComponent<Spin>();
+        box.size = new Vector3(0.3f, 0.8f, 0.3f) * scale;
+        // A slow turn catches the eye from across the farm. Only the model turns: a turning collider would drag a
+        // bird standing against it round and round.
+        var look = model(name + "Model");
+        look.transform.SetParent(tool.transform, false);
+        look.transform.localScale = new Vector3(scale, scale, scale);
+        var spin = look.AddComponent<Spin>();
         spin.axis = Vector3.UnitY;
         spin.degreesPerSecond = 60f;
         return tool;

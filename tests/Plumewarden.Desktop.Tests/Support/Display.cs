@@ -42,8 +42,7 @@ public static class Display
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (DateTime.UtcNow < until)
         {
-            // The message reads the exit code, which only an exited process has: build it only then.
-            if (game.hasExited) Assert.Fail($"the game exited (code {game.exitCode}) before its window showed; stdout: {game.output} stderr: {game.errors}");
+            Assert.False(game.hasExited, $"the game exited (code {(game.hasExited ? game.exitCode : 0)}) before its window showed; stdout: {game.output} stderr: {game.errors}");
             var ids = XDoTool("search", "--onlyvisible", "--pid", game.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (ids.Length > 0) return ids.Split('\n')[0];
             Thread.Sleep(100);

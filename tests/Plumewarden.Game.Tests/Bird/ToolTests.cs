@@ -52,6 +52,50 @@ public class ToolTests
     }
 
     [Fact]
+    public void A_bird_standing_beside_a_turning_tool_keeps_its_heading()
+    {
+        var f = new BirdFarm();
+        var gun = LayTool(f, Names.GunClone, 14f);
+        f.TapWorld(gun.transform.position);
+        Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 8f));
+        f.host.RunSeconds(2f);
+        var heading = f.bird.transform.eulerAngles.Y;
+        f.host.RunSeconds(20f);
+        // The tool's model turns slowly; the bird against its collider must not be dragged round with it.
+        float drift = MathF.Abs(((f.bird.transform.eulerAngles.Y - heading) % 360 + 540) % 360 - 180);
+        Assert.True(drift < 1f, $"the bird turned {drift}° on its own");
+    }
+
+    [Fact]
+    public void A_tool_in_hand_stays_in_the_hand_on_a_long_walk()
+    {
+        var f = new BirdFarm();
+        f.farm.Tap(Names.WpnButton);
+        Assert.Equal(Character.hammerName, f.bird.weaponToEquip);
+        f.TapWorld(f.Ground(0, 30));
+        f.host.RunSeconds(8f);
+        Assert.True(f.bird.itemInUse!.transform.localPosition.Length() < 0.001f,
+            $"the hammer drifted to {f.bird.itemInUse.transform.localPosition} in the hand");
+    }
+
+    [Fact]
+    public void Closing_the_shoot_hint_over_the_crosshair_fires_no_shot()
+    {
+        // In the window's own size the hint's button stands over the screen centre.
+        var f = new BirdFarm(hintsSeen: false, width: 540, height: 960);
+        f.farm.cc.bullets = 5;
+        f.TapWorld(LayTool(f, Names.GunClone, 6f).transform.position);
+        Assert.True(f.farm.Shown(Names.ShootHint));
+        var gotIt = f.host.ScreenPointOf(Names.ExitHintBtn);
+        // Pressed where the crosshair test would also count it.
+        Assert.True(f.bird.gunController.isCrosshairClicked(gotIt, 50f), "the button stands on the crosshair");
+        f.host.Tap(gotIt);
+        f.host.RunSeconds(2f);
+        Assert.False(f.farm.Shown(Names.ShootHint));
+        Assert.Equal(5, f.farm.cc.bullets);
+    }
+
+    [Fact]
     public void The_weapon_button_cycles_the_stash_with_the_axe_found()
     {
         var f = new BirdFarm();

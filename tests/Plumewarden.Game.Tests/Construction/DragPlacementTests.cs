@@ -37,6 +37,9 @@ public class DragPlacementTests
     [InlineData(100f, true, 1080, 2340)]
     [InlineData(-99f, false, 1920, 1080)]
     [InlineData(-100f, true, 1920, 1080)]
+    // The interface is drawn at half the design's size here, and the radius with it.
+    [InlineData(49f, false, 540, 960)]
+    [InlineData(50f, true, 540, 960)]
     public void A_release_100_pixels_or_more_from_the_icon_over_the_terrain_drops(float away, bool builds, int width, int height)
     {
         // Straight up from the icon in a portrait window, straight down in a landscape one (where the build panel

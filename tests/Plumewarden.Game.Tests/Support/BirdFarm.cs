@@ -8,14 +8,14 @@ namespace Plumewarden.Game.Tests;
 /// </summary>
 public sealed class BirdFarm
 {
-    public BirdFarm(bool hintsSeen = true)
+    public BirdFarm(bool hintsSeen = true, int width = 1080, int height = 2340)
     {
         var store = new MemoryPreferenceStore();
         if (hintsSeen)
         {
             foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) store.SetInt(key, 1);
         }
-        farm = new Farm(preferences: store);
+        farm = new Farm(width, height, store);
         farm.Play();
         // Monster waves would walk into the bird's business here; tests that want them make their own.
         farm.NoWaves();
