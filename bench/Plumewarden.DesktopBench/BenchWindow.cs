@@ -46,6 +46,25 @@ public static class BenchWindow
     }
 
     /// <summary>
+    /// Runs <paramref name="frames"/> frames of game time, drawing each, with no pointer pressed; saves the last one
+    /// to <paramref name="save"/> if named.
+    /// </summary>
+    public static void Frames(Runtime runtime, DesktopRenderer renderer, int frames, string? save = null)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.input.Feed(false, Vector2.Zero);
+            runtime.Update(FrameSeconds);
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime.scene);
+            if (save != null && f == frames - 1) Save(save);
+            Raylib.EndDrawing();
+            runtime.EndFrame();
+        }
+    }
+
+    /// <summary>
     /// Plays <paramref name="runtime"/> with the real mouse until the window closes or the game quits.
     /// <paramref name="drawn"/> runs each frame after the scene is drawn (before the frame ends) and may end the
     /// loop with an exit code; without one the loop gives <paramref name="closed"/>.

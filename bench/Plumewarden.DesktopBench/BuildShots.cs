@@ -45,26 +45,14 @@ public static class BuildShots
         });
     }
 
-    private static void Tick(Runtime runtime, DesktopRenderer renderer, int frames, string? save = null)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            runtime.input.Feed(false, Vector2.Zero);
-            Raylib.BeginDrawing();
-            runtime.Update(BenchWindow.FrameSeconds);
-            renderer.Draw(runtime.scene);
-            runtime.EndFrame();
-            if (save != null && i == frames - 1) BenchWindow.Save(save);
-            Raylib.EndDrawing();
-        }
-    }
+    private static void Tick(Runtime runtime, DesktopRenderer renderer, int frames) => BenchWindow.Frames(runtime, renderer, frames);
 
     // Replaced stage objects go at the end of a frame; a pen's gate gets its hinge in the next late frame.
     private static void Settle(Runtime runtime, DesktopRenderer renderer) => Tick(runtime, renderer, 4);
 
     private static void Save(Runtime runtime, DesktopRenderer renderer, string path)
     {
-        Tick(runtime, renderer, 1, path);
+        BenchWindow.Frames(runtime, renderer, 1, path);
         Console.WriteLine($"wrote {path}");
     }
 }

@@ -35,16 +35,7 @@ public static class DogShots
         // No waves in these shots: each brings its own monsters.
         HerdController.instance.herdList.Clear();
         stage(runtime);
-        for (int f = 0; f < 20; f++)
-        {
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Update(FrameSeconds);
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime.scene);
-            if (f == 19) BenchWindow.Save(path);
-            Raylib.EndDrawing();
-            runtime.EndFrame();
-        }
+        BenchWindow.Frames(runtime, renderer, 20, path);
         Console.WriteLine(path);
     }
 

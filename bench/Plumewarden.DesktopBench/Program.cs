@@ -148,15 +148,7 @@ public static class Program
                 var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
                 runtime.Load(scene => ModelGallery.Build(scene, view));
                 var path = Path.Combine(folder, $"gallery-{view}.png");
-                for (int f = 0; f < 60; f++)
-                {
-                    runtime.Update(FrameSeconds);
-                    Raylib.BeginDrawing();
-                    renderer.Draw(runtime.scene);
-                    if (f == 59) BenchWindow.Save(path);
-                    Raylib.EndDrawing();
-                    runtime.EndFrame();
-                }
+                BenchWindow.Frames(runtime, renderer, 60, path);
                 Console.WriteLine(path);
             }
             return 0;
