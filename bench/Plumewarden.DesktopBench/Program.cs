@@ -60,11 +60,11 @@ public static class Program
                 return 2;
             }
         }
-        Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
-            $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
         return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
+            Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
+                $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
             Measure(renderer, 540, 960, frames, screenshot);
             Measure(renderer, 1080, 1920, frames, null);
             return 0;
