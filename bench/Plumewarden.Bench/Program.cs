@@ -17,8 +17,15 @@ public static class Program
         {
             // For instruction counts (valgrind --tool=callgrind): set a scene up, run exactly N frames, stop.
             // Run with N = 0 and N > 0; the difference over N is the count per frame.
+            // Or with --collect-atstart=no: "ready" is printed when the scene is set up, then the frames start
+            // 3 s later, time to switch collection on (callgrind_control -i on PID).
             var host = args[1] == "wave-six" ? WaveBench.BuildFarm() : GameBench.PlayingFarm();
+            Console.WriteLine("ready");
+            Console.Out.Flush();
+            Thread.Sleep(3000);
             host.RunFrames(int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+            Console.WriteLine("done");
+            Console.Out.Flush();
             return 0;
         }
         if (args.Length == 3 && args[0] == "--allocations" && args[1] == "physics-step")

@@ -11,34 +11,19 @@ namespace Plumewarden.DesktopBench;
 /// </summary>
 public static class DogShots
 {
-    private const float FrameSeconds = 1f / 60f;
+    private const float FrameSeconds = BenchWindow.FrameSeconds;
     private static readonly Vector3 PenSpot = new(222, 0, 268);
 
     public static int Run(string folder)
     {
-        var problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"DesktopBench: {problem}.");
-            return 1;
-        }
         Directory.CreateDirectory(folder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(GameWindow.WindowFlags);
-        Raylib.InitWindow(540, 960, "Plumewarden dogs");
-        var renderer = new DesktopRenderer();
-        try
+        return BenchWindow.Run(540, 960, "Plumewarden dogs", renderer =>
         {
             Shoot(renderer, Path.Combine(folder, "dogs-pen.png"), AtHome);
             Shoot(renderer, Path.Combine(folder, "dog-gate.png"), Leaving);
             Shoot(renderer, Path.Combine(folder, "dog-fight.png"), Fighting);
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-        return 0;
+            return 0;
+        });
     }
 
     private static void Shoot(DesktopRenderer renderer, string path, Action<Runtime> stage)
@@ -50,16 +35,7 @@ public static class DogShots
         // No waves in these shots: each brings its own monsters.
         HerdController.instance.herdList.Clear();
         stage(runtime);
-        for (int f = 0; f < 20; f++)
-        {
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Update(FrameSeconds);
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime.scene);
-            if (f == 19) Save(path);
-            Raylib.EndDrawing();
-            runtime.EndFrame();
-        }
+        BenchWindow.Frames(runtime, renderer, 20, path);
         Console.WriteLine(path);
     }
 
@@ -166,13 +142,5 @@ public static class DogShots
         bird.position = eye with { Y = FarmScene.BirdStart.Y };
         var look = at - eye;
         bird.rotation = Rotations.LookRotation(new Vector3(look.X, 0, look.Z));
-    }
-
-    private static void Save(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
     }
 }

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Plumewarden.Desktop;
-using Plumewarden.Engine;
 using Plumewarden.Game;
 using Raylib_cs;
 
@@ -12,64 +9,41 @@ namespace Plumewarden.DesktopBench;
 /// </summary>
 public static class PostScene
 {
-    public static int Run()
+    public static int Run() => BenchWindow.Run(540, 960, "Plumewarden", renderer =>
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(GameWindow.WindowFlags);
-        Raylib.InitWindow(540, 960, "Plumewarden");
-        Raylib.SetTargetFPS(60);
-        var renderer = new DesktopRenderer();
-        try
+        var store = new MemoryPreferenceStore();
+        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb }) store.SetInt(key, 1);
+        var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1, store);
+        runtime.Load(scene =>
         {
-            var store = new MemoryPreferenceStore();
-            foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb }) store.SetInt(key, 1);
-            var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 1, store);
-            runtime.Load(scene =>
+            FarmScene.Build(scene);
+            var stage = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!.stage5Tower!;
+            var post = scene.Clone(stage);
+            post.name = "building 1";
+            post.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(4, 0, 12);
+            post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
+            var herd = scene.Find(Names.HerdController)!.GetComponent<HerdController>()!;
+            var monster = scene.Clone(herd.monster);
+            monster.name = "Monster1";
+            monster.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(-2.5f, 0, 7);
+            if (post.GetComponentsInChildren<Collider>().Count() < 2)
             {
-                FarmScene.Build(scene);
-                var stage = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!.stage5Tower!;
-                var post = scene.Clone(stage);
-                post.name = "building 1";
-                post.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(4, 0, 12);
-                post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
-                var herd = scene.Find(Names.HerdController)!.GetComponent<HerdController>()!;
-                var monster = scene.Clone(herd.monster);
-                monster.name = "Monster1";
-                monster.transform.position = FarmScene.BirdStart with { Y = 0 } + new Vector3(-2.5f, 0, 7);
-                if (post.GetComponentsInChildren<Collider>().Count() < 2)
-                {
-                    var floor = post.transform.Find("Platform")!.sceneObject.AddComponent<BoxCollider>();
-                    floor.size = new Vector3(4, 0.4f, 4);
-                    floor.center = new Vector3(0, -0.2f, 0);
-                }
-            });
-            bool stocked = false;
-            while (!Raylib.WindowShouldClose())
-            {
-                // Seeds enough to heal, once the store's counts are set up.
-                if (!stocked && runtime.frameCount > 2 && CanvasController.instance != null)
-                {
-                    CanvasController.instance.seed = 50;
-                    CanvasController.instance.setSeedText();
-                    stocked = true;
-                }
-                int h = Raylib.GetScreenHeight();
-                runtime.SetScreenSize(Raylib.GetScreenWidth(), h);
-                var m = Raylib.GetMousePosition();
-                runtime.input.Feed(Raylib.IsMouseButtonDown(MouseButton.Left), new Vector2(m.X, h - m.Y));
-                runtime.Update(Math.Clamp(Raylib.GetFrameTime(), 1e-3f, 0.1f));
-                Raylib.BeginDrawing();
-                renderer.Draw(runtime.scene);
-                Raylib.EndDrawing();
-                runtime.EndFrame();
-                if (runtime.scene.quitRequested) break;
+                var floor = post.transform.Find("Platform")!.sceneObject.AddComponent<BoxCollider>();
+                floor.size = new Vector3(4, 0.4f, 4);
+                floor.center = new Vector3(0, -0.2f, 0);
             }
-        }
-        finally
+        });
+        bool stocked = false;
+        return BenchWindow.Play(runtime, renderer, () =>
         {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-        return 0;
-    }
+            // Seeds enough to heal, once the store's counts are set up.
+            if (!stocked && runtime.frameCount > 2 && CanvasController.instance != null)
+            {
+                CanvasController.instance.seed = 50;
+                CanvasController.instance.setSeedText();
+                stocked = true;
+            }
+            return null;
+        });
+    }, targetFps: 60);
 }

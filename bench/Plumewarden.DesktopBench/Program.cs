@@ -13,12 +13,15 @@ namespace Plumewarden.DesktopBench;
 /// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--startup N</c>
 /// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
 /// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
-/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>).
+/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>), <c>--build-shots DIR</c>
+/// (instead: every structure and crop at every stage, see <see cref="BuildShots"/>), <c>--post</c> (instead: the farm
+/// with a finished watchpost, played with the mouse, see <see cref="PostScene"/>), <c>--aim STAGE ...</c> (instead:
+/// one aiming or marker state, played with the mouse and saved, see <see cref="AimStage"/> and <c>aim.sh</c>).
 /// </summary>
 public static class Program
 {
     private const int WarmupFrames = 120;
-    private const float FrameSeconds = 1f / 60f;
+    private const float FrameSeconds = BenchWindow.FrameSeconds;
 
     public static int Main(string[] args)
     {
@@ -43,37 +46,29 @@ public static class Program
             {
                 return DogShots.Run(args[i + 1]);
             }
+            else if (args[i] == "--build-shots" && i + 1 < args.Length)
+            {
+                return BuildShots.Run(args[i + 1]);
+            }
+            else if (args[i] == "--aim")
+            {
+                return AimStage.Run(args[(i + 1)..]);
+            }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --gallery DIR | --dogs DIR");
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
                 return 2;
             }
         }
-        var problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"DesktopBench: {problem}.");
-            return 1;
-        }
-        Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
-            $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(540, 960, "Plumewarden bench");
-        Raylib.SetTargetFPS(0);
-        var renderer = new DesktopRenderer();
-        try
+        return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
+            Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
+                $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
             Measure(renderer, 540, 960, frames, screenshot);
             Measure(renderer, 1080, 1920, frames, null);
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-        return 0;
+            return 0;
+        }, flags);
     }
 
     private static void Measure(DesktopRenderer renderer, int width, int height, int frames, string? screenshot)
@@ -116,7 +111,7 @@ public static class Program
             renderer.Draw(runtime.scene);
             if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
             double submitted = clock.Elapsed.TotalMilliseconds;
-            if (f == frames - 1 && screenshot != null) Save(screenshot);
+            if (f == frames - 1 && screenshot != null) BenchWindow.Save(screenshot);
             Raylib.EndDrawing();
             double swapped = clock.Elapsed.TotalMilliseconds;
             runtime.EndFrame();
@@ -145,49 +140,18 @@ public static class Program
     /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>
     private static int Gallery(string folder)
     {
-        var problem = DisplayProbe.Problem();
-        if (problem != null)
-        {
-            Console.Error.WriteLine($"DesktopBench: {problem}.");
-            return 1;
-        }
         Directory.CreateDirectory(folder);
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(GameWindow.WindowFlags);
-        Raylib.InitWindow(1280, 720, "Plumewarden gallery");
-        var renderer = new DesktopRenderer();
-        try
+        return BenchWindow.Run(1280, 720, "Plumewarden gallery", renderer =>
         {
             for (int view = 0; view < ModelGallery.ViewCount; view++)
             {
                 var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
                 runtime.Load(scene => ModelGallery.Build(scene, view));
                 var path = Path.Combine(folder, $"gallery-{view}.png");
-                for (int f = 0; f < 60; f++)
-                {
-                    runtime.Update(FrameSeconds);
-                    Raylib.BeginDrawing();
-                    renderer.Draw(runtime.scene);
-                    if (f == 59) Save(path);
-                    Raylib.EndDrawing();
-                    runtime.EndFrame();
-                }
+                BenchWindow.Frames(runtime, renderer, 60, path);
                 Console.WriteLine(path);
             }
-        }
-        finally
-        {
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-        return 0;
-    }
-
-    private static void Save(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
+            return 0;
+        });
     }
 }

@@ -218,6 +218,16 @@ public sealed class Autopilot
                 else if (!dying && !monster.isDead && (d < best || (threat == null && NearAField(m.transform.position, fields)))) { best = d; threat = monster; }
             }
         }
+        // The fallen leave their herd as they fall: they lie on the farm, tagged as monsters, until they are gone.
+        var bird = Character.instance.transform.position;
+        scene.ForEachObject(o =>
+        {
+            if (o.tag != Tags.Monster || !o.activeInHierarchy) return;
+            var m = o.GetComponent<Monster>();
+            if (m == null || !m.isDead) return;
+            float d = Vector3.Distance(bird, o.transform.position);
+            if (d < bestFallen) { bestFallen = d; fallen = m; }
+        });
         return (threat, fallen);
     }
 

@@ -34,6 +34,14 @@ public sealed class AudioPlayer : IDisposable
     /// <summary>All sound silenced; voices keep running, so the music picks up where it is when unmuted.</summary>
     public bool muted { get; set; }
 
+    /// <summary>Every source's volume is multiplied by this (0 to 1); the mute silences on top of it.</summary>
+    public float masterVolume
+    {
+        get => master;
+        set => master = Math.Clamp(value, 0f, 1f);
+    }
+    private float master = 1f;
+
     /// <summary>Opens the sound card; false (after one line on standard error) when there is none.</summary>
     public bool Open()
     {
@@ -111,7 +119,7 @@ public sealed class AudioPlayer : IDisposable
             v.version = src.playVersion;
             return;
         }
-        float volume = muted ? 0f : Math.Clamp(src.volume, 0f, 1f);
+        float volume = muted ? 0f : Math.Clamp(src.volume, 0f, 1f) * master;
         if (volume != v.volume)
         {
             output.SetVolume(v.id, volume);

@@ -73,8 +73,13 @@ public sealed class GameWindow
         var runtime = session.CreateRuntime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Load(FarmScene.Build);
         var sound = new SoundSwitch(audio, runtime);
-        session.OnReplayedMute(sound.Toggle);
-        var input = new MouseEdges(new KeyBindings(session.Mute(sound.Toggle)));
+        session.OnReplayed(Replays.MuteEvent, sound.Toggle);
+        session.OnReplayed(Replays.LouderEvent, sound.Louder);
+        session.OnReplayed(Replays.QuieterEvent, sound.Quieter);
+        var input = new MouseEdges(new KeyBindings(
+            session.HostAction(Replays.MuteEvent, sound.Toggle),
+            session.HostAction(Replays.LouderEvent, sound.Louder),
+            session.HostAction(Replays.QuieterEvent, sound.Quieter)));
         input.Start();
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
         var stats = FrameStats.FromEnvironment();

@@ -91,22 +91,22 @@ public sealed class WindowSession : IDisposable
         return runtime;
     }
 
-    /// <summary>The mute key's action, recorded as a host event when recording.</summary>
-    public Action Mute(Action toggle) => () =>
+    /// <summary>A sound key's action (<see cref="Replays.MuteEvent"/> and the volume events), recorded as a host event when recording.</summary>
+    public Action HostAction(string name, Action act) => () =>
     {
-        recorder?.OnHostEvent(Replays.MuteEvent);
-        toggle();
+        recorder?.OnHostEvent(name);
+        act();
     };
 
-    private Action? muteInReplay;
+    private readonly Dictionary<string, Action> inReplay = new();
 
-    /// <summary>What a replayed mute does in this window: the sound switch's own toggle.</summary>
-    public void OnReplayedMute(Action toggle) => muteInReplay = toggle;
+    /// <summary>What a replayed host event of this name does in this window: the sound switch's own action.</summary>
+    public void OnReplayed(string name, Action act) => inReplay[name] = act;
 
     private void OnReplayedHostEvent(ReplayEvent e)
     {
         if (e.kind == ReplayEventKind.Resize) Raylib.SetWindowSize(e.width, e.height);
-        else if (e.kind == ReplayEventKind.Host && e.name == Replays.MuteEvent) muteInReplay?.Invoke();
+        else if (e.kind == ReplayEventKind.Host && e.name != null && inReplay.TryGetValue(e.name, out var act)) act();
     }
 
     /// <summary>Replaying: feeds the next recorded frame's input and gives its length; false once all are played.</summary>

@@ -6,7 +6,8 @@ namespace Plumewarden.Desktop;
 
 /// <summary>
 /// The keyboard: each key presses the heads-up widget a click would (only while that widget is shown and takes a
-/// tap), Esc presses the close button of the open panel, M switches the sound. Keys never act on their own.
+/// tap), Esc presses the close button of the open panel, M switches the sound, - and = step the volume. Keys never act
+/// on their own.
 /// </summary>
 internal sealed class KeyBindings
 {
@@ -28,13 +29,22 @@ internal sealed class KeyBindings
     public static readonly string[] CloseButtons = [Names.CloseGuideBtn, Names.ExitHintBtn, Names.ExitStore, Names.ExitBuild];
 
     public const KeyboardKey MuteKey = KeyboardKey.M;
+    public static readonly KeyboardKey[] LouderKeys = [KeyboardKey.Equal, KeyboardKey.KpAdd];
+    public static readonly KeyboardKey[] QuieterKeys = [KeyboardKey.Minus, KeyboardKey.KpSubtract];
 
     private readonly Action toggleSound;
+    private readonly Action louder;
+    private readonly Action quieter;
     // The widget each held key went down on, so its release goes to the same one.
     private readonly Dictionary<int, string> held = new();
     private readonly List<int> released = new();
 
-    public KeyBindings(Action toggleSound) => this.toggleSound = toggleSound;
+    public KeyBindings(Action toggleSound, Action louder, Action quieter)
+    {
+        this.toggleSound = toggleSound;
+        this.louder = louder;
+        this.quieter = quieter;
+    }
 
     /// <summary>A key went down or up (GLFW/raylib key code).</summary>
     public void OnKey(Runtime runtime, int code, bool down)
@@ -48,6 +58,16 @@ internal sealed class KeyBindings
         if (code == (int)MuteKey)
         {
             toggleSound();
+            return;
+        }
+        if (Array.IndexOf(LouderKeys, (KeyboardKey)code) >= 0)
+        {
+            louder();
+            return;
+        }
+        if (Array.IndexOf(QuieterKeys, (KeyboardKey)code) >= 0)
+        {
+            quieter();
             return;
         }
         var target = TargetOf(runtime, code);

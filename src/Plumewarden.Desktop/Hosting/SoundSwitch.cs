@@ -3,7 +3,10 @@ using Plumewarden.Game;
 
 namespace Plumewarden.Desktop;
 
-/// <summary>The mute key: sound off or on for all of the game, kept in the preferences, and said on screen.</summary>
+/// <summary>
+/// The sound keys: the master volume a step up or down, and the mute on top of it, for all of the game. The game's
+/// <see cref="SoundSettings"/> keeps them in the preferences and says them on screen; this applies them to the audio.
+/// </summary>
 internal sealed class SoundSwitch
 {
     private readonly AudioPlayer audio;
@@ -13,16 +16,19 @@ internal sealed class SoundSwitch
     {
         this.audio = audio;
         this.runtime = runtime;
-        audio.muted = runtime.preferences.GetInt(PrefKeys.soundOff) != 0;
+        audio.muted = SoundSettings.muted(runtime);
+        audio.masterVolume = SoundSettings.masterVolume(runtime);
         // A game that starts silent says why, once.
         if (audio.muted && runtime.hasScene) Notice.Show(runtime.scene, Texts.SoundOff);
     }
 
     public void Toggle()
     {
-        audio.muted = !audio.muted;
-        runtime.preferences.SetInt(PrefKeys.soundOff, audio.muted ? 1 : 0);
+        audio.muted = SoundSettings.toggleMute(runtime);
         Console.Out.WriteLine(audio.muted ? "Plumewarden: sound off." : "Plumewarden: sound on.");
-        if (runtime.hasScene) Notice.Show(runtime.scene, audio.muted ? Texts.SoundOff : Texts.SoundOn);
     }
+
+    public void Louder() => audio.masterVolume = SoundSettings.stepVolume(runtime, +1);
+
+    public void Quieter() => audio.masterVolume = SoundSettings.stepVolume(runtime, -1);
 }

@@ -43,6 +43,8 @@ public abstract class Component
         {
             if (isEnabled == value) return;
             isEnabled = value;
+            var s = sceneObject?.scene;
+            if (s != null) s.activationEpoch++;
             OnEnabledChanged();
         }
     }

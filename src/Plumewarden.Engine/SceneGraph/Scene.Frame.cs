@@ -17,8 +17,17 @@ public sealed partial class Scene
         }
     }
 
+    /// <summary>Bumped whenever a component is switched or an object enters or leaves the active hierarchy.</summary>
+    internal int activationEpoch;
+    // What the last pass over the first-frame queue left waiting, and the epoch it began at: while neither changed,
+    // every component still waiting is still switched off, so the pass (several a frame) is skipped.
+    private int waitingAfterPass = -1;
+    private int epochOfPass;
+
     internal void RunFirstFrameHooks()
     {
+        if (firstFrameQueue.Count == waitingAfterPass && activationEpoch == epochOfPass) return;
+        epochOfPass = activationEpoch;
         // Components created while this runs (clones made in first-frame hooks) are handled in the same pass.
         int write = 0;
         for (int i = 0; i < firstFrameQueue.Count; i++)
@@ -36,6 +45,7 @@ public sealed partial class Scene
             }
         }
         firstFrameQueue.RemoveRange(write, firstFrameQueue.Count - write);
+        waitingAfterPass = firstFrameQueue.Count;
     }
 
     internal void RunFrameHooks()

@@ -175,6 +175,7 @@ public sealed partial class Scene
         if ((c.hooks & HookMask.PhysicsStep) != 0) physicsList.Add(c);
         if ((c.hooks & HookMask.LateFrame) != 0) lateList.Add(c);
         firstFrameQueue.Add(c);
+        activationEpoch++;
         c.OnCreate();
     }
 

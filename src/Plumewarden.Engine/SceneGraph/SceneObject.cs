@@ -79,6 +79,7 @@ public sealed class SceneObject
         // Children follow only this flag and their own switch: if it holds, the subtree holds.
         if (now == activeInHierarchyCache) return;
         activeInHierarchyCache = now;
+        if (scene != null) scene.activationEpoch++;
         changed.Add((this, now));
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectActiveChanges(changed);
     }
@@ -103,6 +104,7 @@ public sealed class SceneObject
     {
         var parent = transform.parent;
         activeInHierarchyCache = active && (parent == null || parent.sceneObject.activeInHierarchyCache);
+        if (scene != null) scene.activationEpoch++;
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActiveFromScratch();
     }
 

@@ -16,8 +16,23 @@ public sealed class RectTransform : Component
     public Vector2 anchoredPosition;
     public Vector2 sizeDelta = new(100, 100);
 
-    /// <summary>The rectangle on screen in pixels as of the last layout pass.</summary>
+    /// <summary>The rectangle on screen in pixels as of the last layout pass that found the widget shown (hidden ones wait).</summary>
     public Rect screenRect { get; internal set; }
+
+    // What the last layout pass confirmed: the transform's version and parent then, and the centre it was put at.
+    private int laidVersion = -1;
+    private Transform? laidParent;
+    internal Vector3 laidCentre;
+
+    /// <summary>The transform is as the last layout pass left it (no move, turn, scale or new parent since).</summary>
+    internal bool IsLaidOut(Transform t) => laidVersion == t.version && ReferenceEquals(laidParent, t.parent);
+
+    internal void MarkLaidOut(Transform t, Vector3 centre)
+    {
+        laidVersion = t.version;
+        laidParent = t.parent;
+        laidCentre = centre;
+    }
 
     /// <summary>Anchors to a single point of the parent with a fixed size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotPoint = null)

@@ -79,14 +79,18 @@ public sealed partial class WidgetSystem
         {
             var canvas = list[i];
             if (canvas.destroyed) continue;
-            LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor);
+            LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor, parentSettled: true);
         }
     }
 
     // A widget's local scale scales its rectangle and everything under it about its pivot. Each level maps its
     // unscaled layout space to the screen by p -> p * scale + offset; the canvas level is the identity.
-    private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale)
+    // "Settled": neither this transform nor any above it changed since the last pass confirmed its centre, so its
+    // world position is known without working it out through every parent (most widgets, most frames).
+    private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
     {
+        // Hidden widgets are neither drawn nor hit: they are laid out in the pass after they come on, before drawing.
+        if (!obj.activeInHierarchyCache) return;
         // One pass over the components for both kinds: this runs for every widget twice a frame.
         RectTransform? rt = null;
         bool isCanvas = false;
@@ -98,11 +102,13 @@ public sealed partial class WidgetSystem
             if (rt == null && c is RectTransform r) rt = r;
             else if (c is Canvas) isCanvas = true;
         }
+        var t = obj.transform;
         Rect rect = parentRect;
+        bool settled = false;
         if (rt != null && !isCanvas)
         {
             var (own, pivot) = rt.LayoutUnscaled(parentRect, scale);
-            var s = obj.transform.localScale;
+            var s = t.localScale;
             var local = new Vector2(s.X, s.Y);
             // p -> pivot + (p - pivot) * local, then the parent's map.
             var offset = mapOffset + (pivot - pivot * local) * mapScale;
@@ -111,14 +117,21 @@ public sealed partial class WidgetSystem
             rect = own;
             rt.screenRect = Mapped(own, mapScale, mapOffset);
             var centre = new Vector3(rt.screenRect.center, 0f);
-            if (obj.transform.position != centre) obj.transform.position = centre;
+            settled = parentSettled && rt.IsLaidOut(t) && rt.laidCentre == centre;
+            if (!settled)
+            {
+                if (t.position != centre) t.position = centre;
+                rt.MarkLaidOut(t, centre);
+            }
         }
         else if (rt != null)
         {
             rt.screenRect = Mapped(rect, mapScale, mapOffset);
+            // A canvas is settled while it is a root that did not move; under another object, never assumed.
+            settled = parentSettled && t.parent == null && rt.IsLaidOut(t);
+            if (!settled) rt.MarkLaidOut(t, Vector3.Zero);
         }
-        var t = obj.transform;
-        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i).sceneObject, rect, mapScale, mapOffset, scale);
+        for (int i = 0; i < t.childCount; i++) LayoutTree(t.GetChild(i).sceneObject, rect, mapScale, mapOffset, scale, settled);
     }
 
     private static Rect Mapped(Rect r, Vector2 scale, Vector2 offset)

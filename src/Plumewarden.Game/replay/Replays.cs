@@ -4,13 +4,16 @@ namespace Plumewarden.Game;
 
 /// <summary>
 /// What a recording of this game needs beyond the engine's inputs: the game's version, the preference keys it
-/// reads, and the host's own changes to the game (the desktop's mute key), so a headless replay does what the
+/// reads, and the host's own changes to the game (the desktop's sound keys), so a headless replay does what the
 /// window did.
 /// </summary>
 public static class Replays
 {
     /// <summary>The host event of the desktop's mute key.</summary>
     public const string MuteEvent = "mute";
+    /// <summary>The host events of the desktop's volume keys.</summary>
+    public const string LouderEvent = "louder";
+    public const string QuieterEvent = "quieter";
 
     /// <summary>The game's version, as recordings carry it: a replay plays only on the same one.</summary>
     public static string GameVersion { get; } =
@@ -35,10 +38,10 @@ public static class Replays
     public static void ApplyHostEvent(Runtime runtime, ReplayEvent e)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (e.kind != ReplayEventKind.Host || e.name != MuteEvent) return;
-        bool muted = runtime.preferences.GetInt(PrefKeys.soundOff) == 0;
-        runtime.preferences.SetInt(PrefKeys.soundOff, muted ? 1 : 0);
-        if (runtime.hasScene) Notice.Show(runtime.scene, muted ? Texts.SoundOff : Texts.SoundOn);
+        if (e.kind != ReplayEventKind.Host) return;
+        if (e.name == MuteEvent) SoundSettings.toggleMute(runtime);
+        else if (e.name == LouderEvent) SoundSettings.stepVolume(runtime, +1);
+        else if (e.name == QuieterEvent) SoundSettings.stepVolume(runtime, -1);
     }
 
     /// <summary>Plays a checked recording headless from its start to its end; returns the player (its hash and verdict).</summary>

@@ -130,4 +130,21 @@ public sealed class AudioTests
         Assert.Equal("close", output.calls[^1]);
         Assert.True(source.isPlaying, "the game's own sound state is untouched");
     }
+
+    [Fact]
+    public void The_master_volume_scales_every_voice_and_the_mute_silences_on_top_of_it()
+    {
+        source.volume = 0.8f;
+        source.loop = true;
+        source.Play();
+        Frames(2);
+        player.masterVolume = 0.5f;
+        Frames(1);
+        player.muted = true;
+        Frames(1);
+        player.muted = false;
+        Frames(1);
+        var volumes = output.calls.Where(c => c.StartsWith("volume", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "volume 1 0.8", "volume 1 0.4", "volume 1 0", "volume 1 0.4" }, volumes);
+    }
 }

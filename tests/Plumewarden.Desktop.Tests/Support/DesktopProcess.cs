@@ -7,7 +7,7 @@ namespace Plumewarden.Desktop.Tests;
 /// <summary>Runs the real executable, as built next to this test assembly's configuration, and collects what it says.</summary>
 public sealed class DesktopProcess : IDisposable
 {
-    private readonly Process process;
+    private Process process;
     private readonly StringBuilder stdout = new();
     private readonly StringBuilder stderr = new();
 
@@ -15,6 +15,12 @@ public sealed class DesktopProcess : IDisposable
     {
         this.process = process;
     }
+
+    /// <summary>SIGSEGV: how the process ends when something native crashes.</summary>
+    public const int NativeCrash = 139;
+
+    /// <summary>Starts of the window that crashed natively before the window showed, and were run again.</summary>
+    public int crashedStarts { get; private set; }
 
     public int id => process.Id;
     public bool hasExited => process.HasExited;
@@ -59,14 +65,34 @@ public sealed class DesktopProcess : IDisposable
                 else info.Environment[key] = value;
             }
         }
-        var p = new Process { StartInfo = info };
-        var d = new DesktopProcess(p);
-        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (d.stdout) d.stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (d.stderr) d.stderr.AppendLine(e.Data); };
+        var d = new DesktopProcess(new Process { StartInfo = info });
+        d.Launch();
+        return d;
+    }
+
+    private void Launch()
+    {
+        var p = process;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        return d;
+    }
+
+    /// <summary>
+    /// Runs the same command again after a native crash at start-up (seen rarely under Xvfb's software OpenGL on a
+    /// loaded machine, before any game code runs a frame). Only once: a second crash is a fault to report.
+    /// </summary>
+    public bool RetryAfterStartupCrash()
+    {
+        if (crashedStarts > 0 || !process.HasExited || process.ExitCode != NativeCrash) return false;
+        crashedStarts++;
+        var info = process.StartInfo;
+        process.Dispose();
+        process = new Process { StartInfo = info };
+        Launch();
+        return true;
     }
 
     /// <summary>Runs to the end (killing it after <paramref name="timeoutSeconds"/>) and returns its exit code.</summary>

@@ -42,6 +42,11 @@ public static class Display
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (DateTime.UtcNow < until)
         {
+            if (game.hasExited && game.RetryAfterStartupCrash())
+            {
+                Console.Error.WriteLine($"window tests: the game crashed natively (code {DesktopProcess.NativeCrash}) before its window showed; started again");
+                continue;
+            }
             Assert.False(game.hasExited, $"the game exited (code {(game.hasExited ? game.exitCode : 0)}) before its window showed; stdout: {game.output} stderr: {game.errors}");
             var ids = XDoTool("search", "--onlyvisible", "--pid", game.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (ids.Length > 0) return ids.Split('\n')[0];

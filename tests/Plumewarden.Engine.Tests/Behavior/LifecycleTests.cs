@@ -159,6 +159,46 @@ public class LifecycleTests
         Assert.Equal("first sleeper", Log.all[1]);
     }
 
+    [Fact]
+    public void Waiting_components_start_in_the_frame_they_come_on_however_long_they_waited()
+    {
+        Recorder sleeper = null!;
+        SceneObject shelf = null!;
+        var host = Scenes.Host(s =>
+        {
+            sleeper = s.Create("sleeper").AddComponent<Recorder>();
+            sleeper.enabled = false;
+            shelf = s.Create("shelf");
+            s.Create("boxed", shelf).AddComponent<Recorder>();
+            shelf.SetActive(false);
+        });
+        host.RunFrames(5);
+        Assert.Equal(["create sleeper"], Log.all);
+
+        // Under a parent that comes on: the child was never switched itself.
+        shelf.SetActive(true);
+        host.RunFrames(1);
+        var seen = Log.all.ToList();
+        Assert.InRange(seen.IndexOf("first boxed"), 1, seen.IndexOf("frame boxed") - 1);
+        Assert.DoesNotContain("first sleeper", Log.all);
+
+        // One waiting component goes and another comes between two frames: the queue is as long as before.
+        host.Scene.Destroy(sleeper.sceneObject);
+        host.RunFrames(1);
+        var late = host.Scene.Create("late").AddComponent<Recorder>();
+        host.RunFrames(1);
+        Assert.Contains("first late", Log.all);
+        Assert.Contains("frame late", Log.all);
+        Assert.DoesNotContain("first sleeper", Log.all);
+        sleeper = late;
+        late.enabled = false;
+        host.RunFrames(2);
+        int frames = Log.all.Count(e => e == "frame late");
+        late.enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(frames + 1, Log.all.Count(e => e == "frame late"));
+    }
+
     /// <summary>Runs the given actions from its hooks.</summary>
     private sealed class Probe : Component
     {

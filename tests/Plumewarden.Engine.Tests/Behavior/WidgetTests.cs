@@ -209,4 +209,49 @@ public class WidgetTests
         Named("c").sortingOrder = 0;
         Assert.Equal("abc", Order());
     }
+
+    [Fact]
+    public void A_widget_keeps_its_centre_when_a_parent_moves_or_grows_or_the_game_moves_it_after_frames_of_rest()
+    {
+        var (host, _, _, _) = Host();
+        host.RunFrames(3);
+        var left = host.Scene.Find("left")!;
+        var label = host.Scene.Find("label")!;
+        void CentredOnItsRect(string because)
+        {
+            var centre = label.GetComponent<RectTransform>()!.screenRect.center;
+            Assert.True(Vector2.Distance(centre, new Vector2(label.transform.position.X, label.transform.position.Y)) < 1e-3f, because);
+        }
+        var before = label.transform.position;
+
+        left.GetComponent<RectTransform>()!.anchoredPosition += new Vector2(0, 50);
+        host.RunFrames(1);
+        CentredOnItsRect("the parent moved");
+        Assert.Equal(before.Y + 50, label.transform.position.Y, 2);
+
+        left.transform.localScale = new Vector3(2, 2, 1);
+        host.RunFrames(1);
+        CentredOnItsRect("the parent grew");
+
+        label.transform.position = new Vector3(1, 2, 0);
+        host.RunFrames(1);
+        CentredOnItsRect("the game moved it");
+    }
+
+    [Fact]
+    public void A_widget_changed_while_hidden_is_laid_out_anew_in_the_frame_it_shows()
+    {
+        var (host, _, _, _) = Host();
+        var bar = host.Scene.Find("bar")!;
+        var rt = bar.GetComponent<RectTransform>()!;
+        bar.SetActive(false);
+        host.RunFrames(2);
+        rt.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(40, 30), new Vector2(0, 0));
+        host.RunFrames(2);
+        bar.SetActive(true);
+        host.RunFrames(1);
+        Assert.Equal(new Rect(0, 0, 40, 30), rt.screenRect);
+        Assert.Equal(new Vector3(20, 15, 0), bar.transform.position);
+        Assert.Same(bar, host.Scene.widgets.HitTest(new Vector2(5, 5)));
+    }
 }

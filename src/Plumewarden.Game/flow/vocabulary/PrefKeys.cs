@@ -11,4 +11,6 @@ public static class PrefKeys
     public const string climb = "climb";
     /// <summary>1 while the player has the sound off (the desktop's mute key).</summary>
     public const string soundOff = "soundOff";
+    /// <summary>Tenths taken off the master volume (the desktop's volume keys); 0, or absent, is full volume.</summary>
+    public const string volumeCut = "volumeCut";
 }

@@ -15,6 +15,8 @@ public static class Texts
     public const string ScoreLine = "\n Score: ";
     public const string SoundOff = "Sound off (M)";
     public const string SoundOn = "Sound on";
+    public const string Volume = "Volume ";
+    public const string VolumeWhileOff = " (sound off: M)";
 
     // Weapon button labels: the tool the next press takes.
     public const string LabelHammer = "Hammer";

@@ -1,4 +1,6 @@
-namespace Plumewarden.AimStage;
+using Plumewarden.Game;
+
+namespace Plumewarden.DesktopBench;
 
 /// <summary>
 /// Waits for the player's real click on Play, then sets up one state to look at: "aim" (the gun in hand),
@@ -7,7 +9,7 @@ namespace Plumewarden.AimStage;
 /// gun, or climbs the watchpost of "ladder" (a finished one, ahead), by real clicks. A report file, if named, says
 /// where the gun, the ladder and the bird are on screen (window pixels, top-left origin) so a script can click them.
 /// </summary>
-public sealed class Stager : Component
+public sealed class AimStager : Component
 {
     public string stage = "aim";
     public float screenshotAfter = 3f;

@@ -1,9 +1,9 @@
 using Plumewarden.Game;
 
-namespace Plumewarden.BuildShots;
+namespace Plumewarden.DesktopBench;
 
 /// <summary>Lays the structures out on open ground of the farm and frames them with a camera of its own.</summary>
-public sealed class Shots
+public sealed class BuildShotsLayout
 {
     // Open ground south of the yard, once the scenery is out of the way.
     private static readonly Vector3 Ground = new(235, 0, 200);
@@ -15,7 +15,7 @@ public sealed class Shots
     private readonly Camera camera;
     private readonly List<Building> placed = new();
 
-    public Shots(Scene scene)
+    public BuildShotsLayout(Scene scene)
     {
         this.scene = scene;
         registry = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
