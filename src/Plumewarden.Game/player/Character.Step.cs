@@ -87,18 +87,21 @@ public sealed partial class Character
     }
 
     private bool pressBeganOnWidget;
+    private bool pressBeganWithGunInHand;
 
     /// <summary>With the gun in hand: a touch on the crosshair starts a shot; a shot ends a second later.</summary>
     public override void OnFrame()
     {
         // A press that began on a button near the centre (a hint's "Got it") is the button's, not the trigger's,
-        // also in the frame its release closes that button's panel.
+        // also in the frame its release closes that button's panel. A press that picked the gun up off the farm
+        // is the pickup's, even where the gun lay under the crosshair.
         if (Input.touchCount == 1 && Input.GetTouch(0).phase == TouchPhase.Began)
         {
             pressBeganOnWidget = Widgets.IsPointerOverWidget(Input.GetTouch(0).fingerId);
+            pressBeganWithGunInHand = weaponToEquip == gunName;
         }
         if (weaponToEquip != gunName) return;
-        if (Input.touchCount == 1 && !pressBeganOnWidget
+        if (Input.touchCount == 1 && !pressBeganOnWidget && pressBeganWithGunInHand
             && gunController.isCrosshairClicked(Input.GetTouch(0).position, CrosshairRadius) && !anim.GetBool(Flags.isShooting))
         {
             shootSomething();

@@ -140,7 +140,8 @@ public class AimInPlayTests
         farm.host.RunFrames(1);
 
         var ladder = farm.Ladder(first);
-        farm.TapWorld(ladder.transform.TransformPoint(new Vector3(2, 2.5f, 1.27f)));
+        var rungs = ladder.transform.TransformPoint(ladder.GetComponent<BoxCollider>()!.center);
+        farm.TapWorld(rungs with { Y = 2.5f });
         var arrow = bird.upArrow.marker!;
         Assert.Same(ladder.transform, arrow.transform.parent);
         Assert.True(arrow.GetComponent<MeshRenderer>()!.enabled);

@@ -25,6 +25,8 @@ public static partial class Models
     private const float Sunk = 0.6f;
     // The frame's collider on the ladder (−x) side of a finished post ends here, inside the legs.
     private const float LadderSideClearance = -1.25f;
+    /// <summary>How far below the ground a ladder's origin sits (its rungs stand on the ground all the same).</summary>
+    public const float ArrowDrop = 7f;
 
     /// <summary>
     /// A finished fence segment, <see cref="FenceLength"/> long along x, tagged "fence" throughout. Children:
@@ -63,8 +65,9 @@ public static partial class Models
     /// 1 "ladder" — with a <see cref="BoxCollider"/> switched off (the game switches it on when the post is
     /// finished) — then "Platform" (stage 3 on, floor top at <see cref="PlatformHeight"/>), "Railing" (stage 4 on,
     /// open on the ladder's side) and "Roof" (stage 5). The ladder stands on the −x side; its right (+x) points
-    /// across the platform, the way the bird steps off it. Its origin sits 2 units outside and 1.27 units beside
-    /// its rungs, so an arrow marker hung at local (2, 11, 1.27) floats just over the ladder's top. The root's box
+    /// across the platform, the way the bird steps off it. Its origin sits 2 units outside, 1.27 units beside
+    /// its rungs and <see cref="ArrowDrop"/> below the ground, so an arrow marker hung at local (2, 11, 1.27) points
+    /// up the lower rungs, where the bird's camera sees it. The root's box
     /// colliders (what taps, rays and monsters meet, by the root's name) hold "Frame", "Platform" and, from stage 4,
     /// the three rails; never the ladder, or they would catch the taps meant for it.
     /// </summary>
@@ -204,19 +207,22 @@ public static partial class Models
     private static void Ladder(SceneObject root)
     {
         const float outward = 2f, aside = 1.27f, top = 9.2f, halfWidth = 0.4f;
-        var ladder = Node(LadderName, root, new Vector3(-PlatformHalfSize - 0.15f - outward, 0, -aside), WatchpostTag);
+        // The origin sits this far below the ground, so that the arrow hung 11 above it stands on the lower rungs:
+        // over the ladder's top it would be above the bird's view, or behind the buttons, for most of the walk there.
+        const float below = ArrowDrop;
+        var ladder = Node(LadderName, root, new Vector3(-PlatformHalfSize - 0.15f - outward, -below, -aside), WatchpostTag);
         var b = new MeshBuilder();
         for (int s = -1; s <= 1; s += 2)
         {
-            b.AddBox(new Vector3(outward, (top - Sunk) / 2, aside + s * halfWidth), new Vector3(0.12f, top + Sunk, 0.12f), Palette.WoodDark);
+            b.AddBox(new Vector3(outward, below + (top - Sunk) / 2, aside + s * halfWidth), new Vector3(0.12f, top + Sunk, 0.12f), Palette.WoodDark);
         }
         for (float y = 0.35f; y < top - 0.1f; y += 0.42f)
         {
-            b.AddBox(new Vector3(outward, y, aside), new Vector3(0.09f, 0.07f, 2 * halfWidth), Palette.WoodLight);
+            b.AddBox(new Vector3(outward, below + y, aside), new Vector3(0.09f, 0.07f, 2 * halfWidth), Palette.WoodLight);
         }
         Dress(ladder, b);
         var box = ladder.AddComponent<BoxCollider>();
-        box.center = new Vector3(outward, (top - Sunk) / 2, aside);
+        box.center = new Vector3(outward, below + (top - Sunk) / 2, aside);
         box.size = new Vector3(0.45f, top + Sunk, 2 * halfWidth + 0.3f);
         box.enabled = false;
     }
