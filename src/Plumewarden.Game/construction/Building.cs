@@ -39,6 +39,21 @@ public partial class Building
     /// <summary>Adds construction work; each kind overrides it to move through its stages.</summary>
     public virtual void addHealth(float health) => this.health += health;
 
+    /// <summary>
+    /// For kinds built in stages: adds the work and, when it is strictly more than the current stage's requirement,
+    /// moves one stage on (one a call at most, however much work arrives at once) with that stage's durability.
+    /// Returns the index of the stage just passed, or −1.
+    /// </summary>
+    protected int passStage(float work, IReadOnlyList<int> requirements, IReadOnlyList<float> durability)
+    {
+        int s = currentStage;
+        health += work;
+        if (s >= requirements.Count || health <= requirements[s]) return -1;
+        currentStage = s + 1;
+        realHealth = durability[s];
+        return s;
+    }
+
     /// <summary>Has the registry replace the current phase by a clone of <paramref name="newStage"/>; none when it cannot.</summary>
     public SceneObject? upgradeStage(Template? newStage, Vector3 rot) =>
         buildController == null || newStage == null ? null : buildController.upgradeStage(newStage, this, rot);

@@ -24,14 +24,9 @@ public sealed partial class Pen : Building
 
     public override void addHealth(float health)
     {
-        int s = currentStage;
-        this.health += health;
-        // One stage per call at most, however much work arrives at once.
-        if (s >= stageRequirements.Count || this.health <= stageRequirements[s]) return;
-        currentStage = s + 1;
-        realHealth = StageDurability[s];
+        int s = passStage(health, stageRequirements, StageDurability);
         // Without a registry or a shown object the stage is counted but nothing is replaced.
-        if (!canUpgrade) return;
+        if (s < 0 || !canUpgrade) return;
         var registry = buildController!;
         var template = s switch
         {
