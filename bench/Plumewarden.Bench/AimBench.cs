@@ -19,13 +19,7 @@ public sealed class AimBench : IBench
     public void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- aim");
-        var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot }) store.SetInt(key, 1);
-        var host = new HeadlessHost(1080, 2340, seed: 1, store);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.2f);
+        var host = BenchFarm.Playing(PrefKeys.run, PrefKeys.heal, PrefKeys.shoot);
         var bird = Character.instance;
         bird.weaponStash.Add(Character.gunName);
         bird.weaponIndex = bird.weaponStash.Count - 1;

@@ -18,13 +18,7 @@ public sealed class BirdBench : IBench
     public void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- bird");
-        var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot }) store.SetInt(key, 1);
-        var host = new HeadlessHost(1080, 2340, seed: 1, store);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.2f);
+        var host = BenchFarm.Playing(PrefKeys.run, PrefKeys.heal, PrefKeys.shoot);
         var bird = Character.instance;
 
         // A walk of about 45 units at speed 3: some 15 seconds.

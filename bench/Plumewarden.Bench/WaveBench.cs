@@ -40,12 +40,7 @@ public sealed class WaveBench : IBench
     /// <summary>The farm in play, built up, with the sixth wave just spawned and a few seconds into its walk.</summary>
     public static HeadlessHost BuildFarm()
     {
-        var host = new HeadlessHost(1080, 2340, seed: 1);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        // Past the first second, when taps are still ignored.
-        host.RunSeconds(1.2f);
+        var host = BenchFarm.Playing();
         host.Scene.Create("birdKeeper").AddComponent<BirdKeeper>();
         host.Tap(host.ScreenPointOf(Names.BuildButton));
         var cc = CanvasController.instance;

@@ -34,13 +34,7 @@ public sealed class WavesBench : IBench
 
     private static void Play(bool measure, bool strikes)
     {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
-        var host = new HeadlessHost(1080, 2340, seed: 1, prefs);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.2f);
+        var host = BenchFarm.Playing(PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest);
         var game = new Script(host) { strikes = strikes };
 
         long t0 = Stopwatch.GetTimestamp();
