@@ -1,3 +1,6 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
 namespace Plumewarden.Engine;
 
 /// <summary>
@@ -55,6 +58,10 @@ public sealed partial class FilePreferenceStore : IPreferenceStore, IDisposable
             $".{FileName}.{Environment.ProcessId}-{Interlocked.Increment(ref instances)}{TempSuffix}");
         Load();
         if (!memoryOnlyForThisRun) StartWriter();
+        // Compiled now, at load, rather than in the frame of the first new high score.
+        var type = typeof(FilePreferenceStore);
+        RuntimeHelpers.PrepareMethod(type.GetMethod(nameof(SetInt))!.MethodHandle);
+        RuntimeHelpers.PrepareMethod(type.GetMethod(nameof(RequestWrite), BindingFlags.NonPublic | BindingFlags.Instance)!.MethodHandle);
     }
 
     public string folder { get; }
