@@ -86,8 +86,8 @@ public sealed partial class Character
         }
     }
 
-    private bool pressBeganOnWidget;
-    private bool pressBeganWithGunInHand;
+    // Whether the press now down began where a shot may: with the gun in hand and off every button.
+    private bool pressMayFire;
 
     /// <summary>With the gun in hand: a touch on the crosshair starts a shot; a shot ends a second later.</summary>
     public override void OnFrame()
@@ -97,11 +97,10 @@ public sealed partial class Character
         // is the pickup's, even where the gun lay under the crosshair.
         if (Input.touchCount == 1 && Input.GetTouch(0).phase == TouchPhase.Began)
         {
-            pressBeganOnWidget = Widgets.IsPointerOverWidget(Input.GetTouch(0).fingerId);
-            pressBeganWithGunInHand = weaponToEquip == gunName;
+            pressMayFire = weaponToEquip == gunName && !Widgets.IsPointerOverWidget(Input.GetTouch(0).fingerId);
         }
         if (weaponToEquip != gunName) return;
-        if (Input.touchCount == 1 && !pressBeganOnWidget && pressBeganWithGunInHand
+        if (Input.touchCount == 1 && pressMayFire
             && gunController.isCrosshairClicked(Input.GetTouch(0).position, CrosshairRadius) && !anim.GetBool(Flags.isShooting))
         {
             shootSomething();
