@@ -7,6 +7,22 @@ public class DogDeathTests
 {
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
+    // A pen with one dog just setting out after a monster (the pen is "exiting"), and the point in front of the
+    // gate where a returning dog comes home to.
+    private static (Kennel k, Pen pen, GoodMonster leaver, Vector3 homePoint) DogSettingOut()
+    {
+        var k = new Kennel();
+        var pen = k.FinishPen();
+        var leaver = k.DogAtHome(pen, health: 95);
+        var homePoint = leaver.doorLoc + pen.backFence!.transform.right * 20;
+        k.Freeze();
+        k.Herd(k.Monster(pen.position + new Vector3(30, 0, -25)));
+        k.Run(3.1f);
+        k.gmc.toggleDoggos(true);
+        k.RunUntil(() => k.gmc.isMonstersExiting(pen), 1f);
+        return (k, pen, leaver, homePoint);
+    }
+
     [Theory]
     [InlineData(1f, 0.001f)]
     [InlineData(2.2f, 0.001f / 2.2f)]
@@ -34,15 +50,7 @@ public class DogDeathTests
     [Fact]
     public void A_dog_walking_without_moving_for_more_than_10_seconds_dies_and_is_removed_15_later()
     {
-        var k = new Kennel();
-        var pen = k.FinishPen();
-        var leaver = k.DogAtHome(pen, health: 95);
-        var homePoint = leaver.doorLoc + pen.backFence!.transform.right * 20;
-        k.Freeze();
-        k.Herd(k.Monster(pen.position + new Vector3(30, 0, -25)));
-        k.Run(3.1f);
-        k.gmc.toggleDoggos(true);
-        k.RunUntil(() => k.gmc.isMonstersExiting(pen), 1f);
+        var (k, pen, leaver, homePoint) = DogSettingOut();
         // The leaver stops in the gateway (paused on its own), so the pen stays "exiting".
         leaver.enabled = false;
         var waiter = k.Dog(homePoint + new Vector3(1.5f, 0, 0));
@@ -65,15 +73,7 @@ public class DogDeathTests
     [Fact]
     public void A_dog_that_dies_on_its_way_out_no_longer_holds_the_gate()
     {
-        var k = new Kennel();
-        var pen = k.FinishPen();
-        var leaver = k.DogAtHome(pen, health: 95);
-        var homePoint = leaver.doorLoc + pen.backFence!.transform.right * 20;
-        k.Freeze();
-        k.Herd(k.Monster(pen.position + new Vector3(30, 0, -25)));
-        k.Run(3.1f);
-        k.gmc.toggleDoggos(true);
-        k.RunUntil(() => k.gmc.isMonstersExiting(pen), 1f);
+        var (k, pen, leaver, homePoint) = DogSettingOut();
 
         leaver.health = 0;
         k.host.RunFrames(2);
