@@ -12,7 +12,17 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw and take input in this order (higher on top); ties keep creation order.</summary>
     public int sortingOrder;
     /// <summary>The screen size the layout was written for (pixels).</summary>
-    public Vector2 referenceResolution = new(540, 960);
+    public Vector2 referenceResolution
+    {
+        get => reference;
+        set
+        {
+            if (reference == value) return;
+            reference = value;
+            sceneObject?.transform.layoutWatch?.InputChanged();
+        }
+    }
+    private Vector2 reference = new(540, 960);
     /// <summary>When the canvas joined its scene's widgets, for a stable draw order among equal sorting orders.</summary>
     internal long addedOrder;
 
