@@ -52,8 +52,18 @@ public sealed partial class WidgetSystem
         ForgetDestroyedKeyPresses();
     }
 
-    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); orderDirty = true; layoutDirty = true; }
-    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; layoutDirty = true; }
+    /// <summary>Bumped whenever a canvas joins or leaves the scene (what fits canvases to the screen need look again only then).</summary>
+    public int canvasSetVersion { get; private set; }
+
+    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); CanvasesChanged(); }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); CanvasesChanged(); }
+
+    private void CanvasesChanged()
+    {
+        orderDirty = true;
+        layoutDirty = true;
+        canvasSetVersion++;
+    }
 
     private void SortCanvases()
     {
