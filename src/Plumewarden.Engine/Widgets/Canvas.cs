@@ -10,7 +10,17 @@ namespace Plumewarden.Engine;
 public sealed class Canvas : Component
 {
     /// <summary>Canvases draw and take input in this order (higher on top); ties keep creation order.</summary>
-    public int sortingOrder;
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value) return;
+            order = value;
+            if (created && !destroyed) scene.widgets.OrderChanged();
+        }
+    }
+    private int order;
     /// <summary>The screen size the layout was written for (pixels).</summary>
     public Vector2 referenceResolution
     {

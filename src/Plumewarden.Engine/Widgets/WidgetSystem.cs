@@ -26,23 +26,13 @@ public sealed partial class WidgetSystem
     {
         get
         {
-            if (orderDirty || !StillSorted()) SortCanvases();
+            // Sorted again only after a canvas came, went or changed its sorting order: reading the order touches no canvas.
+            if (orderDirty) SortCanvases();
             return ordered;
         }
     }
 
-    // A canvas's sorting order is a plain field the game may change at any time: the order is checked rather than
-    // rebuilt on every read (a handful of canvases, read several times a frame).
-    private bool StillSorted()
-    {
-        for (int i = 1; i < ordered.Count; i++)
-        {
-            var a = ordered[i - 1];
-            var b = ordered[i];
-            if (a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.addedOrder > b.addedOrder)) return false;
-        }
-        return true;
-    }
+    internal void OrderChanged() => orderDirty = true;
 
     /// <summary>Drops the selection and the press of widgets that no longer exist (after a reload).</summary>
     internal void ForgetDestroyed()
@@ -52,8 +42,18 @@ public sealed partial class WidgetSystem
         ForgetDestroyedKeyPresses();
     }
 
-    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); orderDirty = true; layoutDirty = true; }
-    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; layoutDirty = true; }
+    /// <summary>Bumped whenever a canvas joins or leaves the scene (what fits canvases to the screen need look again only then).</summary>
+    public int canvasSetVersion { get; private set; }
+
+    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); CanvasesChanged(); }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); CanvasesChanged(); }
+
+    private void CanvasesChanged()
+    {
+        orderDirty = true;
+        layoutDirty = true;
+        canvasSetVersion++;
+    }
 
     private void SortCanvases()
     {
