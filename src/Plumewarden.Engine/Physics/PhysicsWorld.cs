@@ -11,7 +11,8 @@ namespace Plumewarden.Engine;
 /// step (or before a ray cast), so a frame's changes never disturb a step half way.
 /// </summary>
 /// <remarks>
-/// One step: pending changes; game moves of transforms handed to the bodies; forces; joint springs; the Jitter step;
+/// One step: pending changes; game moves of transforms handed to the bodies; forces; joint springs; Jitter's pair
+/// table fitted to the world; the Jitter step;
 /// transforms follow the bodies; contacts compared with the previous step; collision call-backs on the main thread.
 /// </remarks>
 public sealed partial class PhysicsWorld
@@ -32,10 +33,17 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly KinematicTouches kinematicTouches;
+    private readonly PairTableFit pairTable;
     private int nextColliderId;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
+
+    /// <summary>Off only in tests that compare a world with and without it.</summary>
+    internal bool fitPairTable = true;
+
+    /// <summary>Jitter's pair table: slots and the potential pairs in them.</summary>
+    internal (int slots, int pairs) pairTableInfo => world.DynamicTree.HashSetInfo;
 
     /// <summary>One world per scene; everything in it arrives through the components' hooks.</summary>
     internal PhysicsWorld(Scene scene)
@@ -43,6 +51,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(scene);
         kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
+        pairTable = new PairTableFit(world.DynamicTree);
     }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
@@ -63,6 +72,8 @@ public sealed partial class PhysicsWorld
         SyncIn(dt);
         PrepareJoints(dt);
         kinematicTouches.Clear();
+        // After this step's adds and moves, which may have grown the table, and never during Jitter's step.
+        if (fitPairTable) pairTable.Apply();
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();

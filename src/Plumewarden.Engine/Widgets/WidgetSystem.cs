@@ -26,23 +26,13 @@ public sealed partial class WidgetSystem
     {
         get
         {
-            if (orderDirty || !StillSorted()) SortCanvases();
+            // Sorted again only after a canvas came, went or changed its sorting order: reading the order touches no canvas.
+            if (orderDirty) SortCanvases();
             return ordered;
         }
     }
 
-    // A canvas's sorting order is a plain field the game may change at any time: the order is checked rather than
-    // rebuilt on every read (a handful of canvases, read several times a frame).
-    private bool StillSorted()
-    {
-        for (int i = 1; i < ordered.Count; i++)
-        {
-            var a = ordered[i - 1];
-            var b = ordered[i];
-            if (a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.addedOrder > b.addedOrder)) return false;
-        }
-        return true;
-    }
+    internal void OrderChanged() => orderDirty = true;
 
     /// <summary>Drops the selection and the press of widgets that no longer exist (after a reload).</summary>
     internal void ForgetDestroyed()
@@ -52,12 +42,24 @@ public sealed partial class WidgetSystem
         ForgetDestroyedKeyPresses();
     }
 
-    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); orderDirty = true; }
-    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; }
+    /// <summary>Bumped whenever a canvas joins or leaves the scene (what fits canvases to the screen need look again only then).</summary>
+    public int canvasSetVersion { get; private set; }
+
+    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); CanvasesChanged(); }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); CanvasesChanged(); }
+
+    private void CanvasesChanged()
+    {
+        orderDirty = true;
+        layoutDirty = true;
+        canvasSetVersion++;
+    }
 
     private void SortCanvases()
     {
         orderDirty = false;
+        // Canvases nested in others are laid out in this order too.
+        layoutDirty = true;
         ordered.Clear();
         ordered.AddRange(canvases);
         // Stable by creation order for equal sorting orders.
@@ -70,16 +72,45 @@ public sealed partial class WidgetSystem
         }
     }
 
-    /// <summary>Lays out every canvas for the current screen size.</summary>
+    // Layout reads only the screen size, the canvases and their order, and the transforms, switches, components
+    // and rectangles of the objects it visits; each visited transform tells this system when one of those changes
+    // (see Transform.layoutWatch). While none did, a pass would give exactly what the last one gave: it is skipped.
+    private bool layoutDirty = true;
+    private bool laying;
+    private int laidWidth = -1, laidHeight = -1;
+
+    /// <summary>Something a layout pass reads has changed: the next pass lays everything out again.</summary>
+    internal void InputChanged()
+    {
+        // The pass's own moves of the widgets it places are its output, not a change.
+        if (!laying) layoutDirty = true;
+    }
+
+    /// <summary>Lays out every canvas for the current screen size (at once if nothing changed since the last time).</summary>
     public void Layout()
     {
-        var screen = new Rect(0, 0, scene.runtime.screenWidth, scene.runtime.screenHeight);
+        int width = scene.runtime.screenWidth, height = scene.runtime.screenHeight;
         var list = drawOrder;
-        for (int i = 0; i < list.Count; i++)
+        if (!layoutDirty && width == laidWidth && height == laidHeight) return;
+        layoutDirty = false;
+        laidWidth = width;
+        laidHeight = height;
+        var screen = new Rect(0, 0, width, height);
+        laying = true;
+        try
         {
-            var canvas = list[i];
-            if (canvas.destroyed) continue;
-            LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor, parentSettled: true);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var canvas = list[i];
+                if (canvas.destroyed) continue;
+                // A canvas under other objects takes their moves too (its widgets are placed in world space).
+                for (var up = canvas.transform.parent; up != null; up = up.parent) up.layoutWatch = this;
+                LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor, parentSettled: true);
+            }
+        }
+        finally
+        {
+            laying = false;
         }
     }
 
@@ -87,8 +118,10 @@ public sealed partial class WidgetSystem
     // unscaled layout space to the screen by p -> p * scale + offset; the canvas level is the identity.
     // "Settled": neither this transform nor any above it changed since the last pass confirmed its centre, so its
     // world position is known without working it out through every parent (most widgets, most frames).
-    private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
+    private void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
     {
+        // Watched even while hidden: its coming on is what the next pass must hear of.
+        obj.transform.layoutWatch = this;
         // Hidden widgets are neither drawn nor hit: they are laid out in the pass after they come on, before drawing.
         if (!obj.activeInHierarchyCache) return;
         // One pass over the components for both kinds: this runs for every widget twice a frame.
