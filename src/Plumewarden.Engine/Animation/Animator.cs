@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Plumewarden.Engine;
 
 /// <summary>
@@ -26,9 +28,12 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        bool was = GetBool(name);
-        flags[name] = value;
+        // One look-up: games set the same flags to the same values every step.
+        ref bool flag = ref CollectionsMarshal.GetValueRefOrAddDefault(flags, name, out _);
+        bool was = flag;
+        flag = value;
         if (was == value) return;
+        flagChanges++;
         changedAt[name] = Now;
         if (value)
         {
@@ -45,6 +50,9 @@ public sealed class Animator : Component
             }
         }
     }
+
+    /// <summary>Bumped whenever a flag changes value: a reader may keep what it made of the flags until this moves.</summary>
+    public int flagChanges { get; private set; }
 
     /// <summary>Every flag set so far (the state hash reads them).</summary>
     internal IReadOnlyDictionary<string, bool> flagValues => flags;
