@@ -133,7 +133,8 @@ public static class Program
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
-            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
+            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame; " +
+            $"{renderer.worldDraws.meshes} meshes, {renderer.worldDraws.draws} mesh draws over all cameras"));
         Array.Sort(updateTimes);
         Array.Sort(submitTimes);
         Array.Sort(swapTimes);
