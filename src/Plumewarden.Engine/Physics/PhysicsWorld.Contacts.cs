@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld
             b = second;
             seen = 0;
             begun = false;
+            // Call-backs of an ended touch are over: its Collisions serve this one.
+            if (forA != null) forA.collider = second;
+            if (forB != null) forB.collider = first;
             return this;
         }
     }
@@ -42,7 +45,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
     private readonly List<(ContactPair pair, Phase phase)> dispatch = new();
-    // Pairs nobody listened to hold no Collision the game could keep: they are used again.
+    // Ended pairs, used again with their Collisions.
     private readonly Stack<ContactPair> sparePairs = new();
     private int contactStep;
     private int reservedPairs;
@@ -186,7 +189,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            if (phase == Phase.End && p.forA == null && p.forB == null) sparePairs.Push(p);
+            if (phase == Phase.End) sparePairs.Push(p);
         }
         dispatch.Clear();
     }

@@ -17,6 +17,12 @@ namespace Plumewarden.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Jitter re-inserts one proxy of its tree per step to keep the tree tight; in a farm that mostly stands still
+    /// that costs more than it gains (bodies that move are re-inserted anyway), so it runs on one step in this many.
+    /// </summary>
+    private const int TreeTuneInterval = 8;
+
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
@@ -35,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
+    private int treeTuneCounter;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
@@ -76,6 +83,7 @@ public sealed partial class PhysicsWorld
         kinematicTouches.Clear();
         // After this step's adds and moves, which may have grown the table, and never during Jitter's step.
         if (fitPairTable) pairTable.Apply();
+        world.DynamicTree.EnableAutomaticOptimization = ++treeTuneCounter % TreeTuneInterval == 0;
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();
