@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Plumewarden.Desktop;
+using Plumewarden.Game;
 using Raylib_cs;
 
 namespace Plumewarden.DesktopBench;
@@ -28,11 +29,13 @@ public static class Program
         int frames = 600;
         string? screenshot = null;
         var flags = GameWindow.WindowFlags;
+        bool farm = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0) i++;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--no-msaa") flags &= ~ConfigFlags.Msaa4xHint;
+            else if (args[i] == "--farm") farm = true;
             else if (args[i] == "--startup" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int runs) && runs > 0)
             {
                 return StartupTimer.Run(runs);
@@ -56,22 +59,24 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
                 return 2;
             }
         }
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
         return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
-            Console.WriteLine($"Scene: {BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets; {frames} frames measured after " +
+            string what = farm ? "the farm in play (Play tapped, the bird standing, the heads-up display)"
+                : $"{BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets";
+            Console.WriteLine($"Scene: {what}; {frames} frames measured after " +
                 $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
-            Measure(renderer, 540, 960, frames, screenshot);
-            Measure(renderer, 1080, 1920, frames, null);
+            Measure(renderer, 540, 960, frames, screenshot, farm);
+            Measure(renderer, 1080, 1920, frames, null, farm);
             return 0;
         }, flags);
     }
 
-    private static void Measure(DesktopRenderer renderer, int width, int height, int frames, string? screenshot)
+    private static void Measure(DesktopRenderer renderer, int width, int height, int frames, string? screenshot, bool farm)
     {
         Raylib.SetWindowSize(width, height);
         for (int i = 0; i < 120 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
@@ -84,10 +89,10 @@ public static class Program
             Console.WriteLine($"{width}x{height}: the display would not make the window that big (got {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}).");
             return;
         }
-        var runtime = new Runtime(width, height, seed: 1);
+        var runtime = farm ? FarmInPlay(width, height) : new Runtime(width, height, seed: 1);
         long drawBytes = 0;
         bool counting = false;
-        runtime.Load(BenchScene.Build);
+        if (!farm) runtime.Load(BenchScene.Build);
 
         var times = new double[frames];
         // The frame's parts: the game's update, building the draw calls, and ending the frame (the GL driver
@@ -128,13 +133,42 @@ public static class Program
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
-            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame"));
+            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame; " +
+            $"{renderer.worldDraws.meshes} meshes, {renderer.worldDraws.draws} mesh draws over all cameras"));
         Array.Sort(updateTimes);
         Array.Sort(submitTimes);
         Array.Sort(swapTimes);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  medians: game update {updateTimes[frames / 2]:F2} ms, draw calls built {submitTimes[frames / 2]:F2} ms (CPU side), " +
             $"end of frame {swapTimes[frames / 2]:F2} ms (GL finishing and swapping: the GPU side)"));
+    }
+
+    /// <summary>
+    /// The real farm just after Play was tapped and past its first second, with the one-time hints marked as seen so
+    /// none opens over the run; frames are not drawn while it gets there.
+    /// </summary>
+    private static Runtime FarmInPlay(int width, int height)
+    {
+        var prefs = new MemoryPreferenceStore();
+        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
+        var runtime = new Runtime(width, height, seed: 1, prefs);
+        runtime.Load(FarmScene.Build);
+        Tick(runtime, false, Vector2.Zero, 1);
+        runtime.scene.widgets.Layout();
+        var play = runtime.scene.Find(Names.PlayBtn)!.GetComponent<RectTransform>()!.screenRect.center;
+        Tick(runtime, true, play, 1);
+        Tick(runtime, false, play, 72);
+        return runtime;
+    }
+
+    private static void Tick(Runtime runtime, bool down, Vector2 at, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            runtime.input.Feed(down, at);
+            runtime.Update(FrameSeconds);
+            runtime.EndFrame();
+        }
     }
 
     /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>

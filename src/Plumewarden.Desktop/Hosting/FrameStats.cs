@@ -6,9 +6,10 @@ namespace Plumewarden.Desktop;
 /// <summary>
 /// PLUMEWARDEN_FRAME_STATS=1: measures each frame at the menu and in play (the frame's own work, the interval
 /// between frames and the process's CPU time) and prints the medians of each after 600 frames (10 s) of it, past
-/// its first second, and again when the game ends. For tuning only.
+/// its first second, and again when the game ends; and one line as soon as the first frame is on screen, for timing
+/// the start. For tuning only.
 /// </summary>
-internal sealed class FrameStats
+public sealed class FrameStats
 {
     private sealed class Phase
     {
@@ -19,11 +20,14 @@ internal sealed class FrameStats
         public bool reported;
     }
 
+    /// <summary>Printed once the first frame has been swapped onto the screen (the desktop bench waits for it).</summary>
+    public const string FirstFrameLine = "Plumewarden: first frame shown";
     private const int SettleFrames = 60;
     private const int MeasuredFrames = 600;
 
     private readonly Phase menu = new(), play = new();
     private readonly Stopwatch frame = new();
+    private bool shown;
     private TimeSpan cpuAtStart;
     private long wallAtStart;
 
@@ -48,6 +52,11 @@ internal sealed class FrameStats
     /// <summary>After the swap and the frame-rate wait.</summary>
     public void EndFrame()
     {
+        if (!shown)
+        {
+            shown = true;
+            Console.Out.WriteLine(FirstFrameLine);
+        }
         var phase = GameController.instance != null && GameController.instance.isGameStart ? play : menu;
         // The first second settles (shaders, fonts, first uploads): its CPU time is left out like its frames.
         if (phase.work.Count <= SettleFrames) return;

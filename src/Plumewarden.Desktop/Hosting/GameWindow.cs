@@ -31,6 +31,36 @@ public sealed class GameWindow
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
+        // The farm is built on a worker while this thread opens the window and its OpenGL context: each takes about
+        // as long as the other, and neither needs the other (the game touches no raylib, the window no game). The
+        // game is per thread of control, so this thread takes it over once both are done.
+        var building = Task.Run(() =>
+        {
+            // The seed, and a recording or a replay (see WindowSession).
+            var built = session.CreateRuntime(options.width, options.height);
+            built.Load(FarmScene.Build);
+            return built;
+        });
+        try
+        {
+            return Run(building);
+        }
+        finally
+        {
+            // A window that did not open leaves the build to finish before the session closes its files.
+            try
+            {
+                building.Wait();
+            }
+            catch (AggregateException)
+            {
+                // Reported by Loop when it got that far; otherwise the window's failure is the one that counts.
+            }
+        }
+    }
+
+    private int Run(Task<Runtime> building)
+    {
         // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
         bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
         Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
@@ -57,7 +87,10 @@ public sealed class GameWindow
                 Console.Error.WriteLine("Plumewarden: the graphics driver refused the lighting shader (OpenGL 3.3 needed).");
                 return Program.ExitFailure;
             }
-            return Loop(renderer, audio);
+            // A failed build throws here, as it would have on this thread.
+            var runtime = building.GetAwaiter().GetResult();
+            runtime.MakeCurrent();
+            return Loop(runtime, renderer, audio);
         }
         finally
         {
@@ -67,11 +100,8 @@ public sealed class GameWindow
         }
     }
 
-    private int Loop(DesktopRenderer renderer, AudioPlayer audio)
+    private int Loop(Runtime runtime, DesktopRenderer renderer, AudioPlayer audio)
     {
-        // The seed, and a recording or a replay (see WindowSession).
-        var runtime = session.CreateRuntime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        runtime.Load(FarmScene.Build);
         var sound = new SoundSwitch(audio, runtime);
         session.OnReplayed(Replays.MuteEvent, sound.Toggle);
         session.OnReplayed(Replays.LouderEvent, sound.Louder);

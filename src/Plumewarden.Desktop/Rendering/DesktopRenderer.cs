@@ -11,6 +11,8 @@ public sealed class DesktopRenderer : IDisposable
 
     public bool shaderIsValid => world.shaderIsValid;
     public bool hasTrueTypeFont => widgets.hasTrueTypeFont;
+    /// <summary>Meshes of active objects last frame, and draws sent for them over all cameras (a figure for benchmarks).</summary>
+    public (int meshes, int draws) worldDraws => (world.meshCount, world.drawCount);
 
     /// <summary>Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing. Reads the scene only.</summary>
     public void Draw(Scene scene)
@@ -30,3 +32,4 @@ public sealed class DesktopRenderer : IDisposable
         widgets.Dispose();
     }
 }
+

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Plumewarden.Desktop;
 
 /// <summary>
@@ -22,6 +24,9 @@ public sealed class MeshCache<TGpu> : IDisposable
         public int version;
         public long lastUsed;
         public readonly List<TGpu> pieces = new(1);
+        /// <summary>A sphere round the mesh's box, local frame, as of <see cref="version"/>.</summary>
+        public Vector3 center;
+        public float radius;
     }
 
     /// <param name="upload">Uploads one piece of a mesh (render thread).</param>
@@ -35,7 +40,13 @@ public sealed class MeshCache<TGpu> : IDisposable
     public int count => entries.Count;
 
     /// <summary>The GPU pieces to draw for <paramref name="mesh"/> this frame, uploading it when new or changed.</summary>
-    public List<TGpu> Get(Engine.Mesh mesh)
+    public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Get(Engine.Mesh)"/>, with a sphere (local frame) holding every vertex of the mesh as it is now,
+    /// for leaving out meshes no camera sees.
+    /// </summary>
+    public List<TGpu> Get(Engine.Mesh mesh, out Vector3 center, out float radius)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -47,8 +58,13 @@ public sealed class MeshCache<TGpu> : IDisposable
         {
             Unload(e);
             foreach (var chunk in MeshChunks.Split(mesh)) e.pieces.Add(upload(mesh, chunk));
+            var (min, max) = mesh.bounds;
+            e.center = (min + max) * 0.5f;
+            e.radius = (max - min).Length() * 0.5f;
             e.version = mesh.version;
         }
+        center = e.center;
+        radius = e.radius;
         return e.pieces;
     }
 

@@ -22,6 +22,8 @@ public sealed class SceneRenderer : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Vector3 NoLightAmbient = new(1f, 1f, 1f);
+    /// <summary>Where the sky is drawn in normalised depth: just short of the far plane, behind everything drawn.</summary>
+    private const float SkyDepth = 0.99998f;
 
     private readonly LitShader shader = new();
     private readonly MeshCache<RlMesh> meshes = new(Upload, Raylib.UnloadMesh);
@@ -32,8 +34,11 @@ public sealed class SceneRenderer : IDisposable
 
     private struct DrawItem
     {
-        public Engine.Mesh mesh;
+        public List<RlMesh> pieces;
         public Engine.Material material;
+        /// <summary>A sphere holding the mesh in the world, to leave it out of views that cannot see it.</summary>
+        public Vector3 center;
+        public float radius;
         /// <summary>Model matrix through the mirror, already in raylib's layout.</summary>
         public Matrix4x4 model;
     }
@@ -45,12 +50,17 @@ public sealed class SceneRenderer : IDisposable
 
     public bool shaderIsValid => shader.isValid;
     public int uploadedMeshCount => meshes.count;
+    /// <summary>Meshes sent to the GPU last frame, over all cameras (pieces and particles counted one each).</summary>
+    public int drawCount { get; private set; }
+    /// <summary>Meshes of active objects last frame (each counted once, however many cameras).</summary>
+    public int meshCount => itemCount;
 
     /// <summary>Draws the scene's cameras into the current frame. Screen sizes are in screen pixels; the framebuffer may be denser.</summary>
     public void Draw(Scene scene, int screenWidth, int screenHeight, int framebufferWidth, int framebufferHeight)
     {
         float pixelScale = screenWidth > 0 ? framebufferWidth / (float)screenWidth : 1f;
         Collect(scene);
+        drawCount = 0;
         SetLight(scene.MainLight);
         var cams = Camera.DrawOrder(scene);
         for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
@@ -81,11 +91,15 @@ public sealed class SceneRenderer : IDisposable
             if (mesh != null && mesh.triangles.Length >= 3)
             {
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
+                var pieces = meshes.Get(mesh, out var localCenter, out float localRadius);
+                var (center, radius) = ViewVolume.WorldSphere(localCenter, localRadius, world);
                 items[itemCount++] = new DrawItem
                 {
-                    mesh = mesh,
+                    pieces = pieces,
                     material = renderer.material,
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
+                    center = center,
+                    radius = radius,
                 };
             }
         }
@@ -117,7 +131,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
-        Clear(cam, rect, screenHeight);
+        Clear(cam);
 
         // BeginMode3D saves raylib's 2D matrices and turns depth on; the camera's own matrices then replace its guesses.
         Raylib.BeginMode3D(new Camera3D(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
@@ -129,14 +143,15 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
         shader.ResetMode();
-        for (int i = 0; i < itemCount; i++)
-        {
-            ref var item = ref items[i];
-            var chunks = meshes.Get(item.mesh);
-            shader.SetColor(item.material.color);
-            shader.SetMode(item.material.unlit, item.material.useVertexColors);
-            for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
-        }
+        var volume = ViewVolume.Of(cam, vw / (float)vh);
+        // The sky goes in behind what is already drawn, where nothing covers it, rather than under everything: the
+        // software rasteriser then shades only the sky it shows. Anything see-through and all after it are drawn
+        // over the sky as before, so the picture is the one a sky drawn first would give.
+        int opaque = 0;
+        while (opaque < itemCount && items[opaque].material.color.a >= 1f) opaque++;
+        DrawItems(0, opaque, volume);
+        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
+        DrawItems(opaque, itemCount, volume);
         DrawParticles();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
@@ -150,22 +165,82 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static void Clear(Camera cam, Engine.Rect rect, int screenHeight)
+    private void DrawItems(int from, int to, in ViewVolume volume)
+    {
+        for (int i = from; i < to; i++)
+        {
+            ref var item = ref items[i];
+            if (!volume.Touches(item.center, item.radius)) continue;
+            var chunks = item.pieces;
+            shader.SetColor(item.material.color);
+            shader.SetMode(item.material.unlit, item.material.useVertexColors);
+            for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
+            drawCount += chunks.Count;
+        }
+    }
+
+    /// <summary>
+    /// The sky's gradient over the camera's rectangle (darker at the top, paler at the bottom edge), at the far end
+    /// of the depth range so it only fills pixels nothing nearer has drawn; it leaves depth as it is.
+    /// </summary>
+    private static void DrawSky(Camera cam, Engine.Rect rect, int screenHeight)
+    {
+        var (top, horizon) = SkyColors(cam);
+        var r = RaylibConvert.ToTopLeft(rect, screenHeight);
+        if (r.Height <= 0f) return;
+        // The gradient runs from the rectangle's top pixel row to one row past its bottom, in the viewport's terms.
+        float y0 = MathF.Floor(r.Y), y1 = y0 + MathF.Ceiling(r.Height) + 1f;
+        float ndcTop = 1f - 2f * (y0 - r.Y) / r.Height;
+        float ndcBottom = 1f - 2f * (y1 - r.Y) / r.Height;
+        var t = RaylibConvert.ToRaylib(top);
+        var h = RaylibConvert.ToRaylib(horizon);
+
+        Rlgl.DrawRenderBatchActive();
+        // The corners are given in clip space; rlgl's own push would keep the view under them.
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(-1f, ndcTop, SkyDepth);
+        Rlgl.Color4ub(h.R, h.G, h.B, h.A);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(-1f, ndcBottom, SkyDepth);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(1f, ndcBottom, SkyDepth);
+        Rlgl.Color4ub(t.R, t.G, t.B, t.A);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(1f, ndcTop, SkyDepth);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private static (EColor top, EColor horizon) SkyColors(Camera cam)
+    {
+        var bg = cam.backgroundColor with { a = 1f };
+        return (new EColor(bg.r * SkyTopShade, bg.g * SkyTopShade, bg.b * SkyTopShade), EColor.Lerp(bg, EColor.white, SkyHorizonWhiten));
+    }
+
+    private static void Clear(Camera cam)
     {
         var bg = cam.backgroundColor with { a = 1f };
         switch (cam.clearFlags)
         {
             case CameraClear.Sky:
-            {
-                var top = new EColor(bg.r * SkyTopShade, bg.g * SkyTopShade, bg.b * SkyTopShade);
-                var horizon = EColor.Lerp(bg, EColor.white, SkyHorizonWhiten);
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(horizon));
-                var r = RaylibConvert.ToTopLeft(rect, screenHeight);
-                Raylib.DrawRectangleGradientV((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width) + 1,
-                    (int)MathF.Ceiling(r.Height) + 1, RaylibConvert.ToRaylib(top), RaylibConvert.ToRaylib(horizon));
-                Rlgl.DrawRenderBatchActive();
+                // The gradient itself comes after the nearer things (see DrawSky).
+                Raylib.ClearBackground(RaylibConvert.ToRaylib(SkyColors(cam).horizon));
                 break;
-            }
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(RaylibConvert.ToRaylib(bg));
                 break;
@@ -196,6 +271,7 @@ public sealed class SceneRenderer : IDisposable
                 // Bits shrink a little as they fade.
                 var world = Matrix4x4.CreateScale(size * (1f - 0.5f * age)) * Matrix4x4.CreateTranslation(pos);
                 Raylib.DrawMesh(particleCube, shader.material, RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)));
+                drawCount++;
             }
         }
         Rlgl.EnableBackfaceCulling();

@@ -17,6 +17,12 @@ namespace Plumewarden.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Jitter re-inserts one proxy of its tree per step to keep the tree tight; in a farm that mostly stands still
+    /// that costs more than it gains (bodies that move are re-inserted anyway), so it runs on one step in this many.
+    /// </summary>
+    private const int TreeTuneInterval = 8;
+
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
@@ -35,9 +41,12 @@ public sealed partial class PhysicsWorld
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
+    private int treeTuneCounter;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
+    /// <summary>Some body may hold a force for the next step (set by <see cref="Rigidbody.AddForce"/>).</summary>
+    internal bool forcesPending;
 
     /// <summary>Off only in tests that compare a world with and without it.</summary>
     internal bool fitPairTable = true;
@@ -74,6 +83,7 @@ public sealed partial class PhysicsWorld
         kinematicTouches.Clear();
         // After this step's adds and moves, which may have grown the table, and never during Jitter's step.
         if (fitPairTable) pairTable.Apply();
+        world.DynamicTree.EnableAutomaticOptimization = ++treeTuneCounter % TreeTuneInterval == 0;
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();
@@ -105,10 +115,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Applies every pending add, switch and removal: bodies first, then their colliders, masses and joints.</summary>
-    internal void Flush()
+    /// <returns>Whether there was anything to apply.</returns>
+    internal bool Flush()
     {
+        bool any = false;
         while (bodyQueue.Count > 0 || colliderQueue.Count > 0 || jointQueue.Count > 0 || massQueue.Count > 0)
         {
+            any = true;
             for (int i = 0; i < bodyQueue.Count; i++) UpdateBody(bodyQueue[i]);
             bodyQueue.Clear();
             for (int i = 0; i < colliderQueue.Count; i++) UpdateCollider(colliderQueue[i]);
@@ -118,6 +131,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < jointQueue.Count; i++) UpdateJoint(jointQueue[i]);
             jointQueue.Clear();
         }
+        return any;
     }
 
     private void UpdateBody(Rigidbody rb)
@@ -142,11 +156,15 @@ public sealed partial class PhysicsWorld
             b.Position = JitterConvert.ToJitter(t.position);
             b.Orientation = JitterConvert.ToJitter(t.rotation);
             rb.body = b;
+            rb.data = b.Handle;
+            rb.ccd = b.EnableCcd;
             rb.ApplySettings();
             rb.stamp = Stamp(t);
             rb.builtScale = t.lossyScale;
             rb.massDirty = true;
+            if (rb.pendingForce != Vector3.Zero) forcesPending = true;
             bodies.Add(rb);
+            ReservePairs(bodies.Count);
             EnqueueSubtree(rb.sceneObject);
         }
         if (rb.body != null && rb.massDirty) massQueue.Add(rb);
@@ -180,6 +198,7 @@ public sealed partial class PhysicsWorld
             c.BuildShapes(toBody, onMovingBody: true, shapeScratch);
             owner.body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
             c.owner = owner;
+            owner.colliders.Add(c);
             c.stamp = Stamp(t) - Stamp(owner.transform);
             if (c.sceneObject != owner.sceneObject) childColliders.Add(c);
             MarkMass(owner);
@@ -187,6 +206,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var b = world.CreateRigidBody();
+            b.Tag = c;
             b.MotionType = MotionType.Static;
             b.Position = JitterConvert.ToJitter(t.position);
             b.Orientation = JitterConvert.ToJitter(t.rotation);
@@ -222,6 +242,7 @@ public sealed partial class PhysicsWorld
                 MarkMass(c.owner);
             }
             childColliders.Remove(c);
+            c.owner.colliders.Remove(c);
             c.owner = null;
         }
         if (c.staticBody != null)

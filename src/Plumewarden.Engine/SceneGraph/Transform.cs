@@ -21,13 +21,13 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own local pose (not of its ancestors').</summary>
     public int version { get; private set; }
 
-    /// <summary>The widgets whose layout reads this transform (set by their layout pass): they hear of its changes.</summary>
-    internal WidgetSystem? layoutWatch;
+    /// <summary>Set by the widget layout once it has read this transform: it hears of the transform's changes.</summary>
+    internal LayoutSlot? layoutSlot;
 
     private void Changed()
     {
         version++;
-        layoutWatch?.InputChanged();
+        layoutSlot?.Changed();
     }
 
     /// <summary>The child at <paramref name="index"/> in creation/parenting order (0 to <see cref="childCount"/> − 1).</summary>
@@ -194,11 +194,12 @@ public sealed class Transform
         var worldRot = rotation;
         var worldScale = lossyScale;
 
-        if (parent != null) { parent.children.Remove(this); parent.layoutWatch?.InputChanged(); }
+        if (parent != null) { parent.children.Remove(this); parent.layoutSlot?.Changed(); }
         else sceneObject.scene?.RemoveRoot(sceneObject);
 
         parent = newParent;
-        if (newParent != null) { newParent.children.Add(this); newParent.layoutWatch?.InputChanged(); }
+        if (newParent != null) { newParent.children.Add(this); newParent.layoutSlot?.Changed(); }
+        layoutSlot?.Restructured();
 
         if (worldPositionStays)
         {
@@ -234,6 +235,6 @@ public sealed class Transform
     internal void RemoveChildInternal(Transform child)
     {
         children.Remove(child);
-        layoutWatch?.InputChanged();
+        layoutSlot?.Changed();
     }
 }

@@ -29,7 +29,7 @@ public sealed class Canvas : Component
         {
             if (reference == value) return;
             reference = value;
-            sceneObject?.transform.layoutWatch?.InputChanged();
+            sceneObject?.transform.layoutSlot?.Restructured();
         }
     }
     private Vector2 reference = new(540, 960);

@@ -27,7 +27,7 @@ public sealed class RectTransform : Component
     {
         if (field == value) return;
         field = value;
-        sceneObject?.transform.layoutWatch?.InputChanged();
+        sceneObject?.transform.layoutSlot?.Changed();
     }
 
     /// <summary>The rectangle on screen in pixels as of the last layout pass that found the widget shown (hidden ones wait).</summary>

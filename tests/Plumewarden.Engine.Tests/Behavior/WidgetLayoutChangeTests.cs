@@ -3,8 +3,8 @@ using Plumewarden.Engine.Tests.Support;
 namespace Plumewarden.Engine.Tests.Behavior;
 
 /// <summary>
-/// Layout is skipped while nothing it reads changes: every kind of change made after frames of rest must still show,
-/// exactly where a scene laid out from scratch with that change would put it, and at the same frame.
+/// Layout is skipped while nothing it reads changes, and only what changed is laid out again: every kind of change
+/// made after frames of rest must still show, exactly where a pass over every widget would put it, in the same frame.
 /// </summary>
 public class WidgetLayoutChangeTests
 {
@@ -37,6 +37,8 @@ public class WidgetLayoutChangeTests
     {
         "resize", "reference", "size", "anchors", "pivot", "scale", "turn", "reparent", "new widget", "rect added",
         "rect removed", "moved by the game", "to another canvas",
+        "parent and child", "changed while hidden, then shown", "shown, then changed in the next frame", "a bar shrinking frame by frame",
+        "child destroyed", "canvas hidden and shown", "child of a shrunk parent", "resized, then changed",
     };
 
     private static void Change(HeadlessHost host, string change)
@@ -66,6 +68,60 @@ public class WidgetLayoutChangeTests
                 break;
             case "rect removed": Named("label").RemoveComponent(Rect("label")); break;
             case "moved by the game": Named("label").transform.position = new Vector3(1, 2, 0); break;
+            case "parent and child":
+                Rect("label").anchorMin = new Vector2(0.5f, 0f);
+                Rect("left").sizeDelta = new Vector2(200, 120);
+                break;
+            case "changed while hidden, then shown":
+                var (left, label) = (Named("left"), Rect("label"));
+                left.SetActive(false);
+                host.RunFrames(2);
+                label.sizeDelta = new Vector2(-40, -10);
+                host.RunFrames(1);
+                left.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(-150, 300);
+                host.RunFrames(1);
+                left.SetActive(true);
+                break;
+            case "shown, then changed in the next frame":
+                Named("bar").SetActive(false);
+                host.RunFrames(2);
+                s.Find("Canvas")!.transform.Find("bar")!.sceneObject.SetActive(true);
+                host.RunFrames(1);
+                Rect("bar").anchoredPosition = new Vector2(0, -100);
+                break;
+            case "a bar shrinking frame by frame":
+                for (int i = 9; i > 3; i--)
+                {
+                    Named("left").transform.localScale = new Vector3(i / 10f, 1, 1);
+                    host.RunFrames(1);
+                }
+                break;
+            case "child destroyed":
+                s.Destroy(Named("label"));
+                host.RunFrames(1);
+                Rect("left").sizeDelta = new Vector2(60, 60);
+                break;
+            case "canvas hidden and shown":
+                var (canvasObj, right) = (Named("Canvas"), Rect("right"));
+                canvasObj.SetActive(false);
+                host.RunFrames(1);
+                host.Resize(720, 1280);
+                host.RunFrames(1);
+                right.sizeDelta = new Vector2(10, 10);
+                host.RunFrames(1);
+                canvasObj.SetActive(true);
+                break;
+            case "child of a shrunk parent":
+                Named("left").transform.localScale = new Vector3(0.5f, 2f, 1f);
+                Rect("left").pivot = new Vector2(0.2f, 0.7f);
+                host.RunFrames(2);
+                Rect("label").anchorMin = new Vector2(0.3f, 0.1f);
+                break;
+            case "resized, then changed":
+                host.Resize(1080, 1920);
+                host.RunFrames(2);
+                Rect("label").anchorMax = new Vector2(0.7f, 0.9f);
+                break;
             case "to another canvas":
                 s.Create("Other").AddComponent<Canvas>().referenceResolution = new Vector2(1080, 1920);
                 Named("bar").transform.SetParent(s.Find("Other")!.transform, worldPositionStays: false);
@@ -87,7 +143,7 @@ public class WidgetLayoutChangeTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_after_frames_of_rest_is_laid_out_as_from_scratch_in_the_same_frame(string change)
+    public void A_change_after_frames_of_rest_is_laid_out_in_the_same_frame_as_a_pass_over_every_widget_would(string change)
     {
         var rested = Scenes.Host(Build);
         rested.RunFrames(5);
@@ -95,8 +151,10 @@ public class WidgetLayoutChangeTests
         Change(rested, change);
         rested.RunFrames(1);
 
+        // The same steps, then one pass over every widget, whatever changed.
         var fresh = Scenes.Host(Build);
         Change(fresh, change);
+        fresh.Scene.widgets.ForgetLayout();
         fresh.RunFrames(1);
 
         var expected = Laid(fresh);
@@ -145,6 +203,22 @@ public class WidgetLayoutChangeTests
 
         host.Tap(rect.center);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void A_widget_taken_out_of_its_canvas_is_no_longer_placed()
+    {
+        var host = Scenes.Host(Build);
+        host.RunFrames(5);
+        var label = host.Scene.Find("label")!;
+        label.transform.SetParent(null);
+        host.RunFrames(1);
+        var at = label.transform.position;
+
+        label.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(40, 40);
+        label.transform.localScale = new Vector3(2, 2, 2);
+        host.RunFrames(2);
+        Assert.Equal(at, label.transform.position);
     }
 
     [Fact]

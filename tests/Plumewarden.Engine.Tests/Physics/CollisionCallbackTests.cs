@@ -170,6 +170,56 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void ALaterTouchReportsItsOwnColliderAndPoint()
+    {
+        // The world hands an ended touch's Collision objects to the next touch that begins.
+        ContactLog onBox = null!, onCrate = null!;
+        Rigidbody box = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            onCrate = PhysicsScenes.Wall(s, "crate", new Vector3(8, 0.5f, 0)).sceneObject.AddComponent<ContactLog>();
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, 0.6f, 0));
+            onBox = box.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSteps(30);
+        box.transform.position = new Vector3(8, 2, 0);
+        host.RunSteps(60);
+
+        Assert.Equal(["begin Terrain", "end Terrain", "begin crate"],
+            onBox.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        var onTop = onBox.events.Last();
+        Assert.Equal("crate", onTop.other);
+        Assert.True(onTop.normal.Y > 0.99f && MathF.Abs(onTop.point.Y - 1f) < 0.05f, $"{onTop.normal} at {onTop.point}");
+        Assert.Equal("box", onCrate.events[0].other);
+        Assert.True(onCrate.events[^1].normal.Y < -0.99f, $"{onCrate.events[^1].normal}");
+    }
+
+    [Fact]
+    public void EachColliderOfAKinematicCompoundIsReportedByName()
+    {
+        ContactLog ground = null!, wall = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            ground = PhysicsScenes.Ground(s).AddComponent<ContactLog>();
+            // The mast reaches into the wall; the wheel stands on the ground.
+            wall = PhysicsScenes.Wall(s, "wall", new Vector3(0.9f, 2.5f, 0), new Vector3(0.4f, 3, 4)).sceneObject.AddComponent<ContactLog>();
+            var cart = s.Create("cart");
+            cart.transform.position = new Vector3(0, 0.5f, 0);
+            var wheel = s.Create("wheel", cart);
+            wheel.AddComponent<BoxCollider>();
+            var mast = s.Create("mast", cart);
+            mast.transform.localPosition = new Vector3(0.5f, 1.5f, 0);
+            mast.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1, 0.5f);
+            var body = cart.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+        });
+        host.RunSteps(10);
+        Assert.True(ground.Count("begin", "wheel") == 1 && ground.Count("begin", "mast") == 0, string.Join(", ", ground.events.Select(e => e.other)));
+        Assert.True(wall.Count("begin", "mast") == 1 && wall.Count("begin", "wheel") == 0, string.Join(", ", wall.events.Select(e => e.other)));
+    }
+
+    [Fact]
     public void AKinematicBodyStandingStillKeepsTouchingTheGround()
     {
         ContactLog log = null!;
