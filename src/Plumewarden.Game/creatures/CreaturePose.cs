@@ -48,7 +48,7 @@ public sealed class CreaturePose : Component
     private float stepPhase;
     private bool cached;
     private bool aiming;
-    // What the flags ask for, read again only when a flag changes.
+    // What the flags ask for, read again only when a different set of flags is on.
     private long flagsSeen;
     private bool flagsRead;
     private bool down, moving, running;
