@@ -11,11 +11,21 @@ public sealed class Animator : Component
     // Events fall due when the clock is this close to their time (absorbs float rounding of the delays).
     private const double DueTolerance = 1e-6;
 
-    private readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, double> changedAt = new(StringComparer.Ordinal);
+    // A creature has a dozen flags at most, named by the game's constants: a short list found by reference first
+    // beats hashing the name on every look-up, and the game looks flags up many times a step.
+    private Flag[] flags = new Flag[16];
+    private int flagCount;
     private readonly List<ClipEvent> events = new();
     private readonly List<PendingEvent> pending = new();
     private readonly List<Action> firing = new();
+
+    private struct Flag
+    {
+        public string name;
+        public bool on;
+        public bool changed;
+        public double changedAt;
+    }
 
     private readonly record struct ClipEvent(string flag, float delay, Action call);
     private readonly record struct PendingEvent(string flag, double due, Action call);
@@ -26,10 +36,15 @@ public sealed class Animator : Component
     public void SetBool(string name, bool value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        bool was = GetBool(name);
-        flags[name] = value;
+        int at = IndexOf(name);
+        if (at < 0) at = Add(name);
+        ref var flag = ref flags[at];
+        bool was = flag.on;
+        flag.on = value;
         if (was == value) return;
-        changedAt[name] = Now;
+        flagChanges++;
+        flag.changed = true;
+        flag.changedAt = Now;
         if (value)
         {
             for (int i = 0; i < events.Count; i++)
@@ -46,14 +61,56 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Bumped whenever a flag changes value: a reader may keep what it made of the flags until this moves.</summary>
+    public int flagChanges { get; private set; }
+
     /// <summary>Every flag set so far (the state hash reads them).</summary>
-    internal IReadOnlyDictionary<string, bool> flagValues => flags;
+    internal IReadOnlyDictionary<string, bool> flagValues
+    {
+        get
+        {
+            var all = new Dictionary<string, bool>(flagCount, StringComparer.Ordinal);
+            for (int i = 0; i < flagCount; i++) all[flags[i].name] = flags[i].on;
+            return all;
+        }
+    }
 
     /// <summary>The flag's value; false for a flag never set.</summary>
-    public bool GetBool(string name) => flags.TryGetValue(name, out var v) && v;
+    public bool GetBool(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int at = IndexOf(name);
+        return at >= 0 && flags[at].on;
+    }
 
     /// <summary>Seconds since the flag last changed (a large number when it never has).</summary>
-    public float TimeInState(string name) => changedAt.TryGetValue(name, out var t) ? (float)(Now - t) : 1e6f;
+    public float TimeInState(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int at = IndexOf(name);
+        return at >= 0 && flags[at].changed ? (float)(Now - flags[at].changedAt) : 1e6f;
+    }
+
+    private int IndexOf(string name)
+    {
+        for (int i = 0; i < flagCount; i++)
+        {
+            if (ReferenceEquals(flags[i].name, name)) return i;
+        }
+        // The same name built at run time rather than taken from a constant.
+        for (int i = 0; i < flagCount; i++)
+        {
+            if (string.Equals(flags[i].name, name, StringComparison.Ordinal)) return i;
+        }
+        return -1;
+    }
+
+    private int Add(string name)
+    {
+        if (flagCount == flags.Length) Array.Resize(ref flags, flags.Length * 2);
+        flags[flagCount] = new Flag { name = name };
+        return flagCount++;
+    }
 
     /// <summary>Calls <paramref name="call"/> <paramref name="delay"/> seconds (game time, 0 or more) after <paramref name="flag"/> turns on.</summary>
     public void AddClipEvent(string flag, float delay, Action call)

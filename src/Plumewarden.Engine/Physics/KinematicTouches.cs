@@ -53,7 +53,9 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
         if (ma == MotionType.Dynamic || mb == MotionType.Dynamic) return true;
         if (ma == MotionType.Static && mb == MotionType.Static) return false;
         // A touch nobody would hear of is not worth the narrow phase (most walkers touch the ground every step).
-        if (!owners.TryGetValue(a.ShapeId, out var ca) || !owners.TryGetValue(b.ShapeId, out var cb)) return false;
+        var ca = PhysicsWorld.ColliderOf(bodyA, a.ShapeId, owners);
+        var cb = PhysicsWorld.ColliderOf(bodyB, b.ShapeId, owners);
+        if (ca == null || cb == null) return false;
         if (!PhysicsWorld.HeardBy(ca) && !PhysicsWorld.HeardBy(cb)) return false;
 
         var qa = bodyA.Orientation;

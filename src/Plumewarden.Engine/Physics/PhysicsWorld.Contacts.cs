@@ -17,8 +17,11 @@ public sealed partial class PhysicsWorld
     {
         public Collider a = null!;
         public Collider b = null!;
-        public readonly ContactPoint[] pointsForA = new ContactPoint[1];
-        public readonly ContactPoint[] pointsForB = new ContactPoint[1];
+        public ContactPoint pointForA;
+        public ContactPoint pointForB;
+        // Made with the call-back's Collision (which hands them to the game): pairs nobody hears need none.
+        public ContactPoint[]? pointsForA;
+        public ContactPoint[]? pointsForB;
         public Collision? forA;
         public Collision? forB;
         public SceneObject? bodyObjectA;
@@ -42,6 +45,26 @@ public sealed partial class PhysicsWorld
     // Pairs nobody listened to hold no Collision the game could keep: they are used again.
     private readonly Stack<ContactPair> sparePairs = new();
     private int contactStep;
+    private int reservedPairs;
+
+    /// <summary>Room for touching pairs made when bodies join: each body may touch a couple of things at once.</summary>
+    private const int PairsPerBody = 2;
+
+    /// <summary>
+    /// Makes room for the pairs a world of this many bodies usually has, when a body joins rather than when a touch
+    /// begins, so that steps do not allocate as creatures meet (more pairs than this still get room as they come).
+    /// </summary>
+    private void ReservePairs(int bodyCount)
+    {
+        int want = bodyCount * PairsPerBody;
+        if (want <= reservedPairs) return;
+        reservedPairs = Math.Max(want, 2 * reservedPairs);
+        pairs.EnsureCapacity(reservedPairs);
+        pairOrder.EnsureCapacity(reservedPairs);
+        dispatch.EnsureCapacity(reservedPairs);
+        sparePairs.EnsureCapacity(reservedPairs);
+        for (int i = pairs.Count + sparePairs.Count; i < reservedPairs; i++) sparePairs.Push(new ContactPair());
+    }
 
     private void CollectContacts()
     {
@@ -75,10 +98,26 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
-            if (!shapeOwners.TryGetValue(t.a.ShapeId, out var c1) || !shapeOwners.TryGetValue(t.b.ShapeId, out var c2)) continue;
+            var c1 = ColliderOf(t.a.RigidBody, t.a.ShapeId, shapeOwners);
+            var c2 = ColliderOf(t.b.RigidBody, t.b.ShapeId, shapeOwners);
+            if (c1 == null || c2 == null) continue;
             Touch(c1, c2, JitterConvert.ToNumerics(t.point), JitterConvert.ToNumerics(t.normal));
         }
         kinematicTouches.Clear();
+    }
+
+    /// <summary>
+    /// The collider a shape in the world belongs to, or null for a shape no longer there. A static collider has a
+    /// body of its own and a body with one collider holds only its shapes, so most need no look-up by shape.
+    /// </summary>
+    internal static Collider? ColliderOf(RigidBody body, ulong shapeId, Dictionary<ulong, Collider> owners)
+    {
+        switch (body.Tag)
+        {
+            case Collider c when c.staticBody == body: return c;
+            case Rigidbody rb when rb.body == body && rb.colliders.Count == 1: return rb.colliders[0];
+        }
+        return owners.GetValueOrDefault(shapeId);
     }
 
     /// <summary>Records that two colliders touch this step; <paramref name="normal"/> points from the first toward the second.</summary>
@@ -100,8 +139,10 @@ public sealed partial class PhysicsWorld
         if (p.seen == contactStep) return;
         p.seen = contactStep;
         // Each side gets the normal that points from the other collider toward itself.
-        p.pointsForA[0] = new ContactPoint(point, -normal);
-        p.pointsForB[0] = new ContactPoint(point, normal);
+        p.pointForA = new ContactPoint(point, -normal);
+        p.pointForB = new ContactPoint(point, normal);
+        if (p.pointsForA != null) p.pointsForA[0] = p.pointForA;
+        if (p.pointsForB != null) p.pointsForB[0] = p.pointForB;
         p.bodyObjectA = c1.owner?.sceneObject;
         p.bodyObjectB = c2.owner?.sceneObject;
     }
@@ -133,12 +174,12 @@ public sealed partial class PhysicsWorld
             var (p, phase) = dispatch[i];
             if (Listens(p.a.sceneObject) || (p.bodyObjectA != null && Listens(p.bodyObjectA)))
             {
-                p.forA ??= new Collision(p.b, p.pointsForA);
+                p.forA ??= new Collision(p.b, p.pointsForA = [p.pointForA]);
                 Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
             }
             if (Listens(p.b.sceneObject) || (p.bodyObjectB != null && Listens(p.bodyObjectB)))
             {
-                p.forB ??= new Collision(p.a, p.pointsForB);
+                p.forB ??= new Collision(p.a, p.pointsForB = [p.pointForB]);
                 Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
             }
         }

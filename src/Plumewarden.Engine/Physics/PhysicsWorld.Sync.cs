@@ -24,18 +24,28 @@ public sealed partial class PhysicsWorld
 
     private void SyncIn(float dt)
     {
+        // Colliders to build again first, so that without any (the usual step) each body is finished in one pass.
+        QueueMovedStatics();
+        QueueEditedMeshes();
+        // Colliders on child objects that moved within their body are rebuilt in place.
+        for (int i = 0; i < childColliders.Count; i++)
+        {
+            var c = childColliders[i];
+            if (Stamp(c.transform) - Stamp(c.owner!.transform) != c.stamp) Enqueue(c);
+        }
+
         float invDt = 1f / dt;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var b = rb.body!;
             var t = rb.transform;
             long s = Stamp(t);
             if (s != rb.stamp)
             {
                 rb.stamp = s;
+                var b = rb.body!;
                 // Straight on Jitter's body data: the property setters would each wake the body and update its bounds.
-                ref var data = ref b.Data;
+                ref var data = ref rb.data.Data;
                 var target = t.position;
                 var delta = target - JitterConvert.ToNumerics(data.Position);
                 float d2 = delta.LengthSquared();
@@ -58,7 +68,7 @@ public sealed partial class PhysicsWorld
                 {
                     b.Orientation = JitterConvert.ToJitter(rot);
                 }
-                if (!b.IsActive) b.SetActivationState(true);
+                if (!data.IsActive) b.SetActivationState(true);
                 var scale = t.lossyScale;
                 if (scale != rb.builtScale)
                 {
@@ -66,8 +76,50 @@ public sealed partial class PhysicsWorld
                     EnqueueSubtree(rb.sceneObject);
                 }
             }
+            SetCcd(rb, dt);
         }
 
+        // A rebuild may change a body's thickness: its continuous collision is decided again.
+        if (Flush())
+        {
+            for (int i = 0; i < bodies.Count; i++) SetCcd(bodies[i], dt);
+        }
+
+        // A force over one step is that step's impulse. Jitter drops forces on a body made or re-massed this step,
+        // so they go in as impulses, after every rebuild.
+        if (forcesPending)
+        {
+            forcesPending = false;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var rb = bodies[i];
+                if (rb.pendingForce == Vector3.Zero) continue;
+                if (!rb.isKinematic)
+                {
+                    var impulse = JitterConvert.ToJitter(rb.pendingForce * dt);
+                    rb.body!.ApplyImpulse(impulse);
+                }
+                rb.pendingForce = Vector3.Zero;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Continuous collision only for a body about to cross more than half its thickness this step (a dropped tool, a
+    /// falling bird): it is too dear to keep on for walking creatures.
+    /// </summary>
+    private static void SetCcd(Rigidbody rb, float dt)
+    {
+        float reach = rb.data.Data.Velocity.Length() * dt;
+        bool fast = reach > rb.halfThickness;
+        if (rb.ccd == fast) return;
+        rb.ccd = fast;
+        rb.body!.EnableCcd = fast;
+    }
+
+    /// <summary>Static colliders follow their transforms; rescaled or newly carried ones are queued to be built again.</summary>
+    private void QueueMovedStatics()
+    {
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
@@ -92,41 +144,6 @@ public sealed partial class PhysicsWorld
             if (b.Position != jp) b.Position = jp;
             if (b.Orientation != jq) b.Orientation = jq;
         }
-
-        QueueEditedMeshes();
-
-        // Colliders on child objects that moved within their body are rebuilt in place.
-        for (int i = 0; i < childColliders.Count; i++)
-        {
-            var c = childColliders[i];
-            if (Stamp(c.transform) - Stamp(c.owner!.transform) != c.stamp) Enqueue(c);
-        }
-        Flush();
-
-        // Continuous collision only for bodies about to cross more than half their thickness this step (a dropped
-        // tool, a falling bird): it is too dear to keep on for walking creatures.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            var b = rb.body!;
-            float reach = b.Data.Velocity.Length() * dt;
-            bool fast = reach > rb.halfThickness;
-            if (b.EnableCcd != fast) b.EnableCcd = fast;
-        }
-
-        // A force over one step is that step's impulse. Jitter drops forces on a body made or re-massed this step,
-        // so they go in as impulses, after every rebuild.
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var rb = bodies[i];
-            if (rb.pendingForce == Vector3.Zero) continue;
-            if (!rb.isKinematic)
-            {
-                var impulse = JitterConvert.ToJitter(rb.pendingForce * dt);
-                rb.body!.ApplyImpulse(impulse);
-            }
-            rb.pendingForce = Vector3.Zero;
-        }
     }
 
     /// <summary>Mesh colliders whose mesh was edited since their shapes were built are built again.</summary>
@@ -144,33 +161,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            ref var data = ref rb.body!.Data;
-            if (rb.moving)
-            {
-                rb.moving = false;
-                var v = data.Velocity - rb.moveVelocity;
-                // A move that was blocked must not leave the body rebounding: never faster backwards than before.
-                var dir = rb.moveVelocity;
-                float len = dir.Length();
-                if (len > 0f)
-                {
-                    dir *= 1f / len;
-                    float along = JVector.Dot(v, dir);
-                    float before = MathF.Min(0f, JVector.Dot(rb.velocityBeforeMove, dir));
-                    if (along < before) v += dir * (before - along);
-                }
-                data.Velocity = v;
-                rb.moveVelocity = JVector.Zero;
-            }
+            rb.SettleMove();
+            // A kinematic body goes where its transform says; writing the step's pose back would make a body held
+            // by a moving parent (a tool in the bird's hand) lag a little further behind every step. Its stamp stays the one the
+            // step began with, so a move since (a parent body's step) is followed at the next step.
+            if (rb.isKinematic) continue;
+            ref var data = ref rb.data.Data;
             if (!data.IsActive) continue;
             var t = rb.transform;
-            // A kinematic body goes where its transform says; writing the step's pose back would make a body held
-            // by a moving parent (a tool in the bird's hand) lag a little further behind every step.
-            if (rb.isKinematic)
-            {
-                rb.stamp = Stamp(t);
-                continue;
-            }
             t.position = JitterConvert.ToNumerics(data.Position);
             // Creatures mostly cannot turn by themselves: leave their rotation (and its version) alone.
             var q = data.Orientation;

@@ -11,7 +11,8 @@ namespace Plumewarden.Engine;
 /// step (or before a ray cast), so a frame's changes never disturb a step half way.
 /// </summary>
 /// <remarks>
-/// One step: pending changes; game moves of transforms handed to the bodies; forces; joint springs; the Jitter step;
+/// One step: pending changes; game moves of transforms handed to the bodies; forces; joint springs; Jitter's pair
+/// table fitted to the world; the Jitter step;
 /// transforms follow the bodies; contacts compared with the previous step; collision call-backs on the main thread.
 /// </remarks>
 public sealed partial class PhysicsWorld
@@ -32,10 +33,19 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
     private readonly KinematicTouches kinematicTouches;
+    private readonly PairTableFit pairTable;
     private int nextColliderId;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
+    /// <summary>Some body may hold a force for the next step (set by <see cref="Rigidbody.AddForce"/>).</summary>
+    internal bool forcesPending;
+
+    /// <summary>Off only in tests that compare a world with and without it.</summary>
+    internal bool fitPairTable = true;
+
+    /// <summary>Jitter's pair table: slots and the potential pairs in them.</summary>
+    internal (int slots, int pairs) pairTableInfo => world.DynamicTree.HashSetInfo;
 
     /// <summary>One world per scene; everything in it arrives through the components' hooks.</summary>
     internal PhysicsWorld(Scene scene)
@@ -43,6 +53,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(scene);
         kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
+        pairTable = new PairTableFit(world.DynamicTree);
     }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
@@ -63,6 +74,8 @@ public sealed partial class PhysicsWorld
         SyncIn(dt);
         PrepareJoints(dt);
         kinematicTouches.Clear();
+        // After this step's adds and moves, which may have grown the table, and never during Jitter's step.
+        if (fitPairTable) pairTable.Apply();
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();
@@ -94,10 +107,13 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Applies every pending add, switch and removal: bodies first, then their colliders, masses and joints.</summary>
-    internal void Flush()
+    /// <returns>Whether there was anything to apply.</returns>
+    internal bool Flush()
     {
+        bool any = false;
         while (bodyQueue.Count > 0 || colliderQueue.Count > 0 || jointQueue.Count > 0 || massQueue.Count > 0)
         {
+            any = true;
             for (int i = 0; i < bodyQueue.Count; i++) UpdateBody(bodyQueue[i]);
             bodyQueue.Clear();
             for (int i = 0; i < colliderQueue.Count; i++) UpdateCollider(colliderQueue[i]);
@@ -107,6 +123,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < jointQueue.Count; i++) UpdateJoint(jointQueue[i]);
             jointQueue.Clear();
         }
+        return any;
     }
 
     private void UpdateBody(Rigidbody rb)
@@ -131,11 +148,15 @@ public sealed partial class PhysicsWorld
             b.Position = JitterConvert.ToJitter(t.position);
             b.Orientation = JitterConvert.ToJitter(t.rotation);
             rb.body = b;
+            rb.data = b.Handle;
+            rb.ccd = b.EnableCcd;
             rb.ApplySettings();
             rb.stamp = Stamp(t);
             rb.builtScale = t.lossyScale;
             rb.massDirty = true;
+            if (rb.pendingForce != Vector3.Zero) forcesPending = true;
             bodies.Add(rb);
+            ReservePairs(bodies.Count);
             EnqueueSubtree(rb.sceneObject);
         }
         if (rb.body != null && rb.massDirty) massQueue.Add(rb);
@@ -169,6 +190,7 @@ public sealed partial class PhysicsWorld
             c.BuildShapes(toBody, onMovingBody: true, shapeScratch);
             owner.body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
             c.owner = owner;
+            owner.colliders.Add(c);
             c.stamp = Stamp(t) - Stamp(owner.transform);
             if (c.sceneObject != owner.sceneObject) childColliders.Add(c);
             MarkMass(owner);
@@ -176,6 +198,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var b = world.CreateRigidBody();
+            b.Tag = c;
             b.MotionType = MotionType.Static;
             b.Position = JitterConvert.ToJitter(t.position);
             b.Orientation = JitterConvert.ToJitter(t.rotation);
@@ -211,6 +234,7 @@ public sealed partial class PhysicsWorld
                 MarkMass(c.owner);
             }
             childColliders.Remove(c);
+            c.owner.colliders.Remove(c);
             c.owner = null;
         }
         if (c.staticBody != null)

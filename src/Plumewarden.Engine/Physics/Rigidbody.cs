@@ -28,6 +28,12 @@ public sealed class Rigidbody : PhysicsComponent
     private Vector3 storedAngularVelocity;
 
     internal RigidBody? body;
+    /// <summary>The body's data in Jitter's memory, kept so that a step's sync does not read the body object too.</summary>
+    internal Jitter2.Unmanaged.JHandle<RigidBodyData> data;
+    /// <summary>Whether continuous collision is on for the body (the engine alone sets it).</summary>
+    internal bool ccd;
+    /// <summary>The colliders whose shapes make up the body's compound.</summary>
+    internal readonly List<Collider> colliders = new(1);
     internal bool massDirty;
     /// <summary>The transform stamp written (or read) last: a different one means the game moved the object.</summary>
     internal long stamp;
@@ -137,7 +143,11 @@ public sealed class Rigidbody : PhysicsComponent
     public bool isSleeping => body != null && !body.IsActive;
 
     /// <summary>Applies a force (newtons, world frame) during the next physics step only.</summary>
-    public void AddForce(Vector3 force) => pendingForce += force;
+    public void AddForce(Vector3 force)
+    {
+        pendingForce += force;
+        if (world != null) world.forcesPending = true;
+    }
 
     public Rigidbody() : base(leavesWhenOff: false) { }
 
@@ -165,6 +175,32 @@ public sealed class Rigidbody : PhysicsComponent
         if (body == null) return;
         storedVelocity = JitterConvert.ToNumerics(body.Velocity);
         storedAngularVelocity = JitterConvert.ToNumerics(body.AngularVelocity);
+    }
+
+    /// <summary>After a step: takes the game's move back out of the body's velocity.</summary>
+    internal void SettleMove()
+    {
+        if (!moving) return;
+        moving = false;
+        if (body != null) data.Data.Velocity = SettledVelocity();
+        moveVelocity = JVector.Zero;
+    }
+
+    /// <summary>The body's velocity without the last move.</summary>
+    private JVector SettledVelocity()
+    {
+        var v = data.Data.Velocity - moveVelocity;
+        // A move that was blocked must not leave the body rebounding: never faster backwards than before.
+        var dir = moveVelocity;
+        float len = dir.Length();
+        if (len > 0f)
+        {
+            dir *= 1f / len;
+            float along = JVector.Dot(v, dir);
+            float before = MathF.Min(0f, JVector.Dot(velocityBeforeMove, dir));
+            if (along < before) v += dir * (before - along);
+        }
+        return v;
     }
 
     private void ApplyDamping()

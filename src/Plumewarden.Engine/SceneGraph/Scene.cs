@@ -146,6 +146,7 @@ public sealed partial class Scene
         if (c.destroyed) return;
         c.destroyed = true;
         listsDirty = true;
+        c.sceneObject.transform.layoutSlot?.Changed();
         if (c.created) c.OnDestroy();
         routines.StopAll(c);
     }

@@ -80,6 +80,7 @@ public sealed class SceneObject
         if (now == activeInHierarchyCache) return;
         activeInHierarchyCache = now;
         if (scene != null) scene.activationEpoch++;
+        transform.layoutSlot?.Changed();
         changed.Add((this, now));
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.CollectActiveChanges(changed);
     }
@@ -105,6 +106,7 @@ public sealed class SceneObject
         var parent = transform.parent;
         activeInHierarchyCache = active && (parent == null || parent.sceneObject.activeInHierarchyCache);
         if (scene != null) scene.activationEpoch++;
+        transform.layoutSlot?.Changed();
         for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).sceneObject.RefreshActiveFromScratch();
     }
 
@@ -130,6 +132,7 @@ public sealed class SceneObject
         c.sceneObject = this;
         c.hooks = HookScan.Of(c.GetType());
         components.Add(c);
+        transform.layoutSlot?.Changed();
         scene?.Register(c);
     }
 
@@ -137,6 +140,7 @@ public sealed class SceneObject
     public void RemoveComponent(Component component)
     {
         if (!components.Remove(component)) return;
+        transform.layoutSlot?.Changed();
         if (scene != null) scene.Unregister(component);
         else component.destroyed = true;
     }

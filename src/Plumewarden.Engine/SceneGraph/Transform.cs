@@ -21,6 +21,15 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own local pose (not of its ancestors').</summary>
     public int version { get; private set; }
 
+    /// <summary>Set by the widget layout once it has read this transform: it hears of the transform's changes.</summary>
+    internal LayoutSlot? layoutSlot;
+
+    private void Changed()
+    {
+        version++;
+        layoutSlot?.Changed();
+    }
+
     /// <summary>The child at <paramref name="index"/> in creation/parenting order (0 to <see cref="childCount"/> − 1).</summary>
     public Transform GetChild(int index) => children[index];
 
@@ -43,21 +52,21 @@ public sealed class Transform
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; version++; }
+        set { localPos = value; Changed(); }
     }
 
     /// <summary>Rotation relative to the parent; normalised on set.</summary>
     public Quaternion localRotation
     {
         get => localRot;
-        set { localRot = Quaternion.Normalize(value); version++; }
+        set { localRot = Quaternion.Normalize(value); Changed(); }
     }
 
     /// <summary>Scale along the object's own axes; for widgets it scales the rectangle about its pivot.</summary>
     public Vector3 localScale
     {
         get => localScl;
-        set { localScl = value; version++; }
+        set { localScl = value; Changed(); }
     }
 
     /// <summary>World position (scene units), through every parent's position, rotation and scale.</summary>
@@ -185,11 +194,12 @@ public sealed class Transform
         var worldRot = rotation;
         var worldScale = lossyScale;
 
-        if (parent != null) parent.children.Remove(this);
+        if (parent != null) { parent.children.Remove(this); parent.layoutSlot?.Changed(); }
         else sceneObject.scene?.RemoveRoot(sceneObject);
 
         parent = newParent;
-        if (newParent != null) newParent.children.Add(this);
+        if (newParent != null) { newParent.children.Add(this); newParent.layoutSlot?.Changed(); }
+        layoutSlot?.Restructured();
 
         if (worldPositionStays)
         {
@@ -205,7 +215,7 @@ public sealed class Transform
                 localScale = worldScale;
             }
         }
-        version++;
+        Changed();
 
         if (sceneObject.scene == null && targetScene != null)
         {
@@ -222,5 +232,9 @@ public sealed class Transform
     // Under a parent collapsed on an axis any local scale gives the same world scale: keep the world one.
     private static float KeepScale(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
-    internal void RemoveChildInternal(Transform child) => children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        children.Remove(child);
+        layoutSlot?.Changed();
+    }
 }

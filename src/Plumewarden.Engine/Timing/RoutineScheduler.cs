@@ -10,6 +10,9 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> running = new();
     private readonly Runtime runtime;
     private bool anyFinished;
+    // No running routine is due before this (it may be earlier than the true earliest, never later): frames
+    // before it pass the routines by without looking at each.
+    private double nextDue = double.PositiveInfinity;
 
     public RoutineScheduler(Runtime runtime) => this.runtime = runtime;
 
@@ -47,6 +50,11 @@ internal sealed class RoutineScheduler
     public void ResumeDue()
     {
         double now = runtime.frameClock;
+        if (now + DueTolerance < nextDue)
+        {
+            if (anyFinished) Compact();
+            return;
+        }
         long frame = runtime.frameCount;
         int n = running.Count;
         for (int i = 0; i < n; i++)
@@ -59,6 +67,12 @@ internal sealed class RoutineScheduler
             if (!Advance(r)) Finish(r);
         }
         if (anyFinished) Compact();
+        // Routines started meanwhile are in the list too.
+        nextDue = double.PositiveInfinity;
+        for (int i = 0; i < running.Count; i++)
+        {
+            if (running[i].isRunning) Lower(running[i].resumeAt);
+        }
     }
 
     private bool Advance(Routine r)
@@ -67,7 +81,13 @@ internal sealed class RoutineScheduler
         if (!r.steps.MoveNext()) return false;
         // From the clock as seen now: a routine started in a physics step counts from that step's time.
         r.resumeAt = runtime.clock + r.steps.Current.seconds;
+        Lower(r.resumeAt);
         return true;
+    }
+
+    private void Lower(double at)
+    {
+        if (at < nextDue) nextDue = at;
     }
 
     private void Finish(Routine r)

@@ -10,9 +10,29 @@ namespace Plumewarden.Engine;
 public sealed class Canvas : Component
 {
     /// <summary>Canvases draw and take input in this order (higher on top); ties keep creation order.</summary>
-    public int sortingOrder;
+    public int sortingOrder
+    {
+        get => order;
+        set
+        {
+            if (order == value) return;
+            order = value;
+            if (created && !destroyed) scene.widgets.OrderChanged();
+        }
+    }
+    private int order;
     /// <summary>The screen size the layout was written for (pixels).</summary>
-    public Vector2 referenceResolution = new(540, 960);
+    public Vector2 referenceResolution
+    {
+        get => reference;
+        set
+        {
+            if (reference == value) return;
+            reference = value;
+            sceneObject?.transform.layoutSlot?.Restructured();
+        }
+    }
+    private Vector2 reference = new(540, 960);
     /// <summary>When the canvas joined its scene's widgets, for a stable draw order among equal sorting orders.</summary>
     internal long addedOrder;
 

@@ -10,11 +10,25 @@ namespace Plumewarden.Engine;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    private Vector2 minAnchor = new(0.5f, 0.5f);
+    private Vector2 maxAnchor = new(0.5f, 0.5f);
+    private Vector2 pivotAt = new(0.5f, 0.5f);
+    private Vector2 anchored;
+    private Vector2 delta = new(100, 100);
+
+    public Vector2 anchorMin { get => minAnchor; set => Set(ref minAnchor, value); }
+    public Vector2 anchorMax { get => maxAnchor; set => Set(ref maxAnchor, value); }
+    public Vector2 pivot { get => pivotAt; set => Set(ref pivotAt, value); }
+    public Vector2 anchoredPosition { get => anchored; set => Set(ref anchored, value); }
+    public Vector2 sizeDelta { get => delta; set => Set(ref delta, value); }
+
+    // The layout pass is skipped while nothing it reads has changed: a new value tells it.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        sceneObject?.transform.layoutSlot?.Changed();
+    }
 
     /// <summary>The rectangle on screen in pixels as of the last layout pass that found the widget shown (hidden ones wait).</summary>
     public Rect screenRect { get; internal set; }

@@ -26,23 +26,13 @@ public sealed partial class WidgetSystem
     {
         get
         {
-            if (orderDirty || !StillSorted()) SortCanvases();
+            // Sorted again only after a canvas came, went or changed its sorting order: reading the order touches no canvas.
+            if (orderDirty) SortCanvases();
             return ordered;
         }
     }
 
-    // A canvas's sorting order is a plain field the game may change at any time: the order is checked rather than
-    // rebuilt on every read (a handful of canvases, read several times a frame).
-    private bool StillSorted()
-    {
-        for (int i = 1; i < ordered.Count; i++)
-        {
-            var a = ordered[i - 1];
-            var b = ordered[i];
-            if (a.sortingOrder > b.sortingOrder || (a.sortingOrder == b.sortingOrder && a.addedOrder > b.addedOrder)) return false;
-        }
-        return true;
-    }
+    internal void OrderChanged() => orderDirty = true;
 
     /// <summary>Drops the selection and the press of widgets that no longer exist (after a reload).</summary>
     internal void ForgetDestroyed()
@@ -52,12 +42,24 @@ public sealed partial class WidgetSystem
         ForgetDestroyedKeyPresses();
     }
 
-    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); orderDirty = true; }
-    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); orderDirty = true; }
+    /// <summary>Bumped whenever a canvas joins or leaves the scene (what fits canvases to the screen need look again only then).</summary>
+    public int canvasSetVersion { get; private set; }
+
+    internal void AddCanvas(Canvas c) { c.addedOrder = ++canvasesAdded; canvases.Add(c); CanvasesChanged(); }
+    internal void RemoveCanvas(Canvas c) { canvases.Remove(c); CanvasesChanged(); }
+
+    private void CanvasesChanged()
+    {
+        orderDirty = true;
+        layoutDirty = true;
+        canvasSetVersion++;
+    }
 
     private void SortCanvases()
     {
         orderDirty = false;
+        // Canvases nested in others are laid out in this order too.
+        layoutDirty = true;
         ordered.Clear();
         ordered.AddRange(canvases);
         // Stable by creation order for equal sorting orders.
@@ -70,25 +72,118 @@ public sealed partial class WidgetSystem
         }
     }
 
-    /// <summary>Lays out every canvas for the current screen size.</summary>
+    // Layout reads only the screen size, the canvases and their order, and the transforms, switches, components
+    // and rectangles of the objects it visits; each visited transform tells this system when one of those changes
+    // (see Transform.layoutSlot). While none did, a pass would give exactly what the last one gave: it is skipped.
+    // A change under a canvas is laid out again from the changed object down, from where its parent put it; a
+    // change of the screen, of the canvases or of where an object hangs lays everything out again.
+    private bool layoutDirty = true;
+    private readonly List<LayoutSlot> changed = new();
+    private bool laying;
+    private int laidWidth = -1, laidHeight = -1;
+    private int passes, lastFullPass;
+
+    internal void Changed(LayoutSlot slot)
+    {
+        // The pass's own moves of the widgets it places are its output, not a change.
+        if (laying || layoutDirty || slot.queued) return;
+        if (slot.aboveCanvas) { layoutDirty = true; return; }
+        slot.queued = true;
+        changed.Add(slot);
+    }
+
+    internal void Restructured()
+    {
+        if (!laying) layoutDirty = true;
+    }
+
+    /// <summary>The next pass lays out every widget, as if all had changed (tests compare the passes with it).</summary>
+    internal void ForgetLayout() => layoutDirty = true;
+
+    /// <summary>Lays out every canvas for the current screen size (at once if nothing changed since the last time).</summary>
     public void Layout()
     {
-        var screen = new Rect(0, 0, scene.runtime.screenWidth, scene.runtime.screenHeight);
+        int width = scene.runtime.screenWidth, height = scene.runtime.screenHeight;
+        if (!layoutDirty && changed.Count == 0 && width == laidWidth && height == laidHeight && !orderDirty) return;
         var list = drawOrder;
+        if (width != laidWidth || height != laidHeight || !CanLayOutChangesAlone()) layoutDirty = true;
+        laying = true;
+        try
+        {
+            passes++;
+            if (layoutDirty) LayoutAll(list, width, height);
+            else LayoutChanges();
+        }
+        finally
+        {
+            laying = false;
+            for (int i = 0; i < changed.Count; i++) changed[i].queued = false;
+            changed.Clear();
+        }
+    }
+
+    // Each changed object was placed by the last pass that reached it; one the last whole pass did not reach is either
+    // hidden (laid out when it shows, which is a change of its own or of what hid it) or new to the widgets.
+    private bool CanLayOutChangesAlone()
+    {
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var slot = changed[i];
+            if (slot.pass < lastFullPass && !slot.obj.destroyed && slot.obj.activeInHierarchyCache) return false;
+        }
+        return true;
+    }
+
+    private void LayoutChanges()
+    {
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var slot = changed[i];
+            // Gone, hidden since before the last whole pass, or laid out already in this one under a changed parent
+            // (objects coming on come after the parent that brought them).
+            if (slot.obj.destroyed || slot.pass < lastFullPass || slot.pass == passes) continue;
+            // Whatever is above it stands as the last pass left it, but this object's own place is to be worked out again.
+            LayoutTree(slot.obj, slot.parentRect, slot.mapScale, slot.mapOffset, slot.scale, parentSettled: false);
+        }
+    }
+
+    private void LayoutAll(IReadOnlyList<Canvas> list, int width, int height)
+    {
+        layoutDirty = false;
+        lastFullPass = passes;
+        laidWidth = width;
+        laidHeight = height;
+        var screen = new Rect(0, 0, width, height);
         for (int i = 0; i < list.Count; i++)
         {
             var canvas = list[i];
             if (canvas.destroyed) continue;
+            // A canvas under other objects takes their moves too (its widgets are placed in world space).
+            for (var up = canvas.transform.parent; up != null; up = up.parent) SlotOf(up.sceneObject).aboveCanvas = true;
             LayoutTree(canvas.sceneObject, screen, Vector2.One, Vector2.Zero, canvas.scaleFactor, parentSettled: true);
         }
+    }
+
+    private LayoutSlot SlotOf(SceneObject obj)
+    {
+        var t = obj.transform;
+        if (t.layoutSlot == null || t.layoutSlot.system != this) t.layoutSlot = new LayoutSlot(this, obj);
+        return t.layoutSlot;
     }
 
     // A widget's local scale scales its rectangle and everything under it about its pivot. Each level maps its
     // unscaled layout space to the screen by p -> p * scale + offset; the canvas level is the identity.
     // "Settled": neither this transform nor any above it changed since the last pass confirmed its centre, so its
     // world position is known without working it out through every parent (most widgets, most frames).
-    private static void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
+    private void LayoutTree(SceneObject obj, Rect parentRect, Vector2 mapScale, Vector2 mapOffset, float scale, bool parentSettled)
     {
+        // Noted even while hidden: its coming on is what a later pass must hear of, and where to place it then.
+        var slot = SlotOf(obj);
+        slot.parentRect = parentRect;
+        slot.mapScale = mapScale;
+        slot.mapOffset = mapOffset;
+        slot.scale = scale;
+        slot.pass = passes;
         // Hidden widgets are neither drawn nor hit: they are laid out in the pass after they come on, before drawing.
         if (!obj.activeInHierarchyCache) return;
         // One pass over the components for both kinds: this runs for every widget twice a frame.

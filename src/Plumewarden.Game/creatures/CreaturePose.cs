@@ -32,6 +32,15 @@ public sealed class CreaturePose : Component
     private readonly Vector3[] shift = new Vector3[Count];
     private const float StepHzAtRest = 1.2f, StepHzPerSpeed = 0.45f;
     private const float SwingAtRest = 16f, SwingPerSpeed = 4.5f;
+    // The parts the model has, so a frame visits only those.
+    private readonly int[] present = new int[Count];
+    private int presentCount;
+    // A part that reached its target is left alone while the target stays the same and nothing else moved it:
+    // rewriting a settled pose every frame changes nothing.
+    private readonly bool[] settled = new bool[Count];
+    private readonly Quaternion[] settledTurn = new Quaternion[Count];
+    private readonly Vector3[] settledPlace = new Vector3[Count];
+    private readonly int[] writtenVersion = new int[Count];
     private Animator? animator;
     private Vector3 lastPlace;
     private bool placed;
@@ -39,6 +48,14 @@ public sealed class CreaturePose : Component
     private float stepPhase;
     private bool cached;
     private bool aiming;
+    // What the flags ask for, read again only when a flag changes.
+    private int flagsSeen = -1;
+    private bool down, moving, running;
+    private string? downFlag;
+    private Act action;
+    private string? actionFlag;
+
+    private enum Act { None, Climb, Aim, Hack, Build, Sow, Eat, Attack }
 
     public override void OnFirstFrame() => Cache();
 
@@ -50,29 +67,52 @@ public sealed class CreaturePose : Component
         Array.Clear(turn);
         Array.Clear(shift);
         aiming = false;
-        float t = Time.time;
-        TrackGroundSpeed();
+        float t = Time.time, dt = Math.Max(Time.deltaTime, 0f);
+        TrackGroundSpeed(dt);
+        if (animator.flagChanges != flagsSeen) ReadFlags(animator);
 
-        bool down = animator.GetBool(Flags.isDead) || animator.GetBool(Flags.isDying);
-        if (down) LieDown(animator.GetBool(Flags.isDead) ? animator.TimeInState(Flags.isDead) : animator.TimeInState(Flags.isDying));
+        if (down) LieDown(animator.TimeInState(downFlag!));
         else
         {
-            bool running = animator.GetBool(Flags.isRunning);
-            if (running || animator.GetBool(Flags.isWalking)) Walk(t, running);
+            if (moving) Walk(t, dt, running);
             else Idle(t);
             // Actions run on the time since their flag came on, so each swing starts from its wind-up.
-            if (animator.GetBool(Flags.isClimbing)) Climb(animator.TimeInState(Flags.isClimbing));
-            else if (animator.GetBool(Flags.isShooting)) Aim();
-            else if (animator.GetBool(Flags.isHacking)) Hack(animator.TimeInState(Flags.isHacking));
-            else if (animator.GetBool(Flags.isBuilding)) Build(animator.TimeInState(Flags.isBuilding));
-            else if (animator.GetBool(Flags.isSowing)) Sow(animator.TimeInState(Flags.isSowing));
-            else if (animator.GetBool(Flags.isEating)) Eat(animator.TimeInState(Flags.isEating));
-            else if (animator.GetBool(Flags.isAttacking)) Attack(animator.TimeInState(Flags.isAttacking));
+            float since = actionFlag != null ? animator.TimeInState(actionFlag) : 0f;
+            switch (action)
+            {
+                case Act.Climb: Climb(since); break;
+                case Act.Aim: Aim(); break;
+                case Act.Hack: Hack(since); break;
+                case Act.Build: Build(since); break;
+                case Act.Sow: Sow(since); break;
+                case Act.Eat: Eat(since); break;
+                case Act.Attack: Attack(since); break;
+            }
         }
-        Apply(1f - MathF.Exp(-FollowRate * Math.Max(Time.deltaTime, 0f)));
+        Apply(1f - MathF.Exp(-FollowRate * dt));
     }
 
-    private void Walk(float t, bool running)
+    // Which pose the flags ask for; the first action flag on, in this order, wins.
+    private void ReadFlags(Animator a)
+    {
+        flagsSeen = a.flagChanges;
+        bool dead = a.GetBool(Flags.isDead);
+        down = dead || a.GetBool(Flags.isDying);
+        downFlag = dead ? Flags.isDead : Flags.isDying;
+        running = a.GetBool(Flags.isRunning);
+        moving = running || a.GetBool(Flags.isWalking);
+        (action, actionFlag) =
+            a.GetBool(Flags.isClimbing) ? (Act.Climb, Flags.isClimbing)
+            : a.GetBool(Flags.isShooting) ? (Act.Aim, (string?)null)
+            : a.GetBool(Flags.isHacking) ? (Act.Hack, Flags.isHacking)
+            : a.GetBool(Flags.isBuilding) ? (Act.Build, Flags.isBuilding)
+            : a.GetBool(Flags.isSowing) ? (Act.Sow, Flags.isSowing)
+            : a.GetBool(Flags.isEating) ? (Act.Eat, Flags.isEating)
+            : a.GetBool(Flags.isAttacking) ? (Act.Attack, Flags.isAttacking)
+            : (Act.None, null);
+    }
+
+    private void Walk(float t, float dt, bool running)
     {
         // Steps follow how fast the creature really goes (the bird walks at 0.75, 1, 3 or 5), so the feet keep up
         // with the ground instead of paddling at one pace.
@@ -82,7 +122,7 @@ public sealed class CreaturePose : Component
             hz = Math.Clamp(StepHzAtRest + StepHzPerSpeed * groundSpeed, StepHzAtRest, RunHz + 0.4f);
             amp = Math.Clamp(SwingAtRest + SwingPerSpeed * groundSpeed, SwingAtRest, RunSwing);
         }
-        stepPhase += hz * MathF.Tau * Math.Max(Time.deltaTime, 0f);
+        stepPhase += hz * MathF.Tau * dt;
         float phase = stepPhase, s = MathF.Sin(phase);
         running |= groundSpeed > 4f;
         turn[LegL].X = s * amp;
@@ -103,10 +143,9 @@ public sealed class CreaturePose : Component
     }
 
     // Speed over the ground, smoothed over a few frames: a creature moved by the game has no velocity to read.
-    private void TrackGroundSpeed()
+    private void TrackGroundSpeed(float dt)
     {
         var here = transform.position;
-        float dt = Time.deltaTime;
         if (placed && dt > 0f)
         {
             var d = here - lastPlace;
@@ -215,24 +254,84 @@ public sealed class CreaturePose : Component
 
     private void Apply(float follow)
     {
-        for (int i = 0; i < Count; i++)
+        for (int n = 0; n < presentCount; n++)
         {
-            var part = parts[i];
-            if (part == null) continue;
-            var targetTurn = i == Hand && aiming ? aimHand : restTurn[i] * Rotations.Euler(turn[i]);
-            part.localRotation = Quaternion.Slerp(part.localRotation, targetTurn, follow);
-            part.localPosition = Vector3.Lerp(part.localPosition, restPlace[i] + shift[i], follow);
+            int i = present[n];
+            var part = parts[i]!;
+            var targetTurn = i == Hand && aiming ? aimHand : TurnFromRest(restTurn[i], turn[i]);
+            var targetPlace = restPlace[i] + shift[i];
+            if (settled[i] && part.version == writtenVersion[i] && settledTurn[i] == targetTurn && settledPlace[i] == targetPlace) continue;
+
+            var nowTurn = Follow(part.localRotation, targetTurn, follow, out bool turnArrived);
+            var here = part.localPosition;
+            var nowPlace = here + (targetPlace - here) * follow;
+            bool placeArrived = Near(nowPlace, targetPlace);
+            part.localRotation = turnArrived ? targetTurn : nowTurn;
+            part.localPosition = placeArrived ? targetPlace : nowPlace;
+            settled[i] = turnArrived && placeArrived;
+            settledTurn[i] = targetTurn;
+            settledPlace[i] = targetPlace;
+            writtenVersion[i] = part.version;
         }
     }
+
+    // Below this a part is where it is going, to far less than a pixel: a thousandth of a degree, a hundredth of a millimetre.
+    private const float ArriveTolerance = 1e-5f;
+
+    // The rest turn, then the pose's Euler angles (z, x, y); most parts turn about one axis, which needs one sine.
+    private static Quaternion TurnFromRest(Quaternion rest, Vector3 degrees)
+    {
+        if (degrees.Y == 0f && degrees.Z == 0f)
+        {
+            if (degrees.X == 0f) return rest;
+            var (s, c) = MathF.SinCos(degrees.X * (Rotations.Deg2Rad * 0.5f));
+            return rest * new Quaternion(s, 0f, 0f, c);
+        }
+        if (degrees.X == 0f && degrees.Z == 0f)
+        {
+            var (s, c) = MathF.SinCos(degrees.Y * (Rotations.Deg2Rad * 0.5f));
+            return rest * new Quaternion(0f, s, 0f, c);
+        }
+        if (degrees.X == 0f && degrees.Y == 0f)
+        {
+            var (s, c) = MathF.SinCos(degrees.Z * (Rotations.Deg2Rad * 0.5f));
+            return rest * new Quaternion(0f, 0f, s, c);
+        }
+        return rest * Rotations.Euler(degrees);
+    }
+
+    // Closer than about 11 degrees, a blend then normalise follows the spherical path to within a hundredth of a
+    // degree a frame, without its inverse cosine and sines.
+    private const float BlendAboveDot = 0.995f;
+
+    // A step of the way from one turn to another along the shorter arc.
+    private static Quaternion Follow(Quaternion from, Quaternion to, float k, out bool arrived)
+    {
+        float dot = Quaternion.Dot(from, to);
+        if (dot < 0f)
+        {
+            to = -to;
+            dot = -dot;
+        }
+        var d = to - from;
+        arrived = MathF.Abs(d.X) < ArriveTolerance && MathF.Abs(d.Y) < ArriveTolerance
+            && MathF.Abs(d.Z) < ArriveTolerance && MathF.Abs(d.W) < ArriveTolerance;
+        return dot > BlendAboveDot ? Quaternion.Normalize(from + d * k) : Quaternion.Slerp(from, to, k);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) < ArriveTolerance && MathF.Abs(a.Y - b.Y) < ArriveTolerance && MathF.Abs(a.Z - b.Z) < ArriveTolerance;
 
     private void Cache()
     {
         cached = true;
+        presentCount = 0;
         for (int i = 0; i < Count; i++)
         {
             var part = FindDeep(transform, partNames[i]);
             parts[i] = part;
             if (part == null) continue;
+            present[presentCount++] = i;
             restTurn[i] = part.localRotation;
             restPlace[i] = part.localPosition;
         }

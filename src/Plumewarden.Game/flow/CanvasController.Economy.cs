@@ -66,16 +66,12 @@ public sealed partial class CanvasController
             cornText = Texts.CornOpen + corn + Texts.Close;
             cornCount.text = cornText;
         }
-        if (fieldCost - seed >= 1 && corn <= LowCorn)
-        {
-            seedCount.color = WarnColor;
-            seedCount.fontStyle = FontStyle.Bold;
-        }
-        else
-        {
-            seedCount.color = OkColor;
-            seedCount.fontStyle = FontStyle.Normal;
-        }
+        // The warning look is set only when it changes.
+        bool warn = fieldCost - seed >= 1 && corn <= LowCorn;
+        var color = warn ? WarnColor : OkColor;
+        var style = warn ? FontStyle.Bold : FontStyle.Normal;
+        if (seedCount.color != color) seedCount.color = color;
+        if (seedCount.fontStyle != style) seedCount.fontStyle = style;
     }
 
     // ---- Store trades ----------------------------------------------------------------------------------------

@@ -12,6 +12,9 @@ public sealed partial class MinimapInset : Component
     private const float Top = 96f;
 
     private Camera view = null!;
+    // What the inset was last placed for, and where: the same screen and health display need no new place.
+    private (int w, int h, bool shown) placedFor = (-1, -1, false);
+    private Rect placed;
 
     public override void OnCreate() => view = GetComponent<Camera>()!;
 
@@ -21,11 +24,15 @@ public sealed partial class MinimapInset : Component
 
     private void Place()
     {
-        float w = Screen.width, h = Screen.height;
+        var now = (Screen.width, Screen.height, HealthShown());
+        if (now == placedFor && view.rect == placed) return;
+        placedFor = now;
+        float w = now.Item1, h = now.Item2;
         float scale = InterfaceScale.For(w, h).scale;
         // The camera itself stays on: the game switches it for play, the inset only gives up its room.
-        float side = HealthShown() ? Size * scale : 0f;
-        view.rect = new Rect(Margin * scale / w, (h - (Top + Size) * scale) / h, side / w, side / h);
+        float side = now.Item3 ? Size * scale : 0f;
+        placed = new Rect(Margin * scale / w, (h - (Top + Size) * scale) / h, side / w, side / h);
+        view.rect = placed;
     }
 
     private static bool HealthShown()

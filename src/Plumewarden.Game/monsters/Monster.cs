@@ -127,7 +127,7 @@ public sealed partial class Monster : Living
         if (!anim.GetBool(Flags.isAttacking)) return;
         if (!livingThingToAttack.Exists()) return;
         var victim = livingThingToAttack!;
-        var dog = victim.GetComponent<GoodMonster>();
+        var dog = DogOf(victim);
         if (victim.tag == Tags.Doggo && dog != null && dog.isDead)
         {
             livingThingToAttack = null;
@@ -156,6 +156,20 @@ public sealed partial class Monster : Living
             dog.health -= DogBitePerStep;
             anim.SetBool(Flags.isAttacking, true);
         }
+    }
+
+    // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
+    private SceneObject? bitten;
+    private GoodMonster? bittenDog;
+
+    private GoodMonster? DogOf(SceneObject victim)
+    {
+        if (!ReferenceEquals(victim, bitten))
+        {
+            bitten = victim;
+            bittenDog = victim.GetComponent<GoodMonster>();
+        }
+        return bittenDog;
     }
 
     private void Eat()

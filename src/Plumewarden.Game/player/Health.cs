@@ -46,9 +46,10 @@ public sealed partial class Health : Component
     // Upper bound first, then lower bound.
     private static float Clamp(float value) => MathF.Max(MathF.Min(value, Max), 0f);
 
+    // A bar at the same fraction is left alone: a rewrite would have the widgets laid out again for nothing.
     private static void SetScaleX(RectTransform rect, float x)
     {
         var s = rect.transform.localScale;
-        rect.transform.localScale = new Vector3(x, s.Y, s.Z);
+        if (s.X != x) rect.transform.localScale = new Vector3(x, s.Y, s.Z);
     }
 }

@@ -19,10 +19,12 @@ public static class CreatureTemplate
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2 * radius);
+        // Every clone shows the same model: the first one builds its meshes, the rest share them.
+        var meshes = new SharedMeshes();
         return new Template(name, () =>
         {
             var root = new SceneObject(name, tag);
-            model("Model").transform.SetParent(root.transform, false);
+            meshes.Build(() => model("Model")).transform.SetParent(root.transform, false);
             root.AddComponent<Animator>();
             root.AddComponent<CreaturePose>();
             var capsule = root.AddComponent<CapsuleCollider>();

@@ -3,7 +3,11 @@ namespace Plumewarden.Game;
 /// <summary>The stage and placement templates of building and farming, handed to the controllers that clone them.</summary>
 public static partial class FarmScene
 {
-    private static Template Model(string name, Func<string, SceneObject> model) => new(name, () => model(name));
+    private static Template Model(string name, Func<string, SceneObject> model)
+    {
+        var meshes = new SharedMeshes();
+        return new(name, () => meshes.Build(() => model(name)));
+    }
 
     private static void FillConstruction(BuildController build, FieldControl fields)
     {
@@ -45,13 +49,18 @@ public static partial class FarmScene
     // A planned structure: the finished model, pale and unshaded, so it reads as a plan and not as something built.
     private static readonly Color PlanTint = new(0.80f, 0.90f, 1.0f);
 
-    private static Template Placeholder(string name, Func<string, SceneObject> model) => new(name, () =>
+    private static Template Placeholder(string name, Func<string, SceneObject> model)
     {
-        var plan = model(name);
+        var meshes = new SharedMeshes();
+        return new(name, () => Plan(meshes.Build(() => model(name)), name));
+    }
+
+    private static SceneObject Plan(SceneObject plan, string name)
+    {
         foreach (var renderer in plan.GetComponentsInChildren<MeshRenderer>())
         {
             renderer.material = new Material(PlanTint, useVertexColors: true) { unlit = true, name = renderer.material?.name ?? name };
         }
         return plan;
-    });
+    }
 }

@@ -37,13 +37,15 @@ public sealed class AltPlacement : Component
 
 /// <summary>
 /// Fits the interface to the window every frame: every canvas gets the scale of <see cref="InterfaceScale"/>, and
-/// when the arrangement changes (portrait, landscape, compact) every widget moves to its place in it.
+/// when the arrangement changes (portrait, landscape, compact) every widget moves to its place in it. This is what
+/// sets the canvases' reference size: while the window and the set of canvases stay as they were, there is nothing to do.
 /// </summary>
 public sealed class ScreenFit : Component
 {
     private readonly List<AltPlacement> placements = new();
     private readonly List<GuidePages> pages = new();
     private bool found;
+    private int fittedWidth = -1, fittedHeight = -1, fittedCanvases = -1;
 
     public LayoutMode mode { get; private set; } = LayoutMode.Portrait;
     public float scale { get; private set; } = 1f;
@@ -69,7 +71,10 @@ public sealed class ScreenFit : Component
                 if (p != null) pages.Add(p);
             });
         }
-        float w = Screen.width, h = Screen.height;
+        int width = Screen.width, height = Screen.height, canvasSet = scene.widgets.canvasSetVersion;
+        if (!force && width == fittedWidth && height == fittedHeight && canvasSet == fittedCanvases) return;
+        (fittedWidth, fittedHeight, fittedCanvases) = (width, height, canvasSet);
+        float w = width, h = height;
         var (newMode, s) = InterfaceScale.For(w, h);
         scale = s;
         var reference = new Vector2(w / s, h / s);

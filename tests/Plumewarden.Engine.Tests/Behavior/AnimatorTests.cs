@@ -24,6 +24,51 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AFlagNamedByAStringBuiltAtRunTimeIsTheSameFlag()
+    {
+        var (host, anim) = Host();
+        string built = string.Concat("is", "Eating");
+        anim.SetBool("isEating", true);
+        Assert.True(anim.GetBool(built));
+        host.RunFrames(30);
+        Assert.InRange(anim.TimeInState(built), 0.49f, 0.51f);
+        anim.SetBool(built, false);
+        Assert.False(anim.GetBool("isEating"));
+        Assert.Equal(0f, anim.TimeInState("isEating"));
+    }
+
+    [Fact]
+    public void ManyFlagsKeepTheirOwnValuesAndTimes()
+    {
+        var (host, anim) = Host();
+        for (int i = 0; i < 40; i++)
+        {
+            anim.SetBool("flag" + i, i % 3 == 0);
+            host.RunFrames(1);
+        }
+        for (int i = 0; i < 40; i++)
+        {
+            Assert.Equal(i % 3 == 0, anim.GetBool("flag" + i));
+            // Set off from the start, a flag has never changed.
+            if (i % 3 != 0) Assert.Equal(1e6f, anim.TimeInState("flag" + i));
+        }
+        Assert.InRange(anim.TimeInState("flag0"), 0.65f, 0.68f);
+    }
+
+    [Fact]
+    public void TheChangeCountMovesOnlyWhenAFlagChangesValue()
+    {
+        var (_, anim) = Host();
+        int start = anim.flagChanges;
+        anim.SetBool("isWalking", false);
+        anim.SetBool("isWalking", true);
+        anim.SetBool("isWalking", true);
+        Assert.Equal(start + 1, anim.flagChanges);
+        anim.SetBool("isWalking", false);
+        Assert.Equal(start + 2, anim.flagChanges);
+    }
+
+    [Fact]
     public void AClipEventFiresOnceItsDelayAfterTheFlagTurnsOn()
     {
         var (host, anim) = Host();

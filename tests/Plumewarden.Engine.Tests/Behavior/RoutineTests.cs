@@ -70,6 +70,22 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Frames_with_nothing_due_pass_by_yet_each_wait_resumes_on_its_own_frame_whatever_was_started_or_stopped_before()
+    {
+        var host = Host(out var runner);
+        runner.StartRoutine(runner.Waits(0.5f, 5f));
+        var stopped = runner.StartRoutine(runner.Waits(1f));
+        host.RunFrames(10);
+        runner.StopRoutine(stopped);
+        host.RunFrames(30);
+        // Started after the first one's second wait began, and due before it.
+        runner.StartRoutine(runner.Waits(3f, 1f / 60f, 0f));
+        host.RunFrames(400);
+        Assert.Equal([("start", 0L), ("start", 0L), ("after 0", 30L), ("start", 40L), ("after 0", 220L), ("after 1", 221L), ("after 2", 222L), ("after 1", 330L)],
+            runner.steps);
+    }
+
+    [Fact]
     public void RoutinesStartedInAFrameUpdateOrAnotherRoutineResumeNoEarlierThanTheNextFrame()
     {
         var host = Host(out var runner);

@@ -170,6 +170,30 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void EachColliderOfAKinematicCompoundIsReportedByName()
+    {
+        ContactLog ground = null!, wall = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            ground = PhysicsScenes.Ground(s).AddComponent<ContactLog>();
+            // The mast reaches into the wall; the wheel stands on the ground.
+            wall = PhysicsScenes.Wall(s, "wall", new Vector3(0.9f, 2.5f, 0), new Vector3(0.4f, 3, 4)).sceneObject.AddComponent<ContactLog>();
+            var cart = s.Create("cart");
+            cart.transform.position = new Vector3(0, 0.5f, 0);
+            var wheel = s.Create("wheel", cart);
+            wheel.AddComponent<BoxCollider>();
+            var mast = s.Create("mast", cart);
+            mast.transform.localPosition = new Vector3(0.5f, 1.5f, 0);
+            mast.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1, 0.5f);
+            var body = cart.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+        });
+        host.RunSteps(10);
+        Assert.True(ground.Count("begin", "wheel") == 1 && ground.Count("begin", "mast") == 0, string.Join(", ", ground.events.Select(e => e.other)));
+        Assert.True(wall.Count("begin", "mast") == 1 && wall.Count("begin", "wheel") == 0, string.Join(", ", wall.events.Select(e => e.other)));
+    }
+
+    [Fact]
     public void AKinematicBodyStandingStillKeepsTouchingTheGround()
     {
         ContactLog log = null!;

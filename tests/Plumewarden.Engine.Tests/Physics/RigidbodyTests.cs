@@ -93,6 +93,25 @@ public class RigidbodyTests
         Assert.Equal(1f, body.velocity.X, 2);
     }
 
+    [Fact]
+    public void AForceGivenWhileTheBodyIsOutOfTheWorldActsWhenItJoins()
+    {
+        Rigidbody body = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            body = PhysicsScenes.Box(s, "body", Vector3.Zero);
+            body.useGravity = false;
+        });
+        body.sceneObject.SetActive(false);
+        host.RunSteps(1);
+        body.AddForce(new Vector3(50, 0, 0));
+        host.RunSteps(3);
+        Assert.Equal(0f, body.velocity.X);
+        body.sceneObject.SetActive(true);
+        host.RunSteps(1);
+        Assert.Equal(1f, body.velocity.X, 2);
+    }
+
     public static TheoryData<RigidbodyConstraints, bool, bool, bool> Freezes => new()
     {
         { RigidbodyConstraints.FreezeRotationX, true, false, false },

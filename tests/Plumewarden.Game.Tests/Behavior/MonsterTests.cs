@@ -188,4 +188,25 @@ public class MonsterTests
         Assert.False(monster.getState(Flags.isAttacking));
         Assert.False(HerdController.instance.monstersUnderAttack.ContainsKey(monster.sceneObject.name));
     }
+
+    [Fact]
+    public void A_monster_that_turns_from_the_bird_to_a_dog_bites_the_dog()
+    {
+        var farm = new Farm().Play();
+        var bird = farm.bird;
+        var monster = farm.SpawnMonster(bird.transform.position + new Vector3(6, 0, 0));
+        farm.host.RunFrames(2);
+        bird.monsterToFollow = monster.sceneObject;
+        monster.inflictMonsterDamage(0.1f, bird.sceneObject);
+        Assert.True(farm.RunUntil(() => monster.getState(Flags.isAttacking), 10f));
+        farm.host.RunSeconds(0.5f);
+
+        var dog = Dog(farm, monster.transform.position + new Vector3(0, 0, 1.5f));
+        dog.enabled = false;
+        monster.inflictMonsterDamage(0.1f, dog.sceneObject);
+        Assert.True(farm.RunUntil(() => monster.getState(Flags.isAttacking), 10f));
+        float dogThen = dog.health;
+        farm.host.RunSeconds(1f);
+        Assert.InRange(dogThen - dog.health, 2.3f, 2.7f);
+    }
 }

@@ -93,6 +93,30 @@ public class CreaturePoseTests
         Assert.True(gun.transform.up.Y > 0.9f, "the gun is held upright");
     }
 
+    [Theory]
+    [InlineData("Monster", "LegL")]
+    [InlineData("Dog", "LegFL")]
+    public void APartMovedByAnythingElseGoesBackToItsPose(string label, string part)
+    {
+        var (host, creature, animator) = Stage(ModelCatalog.all[label]);
+        var leg = Part(creature, part);
+        var rest = (leg.localRotation, leg.localPosition);
+        animator.SetBool("isWalking", true);
+        host.RunSeconds(1f);
+        animator.SetBool("isWalking", false);
+        // Standing, the leg settles back to exactly where it rests and is left there.
+        host.RunSeconds(3f);
+        Assert.Equal(rest, (leg.localRotation, leg.localPosition));
+        int settled = leg.version;
+        host.RunFrames(10);
+        Assert.Equal(settled, leg.version);
+
+        leg.localRotation = Rotations.Euler(50, 0, 0) * rest.localRotation;
+        leg.localPosition = rest.localPosition + new Vector3(0, 0.3f, 0);
+        host.RunSeconds(3f);
+        Assert.Equal(rest, (leg.localRotation, leg.localPosition));
+    }
+
     [Fact]
     public void PosingAllocatesNothingPerFrame()
     {

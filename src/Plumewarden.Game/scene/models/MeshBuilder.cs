@@ -44,7 +44,7 @@ public sealed partial class MeshBuilder
     /// <summary>A convex polygon, its corners clockwise seen from its front, in one colour.</summary>
     public MeshBuilder Face(Color color, ReadOnlySpan<Vector3> corners)
     {
-        if (corners.Length < 3) return this;
+        if (corners.Length < 3 || SharedMeshes.reusing) return this;
         Span<Vector3> p = corners.Length <= 32 ? stackalloc Vector3[corners.Length] : new Vector3[corners.Length];
         for (int i = 0; i < corners.Length; i++) p[i] = Vector3.Transform(corners[i], placement);
         if (mirrored) p.Reverse();
@@ -77,6 +77,7 @@ public sealed partial class MeshBuilder
     /// <summary>Adds another builder's faces as they are (its placement was applied when they were added).</summary>
     public MeshBuilder Append(MeshBuilder other)
     {
+        if (SharedMeshes.reusing) return this;
         int b = vertices.Count;
         vertices.AddRange(other.vertices);
         normals.AddRange(other.normals);
@@ -86,7 +87,12 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>The mesh of everything added so far, with per-face normals and vertex colours.</summary>
-    public Mesh ToMesh(string name = "mesh")
+    public Mesh ToMesh(string name = "mesh") => SharedMeshes.Take(static (b, n) => b.Build(n), this, name)!;
+
+    /// <summary>The mesh of everything added so far, or none when nothing was added.</summary>
+    internal Mesh? ToMeshOrNone(string name) => SharedMeshes.Take(static (b, n) => b.vertices.Count == 0 ? null : b.Build(n), this, name);
+
+    private Mesh Build(string name)
     {
         if (vertices.Count > MaxVertices) throw new InvalidOperationException($"A mesh holds at most {MaxVertices} vertices; this one has {vertices.Count}.");
         var m = new Mesh { name = name, vertices = vertices.ToArray() };

@@ -190,8 +190,9 @@ public static partial class Models
     /// <summary>Gives an object a mesh drawn with its vertex colours.</summary>
     internal static void Dress(SceneObject obj, MeshBuilder mesh, bool unlit = false)
     {
-        if (mesh.vertexCount == 0) return;
-        obj.AddComponent<MeshFilter>().mesh = mesh.ToMesh(obj.name);
+        var shown = mesh.ToMeshOrNone(obj.name);
+        if (shown == null) return;
+        obj.AddComponent<MeshFilter>().mesh = shown;
         obj.AddComponent<MeshRenderer>().material = new Material(Color.white, useVertexColors: true) { unlit = unlit, name = obj.name };
     }
 }

@@ -1,0 +1,86 @@
+using System.Reflection;
+
+namespace Plumewarden.Game.Tests.Models;
+
+public class SharedMeshTests
+{
+    // Every template the farm's controllers clone from, by "Owner.field".
+    private static Dictionary<string, Template> Templates(Scene scene)
+    {
+        var found = new Dictionary<string, Template>(StringComparer.Ordinal);
+        scene.ForEachObject(obj =>
+        {
+            foreach (var c in obj.GetComponents<Component>())
+            {
+                if (c is not (BuildController or FieldControl or ClickAction or HerdController or GoodMonsterController)) continue;
+                foreach (var f in c.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+                {
+                    if (f.GetValue(c) is Template t) found[$"{c.GetType().Name}.{f.Name}"] = t;
+                }
+            }
+        });
+        return found;
+    }
+
+    private static List<SceneObject> Tree(SceneObject root) => ModelCatalog.Tree(root).ToList();
+
+    [Fact]
+    public void LaterClonesShowTheMeshesTheFirstBuiltAndKeepTheirOwnMaterials()
+    {
+        var a = new Farm();
+        var b = new Farm();
+        var templatesA = Templates(a.scene);
+        var templatesB = Templates(b.scene);
+        Assert.Contains("HerdController.monster", templatesA.Keys);
+        Assert.Contains("FieldControl.babyHealth1", templatesA.Keys);
+        Assert.Contains("ClickAction.pen", templatesA.Keys);
+        foreach (var (name, template) in templatesA)
+        {
+            var first = Tree(a.scene.Clone(template));
+            var later = Tree(a.scene.Clone(template));
+            // A first clone in another game builds its meshes afresh: what a later clone shows must match it part by part.
+            var fresh = Tree(b.scene.Clone(templatesB[name]));
+            Assert.Equal(fresh.Select(o => o.name), later.Select(o => o.name));
+            for (int i = 0; i < later.Count; i++)
+            {
+                var shared = later[i].GetComponent<MeshFilter>()?.mesh;
+                var built = fresh[i].GetComponent<MeshFilter>()?.mesh;
+                Assert.True((shared == null) == (built == null), $"{name}: {later[i].name} has a mesh in one clone only");
+                if (shared == null) continue;
+                Assert.Same(first[i].GetComponent<MeshFilter>()!.mesh, shared);
+                Assert.Equal(built!.vertices, shared.vertices);
+                Assert.Equal(built.colors, shared.colors);
+                Assert.Equal(built.triangles, shared.triangles);
+                var (mine, theirs) = (later[i].GetComponent<MeshRenderer>()?.material, first[i].GetComponent<MeshRenderer>()?.material);
+                if (mine != null) Assert.NotSame(theirs, mine);
+            }
+        }
+    }
+
+    [Fact]
+    public void APlannedStructureIsStillDrawnPaleOverSharedMeshes()
+    {
+        var farm = new Farm();
+        var plan = Templates(farm.scene)["ClickAction.pen"];
+        farm.scene.Clone(plan);
+        var later = farm.scene.Clone(plan);
+        var renderers = later.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.True(r.material is { unlit: true }, $"{r.sceneObject.name} is drawn as built"));
+    }
+
+    [Fact]
+    public void ModelsBuiltOutsideATemplateAreUnchanged()
+    {
+        // Builders outside any template keep their faces, also after a template has shared its meshes.
+        var farm = new Farm();
+        var monster = Templates(farm.scene)["HerdController.monster"];
+        farm.scene.Clone(monster);
+        farm.scene.Clone(monster);
+        var once = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
+        var again = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
+        Assert.NotEmpty(once);
+        Assert.All(once.Zip(again), p => Assert.NotSame(p.First, p.Second));
+        Assert.All(once.Zip(again), p => Assert.Equal(p.First.vertices, p.Second.vertices));
+    }
+}
