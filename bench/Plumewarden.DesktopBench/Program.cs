@@ -102,8 +102,10 @@ public static class Program
         var swapTimes = new double[frames];
         long frameBytes = 0;
         var clock = new Stopwatch();
+        var threadsBefore = ThreadTimes.Now();
         for (int f = -WarmupFrames; f < frames; f++)
         {
+            if (f == 0) threadsBefore = ThreadTimes.Now();
             counting = f >= 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
@@ -130,6 +132,7 @@ public static class Program
                 frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
+        var threadsAfter = ThreadTimes.Now();
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
@@ -141,6 +144,9 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  medians: game update {updateTimes[frames / 2]:F2} ms, draw calls built {submitTimes[frames / 2]:F2} ms (CPU side), " +
             $"end of frame {swapTimes[frames / 2]:F2} ms (GL finishing and swapping: the GPU side)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  processor time per frame: rasteriser threads {(threadsAfter.rasteriser - threadsBefore.rasteriser) / frames:F2} ms (the GPU side's work, " +
+            $"spread over its threads), all other threads {(threadsAfter.rest - threadsBefore.rest) / frames:F2} ms (the CPU side, this process)"));
     }
 
     /// <summary>

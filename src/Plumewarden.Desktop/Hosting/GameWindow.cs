@@ -39,6 +39,7 @@ public sealed class GameWindow
             // The seed, and a recording or a replay (see WindowSession).
             var built = session.CreateRuntime(options.width, options.height);
             built.Load(FarmScene.Build);
+            JitWarmup.Run();
             return built;
         });
         try

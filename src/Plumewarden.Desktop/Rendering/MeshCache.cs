@@ -27,7 +27,12 @@ public sealed class MeshCache<TGpu> : IDisposable
         /// <summary>A sphere round the mesh's box, local frame, as of <see cref="version"/>.</summary>
         public Vector3 center;
         public float radius;
+        /// <summary>A big mesh also in tiles, each with its own sphere; null for the rest.</summary>
+        public List<Tile>? tiles;
     }
+
+    /// <summary>One uploaded tile of a big mesh and a sphere (local frame) round it.</summary>
+    public readonly record struct Tile(TGpu piece, Vector3 center, float radius);
 
     /// <param name="upload">Uploads one piece of a mesh (render thread).</param>
     /// <param name="unload">Frees one uploaded piece.</param>
@@ -40,13 +45,14 @@ public sealed class MeshCache<TGpu> : IDisposable
     public int count => entries.Count;
 
     /// <summary>The GPU pieces to draw for <paramref name="mesh"/> this frame, uploading it when new or changed.</summary>
-    public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _, out _);
+    public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _, out _, out _);
 
     /// <summary>
     /// As <see cref="Get(Engine.Mesh)"/>, with a sphere (local frame) holding every vertex of the mesh as it is now,
-    /// for leaving out meshes no camera sees.
+    /// for leaving out meshes no camera sees; and for a big mesh the same again in tiles (see
+    /// <see cref="MeshChunks.Tiles"/>), so a camera that sees part of it can draw only that part.
     /// </summary>
-    public List<TGpu> Get(Engine.Mesh mesh, out Vector3 center, out float radius)
+    public List<TGpu> Get(Engine.Mesh mesh, out Vector3 center, out float radius, out List<Tile>? tiles)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -61,10 +67,24 @@ public sealed class MeshCache<TGpu> : IDisposable
             var (min, max) = mesh.bounds;
             e.center = (min + max) * 0.5f;
             e.radius = (max - min).Length() * 0.5f;
+            var tiled = MeshChunks.Tiles(mesh);
+            if (tiled != null)
+            {
+                e.tiles = new List<Tile>();
+                foreach (var tile in tiled)
+                {
+                    foreach (var chunk in tile)
+                    {
+                        var (c, r) = Sphere(mesh.vertices, chunk.sourceVertices);
+                        e.tiles.Add(new Tile(upload(mesh, chunk), c, r));
+                    }
+                }
+            }
             e.version = mesh.version;
         }
         center = e.center;
         radius = e.radius;
+        tiles = e.tiles;
         return e.pieces;
     }
 
@@ -95,5 +115,22 @@ public sealed class MeshCache<TGpu> : IDisposable
     {
         for (int i = 0; i < e.pieces.Count; i++) unload(e.pieces[i]);
         e.pieces.Clear();
+        if (e.tiles != null)
+        {
+            for (int i = 0; i < e.tiles.Count; i++) unload(e.tiles[i].piece);
+            e.tiles = null;
+        }
+    }
+
+    private static (Vector3 center, float radius) Sphere(Vector3[] vertices, int[] used)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < used.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[used[i]]);
+            max = Vector3.Max(max, vertices[used[i]]);
+        }
+        return used.Length == 0 ? (Vector3.Zero, 0f) : ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 }

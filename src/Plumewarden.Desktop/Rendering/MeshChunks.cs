@@ -13,11 +13,47 @@ public static class MeshChunks
     /// <summary>One piece: the source vertex of each of its vertices, and its triangles as indices into those.</summary>
     public readonly record struct Chunk(int[] sourceVertices, ushort[] indices);
 
-    public static List<Chunk> Split(Engine.Mesh mesh, int maxVertices = MaxVerticesPerChunk)
+    public static List<Chunk> Split(Engine.Mesh mesh, int maxVertices = MaxVerticesPerChunk) =>
+        Split(mesh.vertices, mesh.triangles, maxVertices);
+
+    /// <summary>
+    /// A big mesh (a terrain) as tiles of neighbouring triangles, cut on a grid over its ground plan, so a camera that
+    /// sees only part of it draws only that part; null for a mesh below <paramref name="minTriangles"/>. Every
+    /// triangle is in exactly one tile; each tile is cut into pieces like <see cref="Split(Engine.Mesh, int)"/>.
+    /// </summary>
+    public static List<List<Chunk>>? Tiles(Engine.Mesh mesh, int minTriangles = 4096, int trianglesPerTile = 1500)
     {
-        var result = new List<Chunk>(1);
         var verts = mesh.vertices;
         var tris = mesh.triangles;
+        int count = tris.Length / 3;
+        if (count < minTriangles || verts.Length == 0) return null;
+        var (min, max) = mesh.bounds;
+        int cells = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(count / (float)Math.Max(1, trianglesPerTile))), 1, 16);
+        float sizeX = MathF.Max(1e-6f, (max.X - min.X) / cells), sizeZ = MathF.Max(1e-6f, (max.Z - min.Z) / cells);
+        var lists = new List<int>[cells * cells];
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)c >= (uint)verts.Length) continue;
+            var centroid = (verts[a] + verts[b] + verts[c]) / 3f;
+            int cx = Math.Clamp((int)((centroid.X - min.X) / sizeX), 0, cells - 1);
+            int cz = Math.Clamp((int)((centroid.Z - min.Z) / sizeZ), 0, cells - 1);
+            var list = lists[cz * cells + cx] ??= new List<int>();
+            list.Add(a);
+            list.Add(b);
+            list.Add(c);
+        }
+        var tiles = new List<List<Chunk>>();
+        foreach (var list in lists)
+        {
+            if (list != null) tiles.Add(Split(verts, list.ToArray(), MaxVerticesPerChunk));
+        }
+        return tiles;
+    }
+
+    private static List<Chunk> Split(Vector3[] verts, int[] tris, int maxVertices)
+    {
+        var result = new List<Chunk>(1);
         if (verts.Length == 0 || tris.Length < 3) return result;
         maxVertices = Math.Clamp(maxVertices, 3, MaxVerticesPerChunk);
 

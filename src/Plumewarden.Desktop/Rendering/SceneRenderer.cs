@@ -41,6 +41,10 @@ public sealed class SceneRenderer : IDisposable
         public float radius;
         /// <summary>Model matrix through the mirror, already in raylib's layout.</summary>
         public Matrix4x4 model;
+        /// <summary>A big mesh's tiles, drawn one by one when the view holds only part of it.</summary>
+        public List<MeshCache<RlMesh>.Tile>? tiles;
+        /// <summary>Local to game world, for the tiles' spheres.</summary>
+        public Matrix4x4 world;
     }
 
     public SceneRenderer()
@@ -91,7 +95,7 @@ public sealed class SceneRenderer : IDisposable
             if (mesh != null && mesh.triangles.Length >= 3)
             {
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
-                var pieces = meshes.Get(mesh, out var localCenter, out float localRadius);
+                var pieces = meshes.Get(mesh, out var localCenter, out float localRadius, out var tiles);
                 var (center, radius) = ViewVolume.WorldSphere(localCenter, localRadius, world);
                 items[itemCount++] = new DrawItem
                 {
@@ -100,6 +104,8 @@ public sealed class SceneRenderer : IDisposable
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
                     center = center,
                     radius = radius,
+                    tiles = tiles,
+                    world = world,
                 };
             }
         }
@@ -171,9 +177,21 @@ public sealed class SceneRenderer : IDisposable
         {
             ref var item = ref items[i];
             if (!volume.Touches(item.center, item.radius)) continue;
-            var chunks = item.pieces;
             shader.SetColor(item.material.color);
             shader.SetMode(item.material.unlit, item.material.useVertexColors);
+            if (item.tiles != null && !volume.Holds(item.center, item.radius))
+            {
+                var tiles = item.tiles;
+                for (int t = 0; t < tiles.Count; t++)
+                {
+                    var (center, radius) = ViewVolume.WorldSphere(tiles[t].center, tiles[t].radius, item.world);
+                    if (!volume.Touches(center, radius)) continue;
+                    Raylib.DrawMesh(tiles[t].piece, shader.material, item.model);
+                    drawCount++;
+                }
+                continue;
+            }
+            var chunks = item.pieces;
             for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
             drawCount += chunks.Count;
         }

@@ -40,6 +40,15 @@ public readonly struct ViewVolume
             && Vector4.Dot(near, p) >= -radius && Vector4.Dot(far, p) >= -radius;
     }
 
+    /// <summary>True when the whole sphere lies inside every plane.</summary>
+    public bool Holds(Vector3 center, float radius)
+    {
+        var p = new Vector4(center, 1f);
+        return Vector4.Dot(left, p) >= radius && Vector4.Dot(right, p) >= radius
+            && Vector4.Dot(bottom, p) >= radius && Vector4.Dot(top, p) >= radius
+            && Vector4.Dot(near, p) >= radius && Vector4.Dot(far, p) >= radius;
+    }
+
     private static Vector4 Normalized(Vector4 plane)
     {
         float length = new Vector3(plane.X, plane.Y, plane.Z).Length();

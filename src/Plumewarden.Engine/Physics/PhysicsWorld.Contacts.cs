@@ -202,7 +202,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether a touch of this collider reaches a call-back: on its own object or its body's.</summary>
-    internal static bool HeardBy(Collider c) => Listens(c.sceneObject) || (c.owner != null && Listens(c.owner.sceneObject));
+    internal static bool HeardBy(Collider c) =>
+        Listens(c.sceneObject) || (c.owner != null && c.owner.sceneObject != c.sceneObject && Listens(c.owner.sceneObject));
+
+    /// <summary>
+    /// <see cref="HeardBy"/>, worked out once per collider in a step (the ground takes part in a pair with every
+    /// creature). Call-backs only run after the step, so the answer holds for all of it; worker threads may each work
+    /// it out once, to the same result.
+    /// </summary>
+    internal static bool HeardDuring(Collider c, int step)
+    {
+        int known = Volatile.Read(ref c.heardInStep);
+        if (known >> 1 == step) return (known & 1) != 0;
+        bool heard = HeardBy(c);
+        Volatile.Write(ref c.heardInStep, (step << 1) | (heard ? 1 : 0));
+        return heard;
+    }
 
     private static bool Listens(SceneObject obj)
     {

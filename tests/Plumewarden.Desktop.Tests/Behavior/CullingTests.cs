@@ -70,13 +70,71 @@ public sealed class CullingTests
         var cache = new MeshCache<int>((_, _) => 0, _ => { });
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
         mesh.triangles = [0, 1, 2];
-        cache.Get(mesh, out _, out float before);
+        cache.Get(mesh, out _, out float before, out _);
 
         mesh.vertices = [Vector3.Zero, new Vector3(30f, 0f, 0f), Vector3.UnitZ];
-        cache.Get(mesh, out var center, out float after);
+        cache.Get(mesh, out var center, out float after, out _);
 
         Assert.True(before < 1f);
         Assert.True(Vector3.Distance(center, new Vector3(30f, 0f, 0f)) <= after + 1e-4f);
         Assert.True(center.Length() <= after + 1e-4f);
+    }
+
+    /// <summary>A flat grid of <paramref name="n"/>×<paramref name="n"/> squares, two triangles each.</summary>
+    private static Mesh Grid(int n, float size)
+    {
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++) v.Add(new Vector3(x * size / n, 0f, z * size / n));
+        }
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                int i = z * (n + 1) + x;
+                t.AddRange([i, i + n + 1, i + 1, i + 1, i + n + 1, i + n + 2]);
+            }
+        }
+        var mesh = new Mesh { vertices = v.ToArray() };
+        mesh.triangles = t.ToArray();
+        return mesh;
+    }
+
+    [Fact]
+    public void A_big_mesh_is_tiled_with_every_triangle_in_exactly_one_tile()
+    {
+        var mesh = Grid(60, 100f);
+
+        var tiles = MeshChunks.Tiles(mesh);
+
+        Assert.NotNull(tiles);
+        Assert.True(tiles.Count > 1);
+        var drawn = tiles.SelectMany(tile => tile.SelectMany(c => c.indices.Chunk(3).Select(tri => string.Join(",", tri.Select(i => c.sourceVertices[i])))));
+        var source = mesh.triangles.Chunk(3).Select(tri => string.Join(",", tri));
+        Assert.Equal(source.Order(), drawn.Order());
+        Assert.Null(MeshChunks.Tiles(Grid(10, 10f)));
+    }
+
+    [Fact]
+    public void A_big_mesh_that_changes_gets_new_tiles_and_lets_the_old_ones_go()
+    {
+        var uploads = new List<int>();
+        var unloads = new List<int>();
+        int next = 0;
+        var cache = new MeshCache<int>((_, _) => { uploads.Add(++next); return next; }, unloads.Add);
+        var mesh = Grid(60, 100f);
+        cache.Get(mesh, out _, out _, out var before);
+        Assert.NotNull(before);
+        var first = uploads.ToArray();
+
+        for (int i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i] += new Vector3(0f, 0f, 500f);
+        mesh.MarkChanged();
+        cache.Get(mesh, out _, out _, out var after);
+
+        Assert.Equal(first.Order(), unloads.Order());
+        Assert.NotNull(after);
+        Assert.All(after, tile => Assert.InRange(tile.center.Z, 500f, 600f));
     }
 }

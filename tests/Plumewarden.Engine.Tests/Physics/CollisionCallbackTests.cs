@@ -220,6 +220,25 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void AKinematicTouchIsHeardFromTheStepAfterAListenerJoins()
+    {
+        Rigidbody body = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            body = PhysicsScenes.Box(s, "statue", new Vector3(0, 0.495f, 0));
+            body.isKinematic = true;
+        });
+        host.RunSteps(20);
+        var log = body.sceneObject.AddComponent<ContactLog>();
+        long joined = host.runtime.physicsStepCount;
+        host.RunSteps(5);
+        Assert.Equal(1, log.Count("begin", "Terrain"));
+        Assert.Equal(joined + 1, log.events[0].step);
+        Assert.Equal(4, log.Count("continue", "Terrain"));
+    }
+
+    [Fact]
     public void AKinematicBodyStandingStillKeepsTouchingTheGround()
     {
         ContactLog log = null!;
