@@ -21,7 +21,7 @@ public sealed class DesktopRenderer : IDisposable
         int fw = Raylib.GetRenderWidth(), fh = Raylib.GetRenderHeight();
         // A minimised or collapsed window has nothing to draw into.
         if (w <= 0 || h <= 0 || fw <= 0 || fh <= 0 || Raylib.IsWindowMinimized()) return;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Black where no camera draws (the scene renderer skips it when the first camera fills the window itself).
         world.Draw(scene, w, h, fw, fh);
         widgets.Draw(scene, h, fw / (float)w);
     }

@@ -67,8 +67,18 @@ public sealed class SceneRenderer : IDisposable
         drawCount = 0;
         SetLight(scene.MainLight);
         var cams = Camera.DrawOrder(scene);
+        // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
+        // when the first camera covers the window and clears it anyway.
+        if (cams.Count == 0 || !FillsWindow(cams[0], pixelScale, framebufferWidth, framebufferHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
         meshes.EndFrame();
+    }
+
+    private static bool FillsWindow(Camera cam, float pixelScale, int fbWidth, int fbHeight)
+    {
+        if (cam.clearFlags != CameraClear.Sky && cam.clearFlags != CameraClear.SolidColor) return false;
+        var (x, y, w, h) = RenderMath.Viewport(cam.pixelRect, pixelScale, fbWidth, fbHeight);
+        return x == 0 && y == 0 && w == fbWidth && h == fbHeight;
     }
 
     private void Collect(Scene scene)
