@@ -16,29 +16,6 @@ public static class Rotations
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>
-    /// The sine and cosine of half of <paramref name="degrees"/>, the parts of a quaternion turning that far about one
-    /// axis, for looks (posing) rather than play: brought to within 45 degrees of a quarter turn in degrees (exact for
-    /// angles of a few turns), then short series. Within a few parts in ten million of <see cref="MathF.SinCos"/>, some
-    /// hundred-thousandth of a degree of turn, at a fraction of its cost.
-    /// </summary>
-    public static (float sin, float cos) HalfTurnSinCos(float degrees)
-    {
-        float half = degrees * 0.5f;
-        float quarters = MathF.Round(half * (1f / 90f));
-        float x = (half - quarters * 90f) * Deg2Rad;
-        float x2 = x * x;
-        float s = x * (1f + x2 * (-1f / 6f + x2 * (1f / 120f + x2 * (-1f / 5040f + x2 * (1f / 362880f)))));
-        float c = 1f + x2 * (-0.5f + x2 * (1f / 24f + x2 * (-1f / 720f + x2 * (1f / 40320f))));
-        return ((int)quarters & 3) switch
-        {
-            0 => (s, c),
-            1 => (c, -s),
-            2 => (-s, -c),
-            _ => (-c, s),
-        };
-    }
-
     /// <summary>Euler angles in degrees, each normalised to [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {

@@ -320,17 +320,17 @@ public sealed class CreaturePose : Component
         if (degrees.Y == 0f && degrees.Z == 0f)
         {
             if (degrees.X == 0f) return rest;
-            var (s, c) = Rotations.HalfTurnSinCos(degrees.X);
+            var (s, c) = MathF.SinCos(degrees.X * (Rotations.Deg2Rad * 0.5f));
             return rest * new Quaternion(s, 0f, 0f, c);
         }
         if (degrees.X == 0f && degrees.Z == 0f)
         {
-            var (s, c) = Rotations.HalfTurnSinCos(degrees.Y);
+            var (s, c) = MathF.SinCos(degrees.Y * (Rotations.Deg2Rad * 0.5f));
             return rest * new Quaternion(0f, s, 0f, c);
         }
         if (degrees.X == 0f && degrees.Y == 0f)
         {
-            var (s, c) = Rotations.HalfTurnSinCos(degrees.Z);
+            var (s, c) = MathF.SinCos(degrees.Z * (Rotations.Deg2Rad * 0.5f));
             return rest * new Quaternion(0f, 0f, s, c);
         }
         return rest * Rotations.Euler(degrees);

@@ -102,22 +102,6 @@ public class TransformTests
     }
 
     [Fact]
-    public void TheQuickHalfTurnSineAndCosineStayWithinAFewMillionthsOfTheLibrarys()
-    {
-        float worst = 0f;
-        for (float degrees = -720f; degrees <= 720f; degrees += 0.0371f)
-        {
-            var (s, c) = Rotations.HalfTurnSinCos(degrees);
-            var (ws, wc) = MathF.SinCos(degrees * Rotations.Deg2Rad * 0.5f);
-            worst = MathF.Max(worst, MathF.Max(MathF.Abs(s - ws), MathF.Abs(c - wc)));
-        }
-        Assert.True(worst < 1e-6f, $"off by {worst}");
-        Assert.Equal((0f, 1f), Rotations.HalfTurnSinCos(0f));
-        Assert.Equal((1f, 0f), Rotations.HalfTurnSinCos(180f));
-        Assert.Equal((-1f, 0f), Rotations.HalfTurnSinCos(-180f));
-    }
-
-    [Fact]
     public void WorldAndLocalPosesGoThroughAScaledTurnedParent()
     {
         var parent = Loose();
