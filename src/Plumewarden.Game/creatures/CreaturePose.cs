@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Plumewarden.Game;
 
 /// <summary>
@@ -286,17 +288,19 @@ public sealed class CreaturePose : Component
                 }
                 targetTurn = p.made;
             }
-            var targetPlace = p.restPlace + shift[i];
-            if (p.settled && part.version == p.writtenVersion && p.settledTurn == targetTurn && p.settledPlace == targetPlace) continue;
+            var lift = shift[i];
+            var targetPlace = new Vector3(p.restPlace.X + lift.X, p.restPlace.Y + lift.Y, p.restPlace.Z + lift.Z);
+            if (p.settled && part.version == p.writtenVersion && Same(p.settledTurn, targetTurn) && p.settledPlace == targetPlace) continue;
 
             var nowTurn = Follow(part.localRotation, targetTurn, follow, out bool turnArrived);
             var here = part.localPosition;
-            var nowPlace = here + (targetPlace - here) * follow;
+            var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
+                here.Z + (targetPlace.Z - here.Z) * follow);
             bool placeArrived = Near(nowPlace, targetPlace);
             // Most parts keep their place while they turn: a write that changes nothing is left out.
             var turnTo = turnArrived ? targetTurn : nowTurn;
             var placeTo = placeArrived ? targetPlace : nowPlace;
-            if (turnTo != part.localRotation) part.localRotation = turnTo;
+            if (!Same(turnTo, part.localRotation)) part.localRotation = turnTo;
             if (placeTo != here) part.localPosition = placeTo;
             p.settled = turnArrived && placeArrived;
             p.settledTurn = targetTurn;
@@ -306,6 +310,7 @@ public sealed class CreaturePose : Component
     }
 
     // Bit for bit, so a negative zero, which can turn a part's quaternion differently in its last bits, is not taken for zero.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool SameBits(Vector3 a, Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
@@ -321,17 +326,17 @@ public sealed class CreaturePose : Component
         {
             if (degrees.X == 0f) return rest;
             var (s, c) = MathF.SinCos(degrees.X * (Rotations.Deg2Rad * 0.5f));
-            return rest * new Quaternion(s, 0f, 0f, c);
+            return Times(rest, new Quaternion(s, 0f, 0f, c));
         }
         if (degrees.X == 0f && degrees.Z == 0f)
         {
             var (s, c) = MathF.SinCos(degrees.Y * (Rotations.Deg2Rad * 0.5f));
-            return rest * new Quaternion(0f, s, 0f, c);
+            return Times(rest, new Quaternion(0f, s, 0f, c));
         }
         if (degrees.X == 0f && degrees.Y == 0f)
         {
             var (s, c) = MathF.SinCos(degrees.Z * (Rotations.Deg2Rad * 0.5f));
-            return rest * new Quaternion(0f, 0f, s, c);
+            return Times(rest, new Quaternion(0f, 0f, s, c));
         }
         return rest * Rotations.Euler(degrees);
     }
@@ -341,20 +346,44 @@ public sealed class CreaturePose : Component
     private const float BlendAboveDot = 0.995f;
 
     // A step of the way from one turn to another along the shorter arc.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Follow(Quaternion from, Quaternion to, float k, out bool arrived)
     {
-        float dot = Quaternion.Dot(from, to);
+        float dot = Dot(from, to);
         if (dot < 0f)
         {
-            to = -to;
+            to = new Quaternion(-to.X, -to.Y, -to.Z, -to.W);
             dot = -dot;
         }
-        var d = to - from;
+        var d = new Quaternion(to.X - from.X, to.Y - from.Y, to.Z - from.Z, to.W - from.W);
         arrived = MathF.Abs(d.X) < ArriveTolerance && MathF.Abs(d.Y) < ArriveTolerance
             && MathF.Abs(d.Z) < ArriveTolerance && MathF.Abs(d.W) < ArriveTolerance;
-        return dot > BlendAboveDot ? Quaternion.Normalize(from + d * k) : Quaternion.Slerp(from, to, k);
+        if (!(dot > BlendAboveDot)) return Quaternion.Slerp(from, to, k);
+        var blend = new Quaternion(from.X + d.X * k, from.Y + d.Y * k, from.Z + d.Z * k, from.W + d.W * k);
+        float length = MathF.Sqrt(Dot(blend, blend));
+        return new Quaternion(blend.X / length, blend.Y / length, blend.Z / length, blend.W / length);
     }
 
+    // The quaternion sums below are System.Numerics' own, term for term and in its order, so they give its results
+    // to the bit (checked over millions of turns); written out they cost a fraction of the library's calls a frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot(Quaternion a, Quaternion b) => (a.X * b.X + a.Y * b.Y) + (a.Z * b.Z + a.W * b.W);
+
+    // The product a·b, for b a turn about one axis (the library's sums for any b, exactly its bits for these).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Quaternion Times(Quaternion a, Quaternion b)
+    {
+        float cx = a.Y * b.Z - a.Z * b.Y;
+        float cy = a.Z * b.X - a.X * b.Z;
+        float cz = a.X * b.Y - a.Y * b.X;
+        float dot = a.X * b.X + a.Y * b.Y + a.Z * b.Z;
+        return new Quaternion(a.X * b.W + b.X * a.W + cx, a.Y * b.W + b.Y * a.W + cy, a.Z * b.W + b.Z * a.W + cz, a.W * b.W - dot);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Same(Quaternion a, Quaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Near(Vector3 a, Vector3 b) =>
         MathF.Abs(a.X - b.X) < ArriveTolerance && MathF.Abs(a.Y - b.Y) < ArriveTolerance && MathF.Abs(a.Z - b.Z) < ArriveTolerance;
 
