@@ -57,6 +57,14 @@ public sealed class GameBench : IBench
         Console.WriteLine($"with the corn changing every 200 frames: {changing} " +
                           $"({changing.bytesPerRun * 200:F0} B per change: the new label text)");
 
+        // The interface's own share of a frame of play: widget input and layout, and the frame and late-frame hooks
+        // of the interface's components, run on their own in a loop (warm caches: a floor, not the in-frame figure).
+        var own = InterfaceWork(PlayingFarm());
+        const int Repeats = 100;
+        var ui = SteadyState.Measure(_ => { for (int k = 0; k < Repeats; k++) own(); }, 600, block: 150, minWarmup: 300, maxWarmup: 900);
+        Console.WriteLine($"the interface's own work in a frame of play, run alone: median {ui.medianUs * 1000 / Repeats:F0} ns, " +
+                          $"p99 {ui.p99Us * 1000 / Repeats:F0} ns, {ui.bytesPerRun / Repeats:F2} B per frame (warm-up {ui.warmupRuns * Repeats} frames)");
+
         // Restart: the reload at the end of the tap's frame, then the new scene's first frame.
         host.TouchDown(host.ScreenPointOf(Names.RestartButton));
         host.RunFrames(1);
@@ -76,6 +84,38 @@ public sealed class GameBench : IBench
         host.RunSeconds(1.2f);
         return host;
     }
+
+    // The interface's components, in the order of the scene's frame: widget input, frame hooks, late-frame hooks, layout.
+    private static readonly Type[] InterfaceKinds =
+    [
+        typeof(ScreenFit), typeof(MinimapInset), typeof(MenuFraming), typeof(ResourceRow), typeof(TradeLook), typeof(CanvasController),
+        typeof(Notice), typeof(FocusPause), typeof(Health), typeof(SoundController), typeof(BuildController), typeof(FieldControl), typeof(Gun),
+    ];
+
+    private static Action InterfaceWork(HeadlessHost host)
+    {
+        var parts = new List<Component>();
+        host.Scene.ForEachObject(o =>
+        {
+            foreach (var c in o.GetComponents<Component>())
+            {
+                if (Array.IndexOf(InterfaceKinds, c.GetType()) >= 0 && c.isActiveAndEnabled) parts.Add(c);
+            }
+        });
+        var frame = parts.Where(c => Overrides(c, nameof(Component.OnFrame))).ToArray();
+        var late = parts.Where(c => Overrides(c, nameof(Component.OnLateFrame))).ToArray();
+        var widgets = host.Scene.widgets;
+        host.runtime.MakeCurrent();
+        return () =>
+        {
+            widgets.Update();
+            for (int i = 0; i < frame.Length; i++) frame[i].OnFrame();
+            for (int i = 0; i < late.Length; i++) late[i].OnLateFrame();
+            widgets.Layout();
+        };
+    }
+
+    private static bool Overrides(Component c, string hook) => c.GetType().GetMethod(hook, Type.EmptyTypes)!.DeclaringType == c.GetType();
 
     private static void Frame(HeadlessHost host, CanvasController cc, int i)
     {

@@ -20,8 +20,10 @@ public sealed class PhysicsBench : IBench
     private const float Area = 180f;
     private const float Speed = 2f;
     private const float Dt = Runtime.FixedDeltaTime;
-    private const int WarmupSteps = 150;
-    private const int MeasuredSteps = 400;
+    private const int WarmupBlock = 100;
+    private const int MinWarmupSteps = 300;
+    private const int MaxWarmupSteps = 3000;
+    private const int MeasuredSteps = 1500;
 
     public string name => "physics-step";
 
@@ -30,16 +32,20 @@ public sealed class PhysicsBench : IBench
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- physics-step");
         foreach (var (threaded, kinematic) in new (bool?, bool)[] { (null, false), (false, false), (true, false), (null, true) })
         {
-            var (engine, bare, allocated, bareAllocated) = Measure(threaded, kinematic);
+            var m = Measure(threaded, kinematic);
             string mode = threaded switch { null => "auto (engine's choice)", true => "multi-threaded", _ => "single-threaded" };
             if (kinematic) mode += ", kinematic";
-            Console.WriteLine($"{mode,-35} engine step median {engine:F3} ms, bare Jitter2 {bare:F3} ms, ratio {engine / bare:F2}x, " +
-                              $"allocated {allocated:F0} B/step (bare {bareAllocated:F0})");
+            Console.WriteLine($"{mode,-35} engine step median {m.engine:F3} ms, bare Jitter2 {m.bare:F3} ms, ratio {m.engine / m.bare:F2}x, " +
+                              $"allocated {m.bytes:F0} B/step (bare {m.bareBytes:F0}); p99 {m.engineP99:F3} / {m.bareP99:F3} ms; " +
+                              $"warm-up {m.warmup} steps");
         }
+        Console.WriteLine($"each line: {MeasuredSteps} steps of each world after the warm-up");
         Console.WriteLine($"goals: median step <= 5 ms, ratio <= 1.30x; {Creatures} creatures, {Structures} structures");
     }
 
-    private static (double engine, double bare, double bytesPerStep, double bareBytesPerStep) Measure(bool? threaded, bool kinematic)
+    private readonly record struct Figures(double engine, double bare, double engineP99, double bareP99, double bytes, double bareBytes, int warmup);
+
+    private static Figures Measure(bool? threaded, bool kinematic)
     {
         var host = new HeadlessHost(seed: 7);
         var creatures = new List<Transform>();
@@ -52,7 +58,7 @@ public sealed class PhysicsBench : IBench
         var engineTimes = new double[MeasuredSteps];
         var bareTimes = new double[MeasuredSteps];
         long allocated = 0, bareAllocated = 0;
-        for (int i = -WarmupSteps; i < MeasuredSteps; i++)
+        void Step(int i)
         {
             for (int c = 0; c < creatures.Count; c++) creatures[c].position = Walk(creatures[c].position, centres[c]);
             long before = GC.GetTotalAllocatedBytes(true);
@@ -66,14 +72,29 @@ public sealed class PhysicsBench : IBench
             bare.world.Step(Dt, bare.threaded);
             long t3 = Stopwatch.GetTimestamp();
             long bareAfter = GC.GetTotalAllocatedBytes(true);
-            if (i < 0) continue;
             engineTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
             bareTimes[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
             allocated += after - before;
             bareAllocated += bareAfter - bareBefore;
         }
+
+        // Warm up until two engine block medians in a row are within 3% of the one before.
+        int warmup = 0, settled = 0;
+        double last = double.NaN;
+        while (warmup < MaxWarmupSteps && (warmup < MinWarmupSteps || settled < 2))
+        {
+            for (int i = 0; i < WarmupBlock; i++) Step(i);
+            warmup += WarmupBlock;
+            double median = SteadyState.Percentile(engineTimes.AsSpan(0, WarmupBlock), 0.5);
+            settled = !double.IsNaN(last) && Math.Abs(median - last) <= 0.03 * last ? settled + 1 : 0;
+            last = median;
+        }
+        allocated = bareAllocated = 0;
+        for (int i = 0; i < MeasuredSteps; i++) Step(i);
         bare.world.Dispose();
-        return (Median(engineTimes), Median(bareTimes), allocated / (double)MeasuredSteps, bareAllocated / (double)MeasuredSteps);
+        return new Figures(SteadyState.Percentile(engineTimes, 0.5), SteadyState.Percentile(bareTimes, 0.5),
+            SteadyState.Percentile(engineTimes, 0.99), SteadyState.Percentile(bareTimes, 0.99),
+            allocated / (double)MeasuredSteps, bareAllocated / (double)MeasuredSteps, warmup);
     }
 
     /// <summary>A creature walks a circle around its own centre, the game's way: a new position each step.</summary>
@@ -134,13 +155,6 @@ public sealed class PhysicsBench : IBench
             int gx = i % 20, gz = i / 20;
             yield return (new Vector3(-Area / 2 + 5 + gx * 9f, 0, -Area / 2 + 5 + gz * 17f), i);
         }
-    }
-
-    private static double Median(double[] values)
-    {
-        var sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
     }
 
     /// <summary>The same world straight on Jitter2: one static body per collider, creatures moved by velocity.</summary>

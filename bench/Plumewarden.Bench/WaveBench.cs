@@ -12,6 +12,7 @@ namespace Plumewarden.Bench;
 public sealed class WaveBench : IBench
 {
     private const int MeasuredFrames = 2_400;
+    private const long LargeFrameBytes = 50_000;
 
     // Open ground in view in front of the bird, from far to near (see the construction tests' build site).
     private static readonly (string icon, Vector3 spot)[] Structures =
@@ -31,9 +32,30 @@ public sealed class WaveBench : IBench
         Console.WriteLine($"  set up: {Describe(host)}");
 
         // The seventh wave comes 120 s after the sixth: warm-up and measure stay well inside that.
-        var figures = SteadyState.Measure(_ => host.RunFrames(1), MeasuredFrames, block: 300, minWarmup: 600, maxWarmup: 1_800);
+        const int MaxWarmup = 1_800;
+        // Bytes each frame allocated, to tell the odd frame of a game event (a clone, a routine) from steady ones.
+        var allocated = new long[MaxWarmup + MeasuredFrames];
+        var figures = SteadyState.Measure(i =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(1);
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, MeasuredFrames, block: 300, minWarmup: 600, maxWarmup: MaxWarmup);
         Console.WriteLine($"sixth wave alive: {figures}");
         Console.WriteLine($"  = {figures.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 500x, 0 B/frame)");
+        var measured = allocated.AsSpan(figures.warmupRuns, MeasuredFrames);
+        int allocating = 0, large = 0;
+        long largeBytes = 0, small = 0;
+        foreach (long b in measured)
+        {
+            if (b == 0) continue;
+            allocating++;
+            // A template's first clone builds its meshes (a field's crops are some 300 kB); later clones share them.
+            if (b >= LargeFrameBytes) { large++; largeBytes += b; }
+            else small += b;
+        }
+        Console.WriteLine($"  {MeasuredFrames - allocating} of {MeasuredFrames} measured frames allocate nothing; {large} allocate " +
+                          $"{largeBytes} B (a template's first clone), {allocating - large} others {small} B in all (clones, routines, contacts)");
         Console.WriteLine($"  at the end: {Describe(host)}");
     }
 

@@ -43,6 +43,7 @@ public sealed class Animator : Component
         flag.on = value;
         if (was == value) return;
         flagChanges++;
+        if (at < 62) onBits ^= 1L << at;
         flag.changed = true;
         flag.changedAt = Now;
         if (value)
@@ -63,6 +64,15 @@ public sealed class Animator : Component
 
     /// <summary>Bumped whenever a flag changes value: a reader may keep what it made of the flags until this moves.</summary>
     public int flagChanges { get; private set; }
+
+    /// <summary>
+    /// Which flags are on, as one number: equal values mean the same flags are on, so a reader may keep what it made of
+    /// them while this stays the same (a flag turned off and on again within a step leaves it as it was).
+    /// </summary>
+    public long flagsOn => flagCount < 63 ? onBits : long.MinValue | (uint)flagChanges;
+
+    // A bit per flag, in the order the flags were first set, while it is on (kept for the first 62 flags).
+    private long onBits;
 
     /// <summary>Every flag set so far (the state hash reads them).</summary>
     internal IReadOnlyDictionary<string, bool> flagValues

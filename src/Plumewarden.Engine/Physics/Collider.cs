@@ -22,6 +22,8 @@ public abstract class Collider : PhysicsComponent
     internal RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal int id;
+    /// <summary>The step <see cref="PhysicsWorld.HeardDuring"/> last worked out for, times two, plus its answer.</summary>
+    internal int heardInStep;
     /// <summary>The transform stamp the static body (or the place in the compound) was built for.</summary>
     internal long stamp;
     /// <summary>The object scale a static collider's shapes were built with.</summary>

@@ -40,7 +40,15 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
         return found;
     }
 
-    public void Clear() => found.Clear();
+    /// <summary>Counts steps from 1 (wrapping long after any game), for <see cref="PhysicsWorld.HeardDuring"/>.</summary>
+    private int step;
+
+    /// <summary>Forgets the last step's touches; called before each step.</summary>
+    public void Clear()
+    {
+        found.Clear();
+        step = step == int.MaxValue >> 1 ? 1 : step + 1;
+    }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -56,7 +64,7 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
         var ca = PhysicsWorld.ColliderOf(bodyA, a.ShapeId, owners);
         var cb = PhysicsWorld.ColliderOf(bodyB, b.ShapeId, owners);
         if (ca == null || cb == null) return false;
-        if (!PhysicsWorld.HeardBy(ca) && !PhysicsWorld.HeardBy(cb)) return false;
+        if (!PhysicsWorld.HeardDuring(ca, step) && !PhysicsWorld.HeardDuring(cb, step)) return false;
 
         var qa = bodyA.Orientation;
         var qb = bodyB.Orientation;

@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld
             b = second;
             seen = 0;
             begun = false;
+            // Call-backs of an ended touch are over: its Collisions serve this one.
+            if (forA != null) forA.collider = second;
+            if (forB != null) forB.collider = first;
             return this;
         }
     }
@@ -42,7 +45,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> pairs = new();
     private readonly List<ContactPair> pairOrder = new();
     private readonly List<(ContactPair pair, Phase phase)> dispatch = new();
-    // Pairs nobody listened to hold no Collision the game could keep: they are used again.
+    // Ended pairs, used again with their Collisions.
     private readonly Stack<ContactPair> sparePairs = new();
     private int contactStep;
     private int reservedPairs;
@@ -186,7 +189,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            if (phase == Phase.End && p.forA == null && p.forB == null) sparePairs.Push(p);
+            if (phase == Phase.End) sparePairs.Push(p);
         }
         dispatch.Clear();
     }
@@ -199,7 +202,22 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Whether a touch of this collider reaches a call-back: on its own object or its body's.</summary>
-    internal static bool HeardBy(Collider c) => Listens(c.sceneObject) || (c.owner != null && Listens(c.owner.sceneObject));
+    internal static bool HeardBy(Collider c) =>
+        Listens(c.sceneObject) || (c.owner != null && c.owner.sceneObject != c.sceneObject && Listens(c.owner.sceneObject));
+
+    /// <summary>
+    /// <see cref="HeardBy"/>, worked out once per collider in a step (the ground takes part in a pair with every
+    /// creature). Call-backs only run after the step, so the answer holds for all of it; worker threads may each work
+    /// it out once, to the same result.
+    /// </summary>
+    internal static bool HeardDuring(Collider c, int step)
+    {
+        int known = Volatile.Read(ref c.heardInStep);
+        if (known >> 1 == step) return (known & 1) != 0;
+        bool heard = HeardBy(c);
+        Volatile.Write(ref c.heardInStep, (step << 1) | (heard ? 1 : 0));
+        return heard;
+    }
 
     private static bool Listens(SceneObject obj)
     {

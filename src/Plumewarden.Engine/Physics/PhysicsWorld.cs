@@ -17,6 +17,12 @@ namespace Plumewarden.Engine;
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Jitter re-inserts one proxy of its tree per step to keep the tree tight; in a farm that mostly stands still
+    /// that costs more than it gains (bodies that move are re-inserted anyway), so it runs on one step in this many.
+    /// </summary>
+    private const int TreeTuneInterval = 8;
+
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
@@ -35,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
+    private int treeTuneCounter;
 
     /// <summary>Forces single- or multi-threaded stepping (benchmarks compare both); null picks by body count.</summary>
     internal bool? threadedOverride;
@@ -53,6 +60,10 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(scene);
         kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
+        // Jitter meets touching pairs in its pair table's slot order, which follows the process's random hash seed;
+        // its regular solver takes contacts in that order, so a replay diverged in another process once creatures
+        // fought. The repeatable order costs nothing measurable in worlds of the farm's size.
+        world.SolveMode = SolveMode.Deterministic;
         pairTable = new PairTableFit(world.DynamicTree);
     }
 
@@ -76,6 +87,7 @@ public sealed partial class PhysicsWorld
         kinematicTouches.Clear();
         // After this step's adds and moves, which may have grown the table, and never during Jitter's step.
         if (fitPairTable) pairTable.Apply();
+        world.DynamicTree.EnableAutomaticOptimization = ++treeTuneCounter % TreeTuneInterval == 0;
         world.Step(dt, threadedOverride ?? bodies.Count >= ThreadedStepBodyCount);
         SyncOut();
         ReadJoints();

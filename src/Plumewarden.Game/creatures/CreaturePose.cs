@@ -48,8 +48,9 @@ public sealed class CreaturePose : Component
     private float stepPhase;
     private bool cached;
     private bool aiming;
-    // What the flags ask for, read again only when a flag changes.
-    private int flagsSeen = -1;
+    // What the flags ask for, read again only when a different set of flags is on.
+    private long flagsSeen;
+    private bool flagsRead;
     private bool down, moving, running;
     private string? downFlag;
     private Act action;
@@ -69,7 +70,7 @@ public sealed class CreaturePose : Component
         aiming = false;
         float t = Time.time, dt = Math.Max(Time.deltaTime, 0f);
         TrackGroundSpeed(dt);
-        if (animator.flagChanges != flagsSeen) ReadFlags(animator);
+        if (!flagsRead || animator.flagsOn != flagsSeen) ReadFlags(animator);
 
         if (down) LieDown(animator.TimeInState(downFlag!));
         else
@@ -95,7 +96,8 @@ public sealed class CreaturePose : Component
     // Which pose the flags ask for; the first action flag on, in this order, wins.
     private void ReadFlags(Animator a)
     {
-        flagsSeen = a.flagChanges;
+        flagsSeen = a.flagsOn;
+        flagsRead = true;
         bool dead = a.GetBool(Flags.isDead);
         down = dead || a.GetBool(Flags.isDying);
         downFlag = dead ? Flags.isDead : Flags.isDying;
@@ -266,8 +268,11 @@ public sealed class CreaturePose : Component
             var here = part.localPosition;
             var nowPlace = here + (targetPlace - here) * follow;
             bool placeArrived = Near(nowPlace, targetPlace);
-            part.localRotation = turnArrived ? targetTurn : nowTurn;
-            part.localPosition = placeArrived ? targetPlace : nowPlace;
+            // Most parts keep their place while they turn: a write that changes nothing is left out.
+            var turnTo = turnArrived ? targetTurn : nowTurn;
+            var placeTo = placeArrived ? targetPlace : nowPlace;
+            if (turnTo != part.localRotation) part.localRotation = turnTo;
+            if (placeTo != here) part.localPosition = placeTo;
             settled[i] = turnArrived && placeArrived;
             settledTurn[i] = targetTurn;
             settledPlace[i] = targetPlace;

@@ -68,6 +68,26 @@ public class AnimatorTests
         Assert.Equal(start + 2, anim.flagChanges);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(70)]
+    public void TheOnFlagsNumberTellsApartWhichFlagsAreOn(int flags)
+    {
+        var (_, anim) = Host();
+        for (int i = 0; i < flags; i++) anim.SetBool("flag" + i, i % 2 == 0);
+        long state = anim.flagsOn;
+        // Off and on again within a step: the same flags are on.
+        anim.SetBool("flag0", false);
+        anim.SetBool("flag0", true);
+        if (flags < 60) Assert.Equal(state, anim.flagsOn);
+        var seen = new HashSet<long> { anim.flagsOn };
+        for (int i = 0; i < flags; i++)
+        {
+            anim.SetBool("flag" + i, i % 2 != 0);
+            Assert.True(seen.Add(anim.flagsOn), $"after flag{i} changed, the number is one seen before");
+        }
+    }
+
     [Fact]
     public void AClipEventFiresOnceItsDelayAfterTheFlagTurnsOn()
     {

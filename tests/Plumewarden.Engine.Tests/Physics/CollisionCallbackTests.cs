@@ -170,6 +170,32 @@ public class CollisionCallbackTests
     }
 
     [Fact]
+    public void ALaterTouchReportsItsOwnColliderAndPoint()
+    {
+        // The world hands an ended touch's Collision objects to the next touch that begins.
+        ContactLog onBox = null!, onCrate = null!;
+        Rigidbody box = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            onCrate = PhysicsScenes.Wall(s, "crate", new Vector3(8, 0.5f, 0)).sceneObject.AddComponent<ContactLog>();
+            box = PhysicsScenes.Box(s, "box", new Vector3(0, 0.6f, 0));
+            onBox = box.sceneObject.AddComponent<ContactLog>();
+        });
+        host.RunSteps(30);
+        box.transform.position = new Vector3(8, 2, 0);
+        host.RunSteps(60);
+
+        Assert.Equal(["begin Terrain", "end Terrain", "begin crate"],
+            onBox.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        var onTop = onBox.events.Last();
+        Assert.Equal("crate", onTop.other);
+        Assert.True(onTop.normal.Y > 0.99f && MathF.Abs(onTop.point.Y - 1f) < 0.05f, $"{onTop.normal} at {onTop.point}");
+        Assert.Equal("box", onCrate.events[0].other);
+        Assert.True(onCrate.events[^1].normal.Y < -0.99f, $"{onCrate.events[^1].normal}");
+    }
+
+    [Fact]
     public void EachColliderOfAKinematicCompoundIsReportedByName()
     {
         ContactLog ground = null!, wall = null!;
@@ -191,6 +217,25 @@ public class CollisionCallbackTests
         host.RunSteps(10);
         Assert.True(ground.Count("begin", "wheel") == 1 && ground.Count("begin", "mast") == 0, string.Join(", ", ground.events.Select(e => e.other)));
         Assert.True(wall.Count("begin", "mast") == 1 && wall.Count("begin", "wheel") == 0, string.Join(", ", wall.events.Select(e => e.other)));
+    }
+
+    [Fact]
+    public void AKinematicTouchIsHeardFromTheStepAfterAListenerJoins()
+    {
+        Rigidbody body = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            body = PhysicsScenes.Box(s, "statue", new Vector3(0, 0.495f, 0));
+            body.isKinematic = true;
+        });
+        host.RunSteps(20);
+        var log = body.sceneObject.AddComponent<ContactLog>();
+        long joined = host.runtime.physicsStepCount;
+        host.RunSteps(5);
+        Assert.Equal(1, log.Count("begin", "Terrain"));
+        Assert.Equal(joined + 1, log.events[0].step);
+        Assert.Equal(4, log.Count("continue", "Terrain"));
     }
 
     [Fact]

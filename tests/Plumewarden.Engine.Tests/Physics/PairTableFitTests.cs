@@ -105,13 +105,11 @@ public class PairTableFitTests
         var fitted = Run(fit: true);
         var unfitted = Run(fit: false);
         Assert.True(fitted.slots < unfitted.slots, $"{fitted.slots} vs {unfitted.slots} slots");
-        // Jitter visits the pairs in the table's slot order, which changes the order of contacts within a step.
+        // Jitter visits the pairs in the table's slot order, as a different table (or the process's hash seed) would.
         Assert.Equal(unfitted.events, fitted.events);
         Assert.Equal(unfitted.poses.Count, fitted.poses.Count);
-        for (int i = 0; i < fitted.poses.Count; i++)
-        {
-            Assert.True(Vector3.Distance(unfitted.poses[i], fitted.poses[i]) < 1e-3f, $"body {i}: {unfitted.poses[i]} vs {fitted.poses[i]}");
-        }
+        // The solver takes contacts in a repeatable order, so the order Jitter finds them in changes nothing.
+        Assert.Equal(unfitted.poses, fitted.poses);
     }
 
     private static (List<string> events, List<Vector3> poses, int slots) Run(bool fit)
