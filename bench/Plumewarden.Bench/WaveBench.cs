@@ -21,6 +21,8 @@ public sealed class WaveBench : IBench
         (Tags.ImgPost, new Vector3(232, 0, 263)),
         (Tags.ImgField, new Vector3(239, 0, 254)),
         (Tags.ImgFence, new Vector3(235.3f, 0, 247)),
+        (Tags.ImgField, new Vector3(229, 0, 252)),
+        (Tags.ImgField, new Vector3(244, 0, 262)),
     ];
 
     public string name => "wave-six";
@@ -35,11 +37,14 @@ public sealed class WaveBench : IBench
         const int MaxWarmup = 1_800;
         // Bytes each frame allocated, to tell the odd frame of a game event (a clone, a routine) from steady ones.
         var allocated = new long[MaxWarmup + MeasuredFrames];
+        // Monsters eating, counted once a second (after the frame's bytes are taken; the median hardly sees it).
+        var eatingAt = new int[(MaxWarmup + MeasuredFrames) / 60 + 1];
         var figures = SteadyState.Measure(i =>
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(1);
             allocated[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i % 60 == 0) eatingAt[i / 60] = Eating();
         }, MeasuredFrames, block: 300, minWarmup: 600, maxWarmup: MaxWarmup);
         Console.WriteLine($"sixth wave alive: {figures}");
         Console.WriteLine($"  = {figures.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 500x, 0 B/frame)");
@@ -56,6 +61,17 @@ public sealed class WaveBench : IBench
         }
         Console.WriteLine($"  {MeasuredFrames - allocating} of {MeasuredFrames} measured frames allocate nothing; {large} allocate " +
                           $"{largeBytes} B (a template's first clone), {allocating - large} others {small} B in all (clones, routines, contacts)");
+        var seen = eatingAt.AsSpan(figures.warmupRuns / 60 + 1, MeasuredFrames / 60 - 1);
+        int withEating = 0, most = 0;
+        double sum = 0;
+        foreach (int e in seen)
+        {
+            if (e > 0) withEating++;
+            most = Math.Max(most, e);
+            sum += e;
+        }
+        Console.WriteLine($"  monsters eating, once a second over the measured window: {sum / seen.Length:F1} on average, at most {most}, " +
+                          $"some in {withEating} of {seen.Length} seconds");
         Console.WriteLine($"  at the end: {Describe(host)}");
     }
 
@@ -70,6 +86,10 @@ public sealed class WaveBench : IBench
         cc.seed = 10_000;
 
         var registry = host.Scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+        // The fields grow up in moments, as the construction tests grow them, so the wave finds ripe crops to eat.
+        var fields = host.Scene.Find(Names.FieldController)!.GetComponent<FieldControl>()!;
+        float growInterval = fields.growInterval;
+        fields.growInterval = 0.5f;
         var pov = host.Scene.Find(Names.POVCamera)!.GetComponent<Camera>()!;
         var projects = new List<string>();
         foreach (var (icon, spot) in Structures)
@@ -85,6 +105,10 @@ public sealed class WaveBench : IBench
         {
             for (int steps = 0; steps < 10_000 && registry.constructBuilding(id, 0.2f); steps++) { }
         }
+        for (int frames = 0; frames < 60 * 10 && (fields.unsproutedList.Count > 0 || fields.fieldList.Any(f => !f.fullyEvolved)); frames++)
+            host.RunFrames(1);
+        if (fields.fieldList.Count == 0 || fields.fieldList.Any(f => !f.fullyEvolved)) throw new InvalidOperationException("The fields never ripened.");
+        fields.growInterval = growInterval;
         var exit = host.Scene.Find(Names.ExitBuild);
         if (exit != null && WidgetSystem.IsShown(exit)) host.Tap(host.ScreenPointOf(Names.ExitBuild));
         for (int i = 0; i < GoodMonsterController.PenPlaces; i++) GoodMonsterController.instance.createGoodMonster();
@@ -93,11 +117,25 @@ public sealed class WaveBench : IBench
         var herds = HerdController.instance;
         herds.waveIndex = 6;
         herds.wave = 3;
-        int frames = 0;
-        while (herds.herdList.Count == 0 && frames++ < 60 * 60) host.RunFrames(1);
+        int waited = 0;
+        while (herds.herdList.Count == 0 && waited++ < 60 * 60) host.RunFrames(1);
         if (herds.herdList.Count == 0) throw new InvalidOperationException("The sixth wave never came.");
         host.RunSeconds(3f);
         return host;
+    }
+
+    private static int Eating()
+    {
+        int eating = 0;
+        foreach (var h in HerdController.instance.herdList)
+        {
+            foreach (var m in h.herdList!)
+            {
+                var monster = m.Exists() ? m.GetComponent<Monster>() : null;
+                if (monster != null && !monster.isDead && monster.eat) eating++;
+            }
+        }
+        return eating;
     }
 
     private static string Describe(HeadlessHost host)
@@ -116,7 +154,8 @@ public sealed class WaveBench : IBench
         }
         host.Scene.ForEachObject(_ => objects++);
         int dogs = GoodMonsterController.instance.goodMonsters.Count(d => d.Exists() && !d.isDead);
-        return $"{monsters} monsters alive ({eating} eating, {fighting} with a target), {dogs} dogs, " +
+        var fields = host.Scene.Find(Names.FieldController)!.GetComponent<FieldControl>()!;
+        return $"{monsters} monsters alive ({eating} eating, {fighting} with a target), {dogs} dogs, {fields.fieldList.Count} ripe field(s), " +
                $"{BuildController.penList.Count} pen(s), {objects} objects, game clock {host.Time:F0} s";
     }
 
