@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plumewarden.Desktop;
 
@@ -129,6 +130,8 @@ public sealed class MeshCache<TGpu> : IDisposable
         }
     }
 
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Vector3 center, float radius) Sphere(Vector3[] vertices, int[] used)
     {
         var min = new Vector3(float.MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plumewarden.Engine;
 using Raylib_cs;
 using Camera = Plumewarden.Engine.Camera;
@@ -313,6 +314,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Copies one piece of a mesh into raylib's memory and onto the GPU.</summary>
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RlMesh Upload(Engine.Mesh mesh, MeshChunks.Chunk chunk)
     {
         var src = chunk.sourceVertices;
