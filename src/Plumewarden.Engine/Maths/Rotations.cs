@@ -40,6 +40,17 @@ public static class Rotations
         return new Vector3(Normalize(x * Rad2Deg), Normalize(y * Rad2Deg), Normalize(z * Rad2Deg));
     }
 
+    /// <summary>The y of <see cref="ToEuler"/> (the heading), the same to the bit, without working out the other two.</summary>
+    public static float Heading(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        var f = Vector3.Transform(Vector3.UnitZ, q);
+        float sinX = Math.Clamp(-f.Y, -1f, 1f);
+        if (MathF.Abs(sinX) < 0.99999f) return Normalize(MathF.Atan2(f.X, f.Z) * Rad2Deg);
+        var r = Vector3.Transform(Vector3.UnitX, q);
+        return Normalize(MathF.Atan2(-r.Z, r.X) * Rad2Deg);
+    }
+
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Normalize(float degrees)
     {

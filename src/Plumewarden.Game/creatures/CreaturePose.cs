@@ -26,21 +26,32 @@ public sealed class CreaturePose : Component
     private static readonly Quaternion aimHand = AimHandTurn();
 
     private readonly Transform?[] parts = new Transform?[Count];
-    private readonly Quaternion[] restTurn = new Quaternion[Count];
-    private readonly Vector3[] restPlace = new Vector3[Count];
     private readonly Vector3[] turn = new Vector3[Count];
     private readonly Vector3[] shift = new Vector3[Count];
     private const float StepHzAtRest = 1.2f, StepHzPerSpeed = 0.45f;
     private const float SwingAtRest = 16f, SwingPerSpeed = 4.5f;
-    // The parts the model has, so a frame visits only those.
-    private readonly int[] present = new int[Count];
+    // The parts the model has, in part order, so a frame visits only those.
+    private readonly Posed[] present = new Posed[Count];
     private int presentCount;
-    // A part that reached its target is left alone while the target stays the same and nothing else moved it:
-    // rewriting a settled pose every frame changes nothing.
-    private readonly bool[] settled = new bool[Count];
-    private readonly Quaternion[] settledTurn = new Quaternion[Count];
-    private readonly Vector3[] settledPlace = new Vector3[Count];
-    private readonly int[] writtenVersion = new int[Count];
+
+    // What a frame keeps of one part it poses.
+    private struct Posed
+    {
+        public int index;
+        public Transform part;
+        public Quaternion restTurn;
+        public Vector3 restPlace;
+        // The target turn made from these angles last time: the same angles give the same turn, so it is kept.
+        public Vector3 madeFrom;
+        public Quaternion made;
+        public bool hasMade;
+        // A part that reached its target is left alone while the target stays the same and nothing else moved it:
+        // rewriting a settled pose every frame changes nothing.
+        public bool settled;
+        public Quaternion settledTurn;
+        public Vector3 settledPlace;
+        public int writtenVersion;
+    }
     private Animator? animator;
     private Vector3 lastPlace;
     private bool placed;
@@ -133,10 +144,11 @@ public sealed class CreaturePose : Component
         turn[ArmR].X = s * amp * 0.6f;
         turn[LegFL].X = turn[LegBR].X = s * amp;
         turn[LegFR].X = turn[LegBL].X = -s * amp;
-        float wing = (running ? 18f : 6f) + (running ? 14f : 4f) * MathF.Sin(2 * phase);
+        float s2 = MathF.Sin(2 * phase);
+        float wing = (running ? 18f : 6f) + (running ? 14f : 4f) * s2;
         turn[ShoulderL].Z = -wing;
         turn[ShoulderR].Z = wing;
-        turn[Head].X = 4f * MathF.Sin(2 * phase);
+        turn[Head].X = 4f * s2;
         turn[Hips].Z = parts[ArmL] != null ? 5f * s : 0f;
         float bob = MathF.Abs(s) * (running ? 0.045f : 0.03f);
         shift[Hips].Y = bob;
@@ -258,11 +270,24 @@ public sealed class CreaturePose : Component
     {
         for (int n = 0; n < presentCount; n++)
         {
-            int i = present[n];
-            var part = parts[i]!;
-            var targetTurn = i == Hand && aiming ? aimHand : TurnFromRest(restTurn[i], turn[i]);
-            var targetPlace = restPlace[i] + shift[i];
-            if (settled[i] && part.version == writtenVersion[i] && settledTurn[i] == targetTurn && settledPlace[i] == targetPlace) continue;
+            ref var p = ref present[n];
+            int i = p.index;
+            var part = p.part;
+            Quaternion targetTurn;
+            if (i == Hand && aiming) targetTurn = aimHand;
+            else
+            {
+                var degrees = turn[i];
+                if (!p.hasMade || !SameBits(degrees, p.madeFrom))
+                {
+                    p.made = TurnFromRest(p.restTurn, degrees);
+                    p.madeFrom = degrees;
+                    p.hasMade = true;
+                }
+                targetTurn = p.made;
+            }
+            var targetPlace = p.restPlace + shift[i];
+            if (p.settled && part.version == p.writtenVersion && p.settledTurn == targetTurn && p.settledPlace == targetPlace) continue;
 
             var nowTurn = Follow(part.localRotation, targetTurn, follow, out bool turnArrived);
             var here = part.localPosition;
@@ -273,12 +298,18 @@ public sealed class CreaturePose : Component
             var placeTo = placeArrived ? targetPlace : nowPlace;
             if (turnTo != part.localRotation) part.localRotation = turnTo;
             if (placeTo != here) part.localPosition = placeTo;
-            settled[i] = turnArrived && placeArrived;
-            settledTurn[i] = targetTurn;
-            settledPlace[i] = targetPlace;
-            writtenVersion[i] = part.version;
+            p.settled = turnArrived && placeArrived;
+            p.settledTurn = targetTurn;
+            p.settledPlace = targetPlace;
+            p.writtenVersion = part.version;
         }
     }
+
+    // Bit for bit, so a negative zero, which can turn a part's quaternion differently in its last bits, is not taken for zero.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     // Below this a part is where it is going, to far less than a pixel: a thousandth of a degree, a hundredth of a millimetre.
     private const float ArriveTolerance = 1e-5f;
@@ -336,9 +367,7 @@ public sealed class CreaturePose : Component
             var part = FindDeep(transform, partNames[i]);
             parts[i] = part;
             if (part == null) continue;
-            present[presentCount++] = i;
-            restTurn[i] = part.localRotation;
-            restPlace[i] = part.localPosition;
+            present[presentCount++] = new Posed { index = i, part = part, restTurn = part.localRotation, restPlace = part.localPosition };
         }
     }
 

@@ -127,7 +127,7 @@ public abstract partial class Living : Component
         // Straight above or below: no heading to face, so keep the one it has.
         float heading = new Vector2(along.X, along.Z).LengthSquared() < 1e-12f
             ? current.Y
-            : Rotations.ToEuler(Rotations.LookRotation(along, Vector3.UnitY)).Y;
+            : Rotations.Heading(Rotations.LookRotation(along, Vector3.UnitY));
         lookQuaternion = Rotations.Euler(current.X, heading, current.Z);
     }
 

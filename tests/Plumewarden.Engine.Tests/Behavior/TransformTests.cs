@@ -87,6 +87,20 @@ public class TransformTests
         Near(dir, looker.forward);
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(0, 137.5f, 0)]
+    [InlineData(0, -0.001f, 0)]
+    [InlineData(30, 250, -12)]
+    [InlineData(-90, 40, 0)]   // straight up: the heading comes from the right axis
+    [InlineData(90, 300, 0)]
+    [InlineData(179, 359.9f, 181)]
+    public void TheHeadingIsTheYOfTheEulerAnglesToTheBit(float x, float y, float z)
+    {
+        foreach (var q in new[] { Rotations.Euler(x, y, z), Rotations.Euler(x, y, z) * 3f, -Rotations.Euler(x, y, z) })
+            Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.Heading(q)));
+    }
+
     [Fact]
     public void WorldAndLocalPosesGoThroughAScaledTurnedParent()
     {
