@@ -11,7 +11,9 @@ namespace Plumewarden.DesktopBench;
 /// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
-/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--startup N</c>
+/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--farm</c> (the real
+/// farm in play instead of the bench scene; each size also reports the processor time of the rasteriser's threads
+/// and of the rest per frame, which stays comparable on a busy machine), <c>--startup N</c>
 /// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
 /// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
 /// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>), <c>--build-shots DIR</c>

@@ -39,9 +39,10 @@ public sealed class GameWindow
             // The seed, and a recording or a replay (see WindowSession).
             var built = session.CreateRuntime(options.width, options.height);
             built.Load(FarmScene.Build);
-            JitWarmup.Run();
             return built;
         });
+        // Nobody waits for this one: whatever it has not compiled by the first frame is compiled on first call.
+        _ = Task.Run(JitWarmup.Run);
         try
         {
             return Run(building);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plumewarden.Desktop;
 
@@ -29,7 +30,15 @@ public sealed class MeshCache<TGpu> : IDisposable
         public float radius;
         /// <summary>A big mesh also in tiles, each with its own sphere; null for the rest.</summary>
         public List<Tile>? tiles;
+        /// <summary>No vertex colour lets anything behind show through.</summary>
+        public bool opaqueColors;
     }
+
+    /// <summary>
+    /// What a camera needs to know of a mesh besides its pieces: a sphere (local frame) holding every vertex, the
+    /// tiles of a big mesh (null for the rest), and whether its vertex colours are all fully opaque.
+    /// </summary>
+    public readonly record struct Shape(Vector3 center, float radius, List<Tile>? tiles, bool opaqueColors);
 
     /// <summary>One uploaded tile of a big mesh and a sphere (local frame) round it.</summary>
     public readonly record struct Tile(TGpu piece, Vector3 center, float radius);
@@ -45,14 +54,14 @@ public sealed class MeshCache<TGpu> : IDisposable
     public int count => entries.Count;
 
     /// <summary>The GPU pieces to draw for <paramref name="mesh"/> this frame, uploading it when new or changed.</summary>
-    public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _, out _, out _);
+    public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _);
 
     /// <summary>
-    /// As <see cref="Get(Engine.Mesh)"/>, with a sphere (local frame) holding every vertex of the mesh as it is now,
-    /// for leaving out meshes no camera sees; and for a big mesh the same again in tiles (see
-    /// <see cref="MeshChunks.Tiles"/>), so a camera that sees part of it can draw only that part.
+    /// As <see cref="Get(Engine.Mesh)"/>, with the mesh's <see cref="Shape"/> as it is now: its sphere, for leaving
+    /// out meshes no camera sees; for a big mesh its tiles (see <see cref="MeshChunks.Tiles"/>), so a camera that sees
+    /// part of it can draw only that part; and whether its colours are opaque, so it can be drawn without blending.
     /// </summary>
-    public List<TGpu> Get(Engine.Mesh mesh, out Vector3 center, out float radius, out List<Tile>? tiles)
+    public List<TGpu> Get(Engine.Mesh mesh, out Shape shape)
     {
         if (!entries.TryGetValue(mesh, out var e))
         {
@@ -80,11 +89,10 @@ public sealed class MeshCache<TGpu> : IDisposable
                     }
                 }
             }
+            e.opaqueColors = Array.TrueForAll(mesh.colors, c => RaylibConvert.ToRaylib(c).A == byte.MaxValue);
             e.version = mesh.version;
         }
-        center = e.center;
-        radius = e.radius;
-        tiles = e.tiles;
+        shape = new Shape(e.center, e.radius, e.tiles, e.opaqueColors);
         return e.pieces;
     }
 
@@ -122,6 +130,8 @@ public sealed class MeshCache<TGpu> : IDisposable
         }
     }
 
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static (Vector3 center, float radius) Sphere(Vector3[] vertices, int[] used)
     {
         var min = new Vector3(float.MaxValue);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plumewarden.Desktop;
 
@@ -21,6 +22,8 @@ public static class MeshChunks
     /// sees only part of it draws only that part; null for a mesh below <paramref name="minTriangles"/>. Every
     /// triangle is in exactly one tile; each tile is cut into pieces like <see cref="Split(Engine.Mesh, int)"/>.
     /// </summary>
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<List<Chunk>>? Tiles(Engine.Mesh mesh, int minTriangles = 4096, int trianglesPerTile = 1500)
     {
         var verts = mesh.vertices;
@@ -51,6 +54,8 @@ public static class MeshChunks
         return tiles;
     }
 
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<Chunk> Split(Vector3[] verts, int[] tris, int maxVertices)
     {
         var result = new List<Chunk>(1);
@@ -94,6 +99,8 @@ public static class MeshChunks
     }
 
     /// <summary>The mesh's normals, or area-weighted vertex normals when it has none (front faces clockwise in the world).</summary>
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3[] NormalsOf(Engine.Mesh mesh)
     {
         var verts = mesh.vertices;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Plumewarden.Engine;
 using Raylib_cs;
 using Camera = Plumewarden.Engine.Camera;
@@ -43,6 +44,8 @@ public sealed class SceneRenderer : IDisposable
         public Matrix4x4 model;
         /// <summary>A big mesh's tiles, drawn one by one when the view holds only part of it.</summary>
         public List<MeshCache<RlMesh>.Tile>? tiles;
+        /// <summary>Hides what is behind it completely: drawn without blending, which leaves the same pixels.</summary>
+        public bool opaque;
         /// <summary>Local to game world, for the tiles' spheres.</summary>
         public Matrix4x4 world;
     }
@@ -105,17 +108,19 @@ public sealed class SceneRenderer : IDisposable
             if (mesh != null && mesh.triangles.Length >= 3)
             {
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
-                var pieces = meshes.Get(mesh, out var localCenter, out float localRadius, out var tiles);
-                var (center, radius) = ViewVolume.WorldSphere(localCenter, localRadius, world);
+                var material = renderer.material;
+                var pieces = meshes.Get(mesh, out var shape);
+                var (center, radius) = ViewVolume.WorldSphere(shape.center, shape.radius, world);
                 items[itemCount++] = new DrawItem
                 {
                     pieces = pieces,
-                    material = renderer.material,
+                    material = material,
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
                     center = center,
                     radius = radius,
-                    tiles = tiles,
+                    tiles = shape.tiles,
                     world = world,
+                    opaque = material.color.a >= 1f && (!material.useVertexColors || shape.opaqueColors),
                 };
             }
         }
@@ -162,11 +167,14 @@ public sealed class SceneRenderer : IDisposable
         var volume = ViewVolume.Of(cam, vw / (float)vh);
         // The sky goes in behind what is already drawn, where nothing covers it, rather than under everything: the
         // software rasteriser then shades only the sky it shows. Anything see-through and all after it are drawn
-        // over the sky as before, so the picture is the one a sky drawn first would give.
+        // over the sky as before, so the picture is the one a sky drawn first would give. Up to there everything is
+        // opaque, so blending (which would leave the same pixels) is off: it saves reading back every pixel written.
         int opaque = 0;
-        while (opaque < itemCount && items[opaque].material.color.a >= 1f) opaque++;
+        while (opaque < itemCount && items[opaque].opaque) opaque++;
+        Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume);
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
+        Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume);
         DrawParticles();
         Raylib.EndMode3D();
@@ -306,6 +314,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Copies one piece of a mesh into raylib's memory and onto the GPU.</summary>
+    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static RlMesh Upload(Engine.Mesh mesh, MeshChunks.Chunk chunk)
     {
         var src = chunk.sourceVertices;

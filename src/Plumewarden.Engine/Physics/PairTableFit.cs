@@ -17,10 +17,13 @@ namespace Plumewarden.Engine;
 internal sealed class PairTableFit
 {
     /// <summary>
-    /// The smallest table it makes. A power of two of at least 1,024 slots: Jitter prunes stale pairs from one slot in
-    /// 128 per step, so its full round stays 128 steps.
+    /// The smallest table it makes. Jitter prunes stale pairs from one slot in 128 per step (none below 128 slots), so
+    /// its round stays 128 steps at any power of two from 128 on. The scan of every slot each step runs on caches the
+    /// game's frame has cooled, so fewer slots are dearer than they look; yet Jitter's own growth jumps straight to
+    /// 16,384 slots (a fresh large array) once the pairs fill half the table, and a wave of the farm's creatures
+    /// peaks near 70 pairs: 256 slots keep that without growing.
     /// </summary>
-    public const int MinimumSlots = 1024;
+    public const int MinimumSlots = 256;
     /// <summary>The table is fitted once it holds more than this many slots per pair.</summary>
     public const int ShrinkRatio = 8;
     /// <summary>Slots per pair after a fit: room to grow before Jitter doubles the table again.</summary>

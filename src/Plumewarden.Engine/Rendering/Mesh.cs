@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Plumewarden.Engine;
 
@@ -70,6 +71,8 @@ public sealed class Mesh
     /// <summary>The box that holds every vertex (local frame).</summary>
     public (Vector3 min, Vector3 max) bounds
     {
+        // Hosts take it of every mesh they first draw: worth compiling optimised at once.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (vertexArray.Length == 0) return (Vector3.Zero, Vector3.Zero);

@@ -70,14 +70,14 @@ public sealed class CullingTests
         var cache = new MeshCache<int>((_, _) => 0, _ => { });
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
         mesh.triangles = [0, 1, 2];
-        cache.Get(mesh, out _, out float before, out _);
+        cache.Get(mesh, out var before);
 
         mesh.vertices = [Vector3.Zero, new Vector3(30f, 0f, 0f), Vector3.UnitZ];
-        cache.Get(mesh, out var center, out float after, out _);
+        cache.Get(mesh, out var after);
 
-        Assert.True(before < 1f);
-        Assert.True(Vector3.Distance(center, new Vector3(30f, 0f, 0f)) <= after + 1e-4f);
-        Assert.True(center.Length() <= after + 1e-4f);
+        Assert.True(before.radius < 1f);
+        Assert.True(Vector3.Distance(after.center, new Vector3(30f, 0f, 0f)) <= after.radius + 1e-4f);
+        Assert.True(after.center.Length() <= after.radius + 1e-4f);
     }
 
     /// <summary>A flat grid of <paramref name="n"/>×<paramref name="n"/> squares, two triangles each.</summary>
@@ -125,16 +125,31 @@ public sealed class CullingTests
         int next = 0;
         var cache = new MeshCache<int>((_, _) => { uploads.Add(++next); return next; }, unloads.Add);
         var mesh = Grid(60, 100f);
-        cache.Get(mesh, out _, out _, out var before);
-        Assert.NotNull(before);
+        cache.Get(mesh, out var before);
+        Assert.NotNull(before.tiles);
         var first = uploads.ToArray();
 
         for (int i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i] += new Vector3(0f, 0f, 500f);
         mesh.MarkChanged();
-        cache.Get(mesh, out _, out _, out var after);
+        cache.Get(mesh, out var after);
 
         Assert.Equal(first.Order(), unloads.Order());
-        Assert.NotNull(after);
-        Assert.All(after, tile => Assert.InRange(tile.center.Z, 500f, 600f));
+        Assert.NotNull(after.tiles);
+        Assert.All(after.tiles, tile => Assert.InRange(tile.center.Z, 500f, 600f));
+    }
+
+    [Fact]
+    public void Vertex_colours_that_let_the_background_through_keep_a_mesh_blended_also_after_they_change()
+    {
+        var cache = new MeshCache<int>((_, _) => 0, _ => { });
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], colors = [Color.white, Color.white, Color.white] };
+        mesh.triangles = [0, 1, 2];
+        cache.Get(mesh, out var solid);
+
+        mesh.colors = [Color.white, new Color(1f, 1f, 1f, 0.5f), Color.white];
+        cache.Get(mesh, out var seeThrough);
+
+        Assert.True(solid.opaqueColors);
+        Assert.False(seeThrough.opaqueColors);
     }
 }

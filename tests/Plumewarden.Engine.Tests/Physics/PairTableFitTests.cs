@@ -38,7 +38,12 @@ public class PairTableFitTests
 
         foreach (var b in pile) b.sceneObject.SetActive(false);
         host.RunSteps(2);
-        // Stale pairs of boxes that flew apart stay until Jitter prunes them; the table is fitted all the same.
+        // Stale pairs of the removed boxes stay until Jitter prunes them; the table is fitted to them all the same.
+        var (afterSlots, afterPairs) = physics.pairTableInfo;
+        Assert.True(afterSlots < slots, $"{afterSlots} slots after the pile, {slots} with it");
+        Assert.Equal(PairTableFit.FittedSize(afterPairs), afterSlots);
+        // Jitter's pruning visits every slot within 128 steps: then the table is back at its smallest.
+        host.RunSteps(300);
         Assert.Equal(PairTableFit.MinimumSlots, physics.pairTableInfo.slots);
     }
 
@@ -91,7 +96,9 @@ public class PairTableFitTests
     }
 
     [Theory]
-    [InlineData(0, 1024)]
+    [InlineData(0, 256)]
+    [InlineData(64, 256)]
+    [InlineData(65, 512)]
     [InlineData(255, 1024)]
     [InlineData(256, 1024)]
     [InlineData(257, 2048)]
