@@ -311,7 +311,7 @@ public sealed class CreaturePose : Component
 
     // Bit for bit, so a negative zero, which can turn a part's quaternion differently in its last bits, is not taken for zero.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool SameBits(Vector3 a, Vector3 b) =>
+    private static bool SameBits(in Vector3 a, in Vector3 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
         && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
         && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
@@ -367,11 +367,11 @@ public sealed class CreaturePose : Component
     // The quaternion sums below are System.Numerics' own, term for term and in its order, so they give its results
     // to the bit (checked over millions of turns); written out they cost a fraction of the library's calls a frame.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Dot(Quaternion a, Quaternion b) => (a.X * b.X + a.Y * b.Y) + (a.Z * b.Z + a.W * b.W);
+    private static float Dot(in Quaternion a, in Quaternion b) => (a.X * b.X + a.Y * b.Y) + (a.Z * b.Z + a.W * b.W);
 
     // The product a·b, for b a turn about one axis (the library's sums for any b, exactly its bits for these).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Quaternion Times(Quaternion a, Quaternion b)
+    private static Quaternion Times(in Quaternion a, in Quaternion b)
     {
         float cx = a.Y * b.Z - a.Z * b.Y;
         float cy = a.Z * b.X - a.X * b.Z;
@@ -381,10 +381,10 @@ public sealed class CreaturePose : Component
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(Quaternion a, Quaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+    private static bool Same(in Quaternion a, in Quaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Near(Vector3 a, Vector3 b) =>
+    private static bool Near(in Vector3 a, in Vector3 b) =>
         MathF.Abs(a.X - b.X) < ArriveTolerance && MathF.Abs(a.Y - b.Y) < ArriveTolerance && MathF.Abs(a.Z - b.Z) < ArriveTolerance;
 
     private void Cache()
