@@ -66,7 +66,7 @@ public sealed class GameWindow
         // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
         bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
         Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
-        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.SetConfigFlags(options.multisampling ? WindowFlags : WindowFlags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {

@@ -33,7 +33,7 @@ public sealed class CommandLineTests
         var (code, output, _) = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--size", "--fullscreen", "--screenshot", "--after", "mouse" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--no-msaa", "--screenshot", "--after", "mouse" })
         {
             Assert.Contains(option, output);
         }

@@ -12,15 +12,18 @@ public sealed class WindowTests(ITestOutputHelper output)
 
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), $"plumewarden-window-{Guid.NewGuid():N}");
 
-    [Fact]
-    public void A_screenshot_shows_the_farm_in_several_colours_where_its_models_stand()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_screenshot_shows_the_farm_in_several_colours_where_its_models_stand(bool multisampling)
     {
         if (!Display.Available(output)) return;
         var folder = TempFolder();
         var shot = Path.Combine(folder, "not-yet-made", "farm.png");
         try
         {
-            var (code, _, errors) = DesktopProcess.Run(["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "1"]);
+            string[] args = ["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "1"];
+            var (code, _, errors) = DesktopProcess.Run(multisampling ? args : [.. args, "--no-msaa"]);
 
             Assert.True(code == 0, $"exit {code}; stderr: {errors}");
             var png = PngImage.Read(shot);
