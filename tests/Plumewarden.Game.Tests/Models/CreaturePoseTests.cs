@@ -125,6 +125,8 @@ public class CreaturePoseTests
         animator.SetBool("isWalking", true);
         animator.SetBool("isHacking", true);
         host.RunFrames(2);
+        // Warmed up first, as a frame of play is: the runtime's first calls into new code may allocate once.
+        for (int i = 0; i < 200; i++) pose.OnLateFrame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) pose.OnLateFrame();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
