@@ -6,7 +6,8 @@ namespace Plumewarden.Desktop;
 
 /// <summary>
 /// The keyboard: each key presses the heads-up widget a click would (only while that widget is shown and takes a
-/// tap), Esc presses the close button of the open panel, M switches the sound, - and = step the volume. Keys never act
+/// tap), Esc presses the close button of the open panel (in the map view, the map button that leads back), M switches
+/// the sound, - and = step the volume. Keys never act
 /// on their own.
 /// </summary>
 internal sealed class KeyBindings
@@ -88,7 +89,8 @@ internal sealed class KeyBindings
         foreach (var code in released) OnKey(runtime, code, false);
     }
 
-    private static string? TargetOf(Runtime runtime, int code)
+    /// <summary>The widget a press of <paramref name="code"/> would press now, or null.</summary>
+    internal static string? TargetOf(Runtime runtime, int code)
     {
         if (code == (int)KeyboardKey.Escape)
         {
@@ -97,6 +99,8 @@ internal sealed class KeyBindings
             {
                 if (runtime.scene.widgets.TakesKeyPress(name)) return name;
             }
+            // The map view has no close button: its map button is the way back to the bird's view.
+            if (MapShown(runtime.scene) && runtime.scene.widgets.TakesKeyPress(Names.MapButton)) return Names.MapButton;
             return null;
         }
         foreach (var (key, widget) in WidgetKeys)
@@ -105,4 +109,6 @@ internal sealed class KeyBindings
         }
         return null;
     }
+
+    private static bool MapShown(Scene scene) => scene.Find(Names.POVCamera)?.GetComponent<Camera>() is { enabled: false };
 }

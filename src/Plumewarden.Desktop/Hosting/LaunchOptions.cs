@@ -32,7 +32,7 @@ public sealed record LaunchOptions
           --replay FILE           play FILE back instead of the mouse and keys, then print the state hash
 
         Keys in play: S store, B build, G guide, Tab switch tool, Space (held) run, V map (on a watchpost),
-        Enter play (on the menu), Esc close the open panel, M sound on or off, - and = volume.
+        Enter play (on the menu), Esc close the open panel or the map, M sound on or off, - and = volume.
 
         Exit codes: 0 normal exit, 1 no display or a failure, 2 a bad command line.
         """;

@@ -232,7 +232,7 @@ public static partial class FarmScene
         "the hammer or the axe, or find the gun hidden on the farm: the tool button beside Run switches tools.\n\n" +
         "Heal a fallen monster with 25 seeds and it becomes a guard dog. Build a pen and dogs live there.\n\n" +
         "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.\n\n" +
-        "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, V Map, Esc closes a panel, M sound, - = volume.";
+        "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, V Map, Esc closes a panel or the map, M sound, - = volume.";
 
     private static void BuildHints(Scene scene, Hud hud)
     {
