@@ -139,4 +139,26 @@ public class FightTests
         Assert.False(f.bird.onTower);
         Assert.False(f.farm.Shown(Names.MapButton));
     }
+
+    [Fact]
+    public void A_bird_that_falls_with_its_watchpost_and_the_gun_in_hand_sees_the_ground_wide_again()
+    {
+        var f = new BirdFarm();
+        var m = MonsterAhead(f, 20f);
+        f.bird.towerImOn = "building 4";
+        f.bird.onTower = true;
+        f.bird.weaponStash.Add(Character.gunName);
+        f.bird.weaponIndex = f.bird.weaponStash.IndexOf(Character.gunName);
+        f.bird.equipWeapon();
+        Assert.Equal(16.9f, f.bird.birdCam.fieldOfView);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, f.bird.birdBody.constraints);
+
+        m.StartRoutine(f.bird.destroyPlayersTower("building 4"));
+        f.host.RunSeconds(2.1f);
+
+        Assert.False(f.bird.onTower);
+        Assert.Equal(94f, f.bird.birdCam.fieldOfView);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, f.bird.birdBody.constraints);
+        Assert.Equal(Character.gunName, f.bird.weaponToEquip);
+    }
 }
