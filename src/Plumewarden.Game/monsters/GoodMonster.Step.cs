@@ -40,7 +40,7 @@ public sealed partial class GoodMonster
     private void Bite()
     {
         if (!anim.GetBool(Flags.isAttacking) || !HasTarget) return;
-        var monster = MonsterOf(monsterTarget!);
+        var monster = bitten.On(monsterTarget!);
         if (monster != null && monster.isDead)
         {
             anim.SetBool(Flags.isAttacking, false);
@@ -51,18 +51,7 @@ public sealed partial class GoodMonster
     }
 
     // The target's monster behaviour, looked up once per target rather than on every bite.
-    private SceneObject? bitten;
-    private Monster? bittenMonster;
-
-    private Monster? MonsterOf(SceneObject target)
-    {
-        if (!ReferenceEquals(target, bitten))
-        {
-            bitten = target;
-            bittenMonster = target.GetComponent<Monster>();
-        }
-        return bittenMonster;
-    }
+    private LastLookup<Monster> bitten;
 
     /// <summary>Outside the pen: avoidance turns, detours and the walk home. False ends the physics step here.</summary>
     private bool OutOfPenStep()

@@ -127,7 +127,7 @@ public sealed partial class Monster : Living
         if (!anim.GetBool(Flags.isAttacking)) return;
         if (!livingThingToAttack.Exists()) return;
         var victim = livingThingToAttack!;
-        var dog = DogOf(victim);
+        var dog = bitten.On(victim);
         if (victim.tag == Tags.Doggo && dog != null && dog.isDead)
         {
             livingThingToAttack = null;
@@ -159,18 +159,7 @@ public sealed partial class Monster : Living
     }
 
     // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
-    private SceneObject? bitten;
-    private GoodMonster? bittenDog;
-
-    private GoodMonster? DogOf(SceneObject victim)
-    {
-        if (!ReferenceEquals(victim, bitten))
-        {
-            bitten = victim;
-            bittenDog = victim.GetComponent<GoodMonster>();
-        }
-        return bittenDog;
-    }
+    private LastLookup<GoodMonster> bitten;
 
     private void Eat()
     {
