@@ -71,6 +71,11 @@ public sealed class CreaturePose : Component
 
     private enum Act { None, Climb, Aim, Hack, Build, Sow, Eat, Attack }
 
+    // The fraction of the way parts go this frame, and the frame length it was made for.
+    private float follow;
+    private int followDtBits;
+    private bool followMade;
+
     public override void OnFirstFrame() => Cache();
 
     public override void OnLateFrame()
@@ -81,7 +86,9 @@ public sealed class CreaturePose : Component
         Array.Clear(turn);
         Array.Clear(shift);
         aiming = false;
-        float t = Time.time, dt = Math.Max(Time.deltaTime, 0f);
+        // The running game is found once for both readings of its clock.
+        var clock = Runtime.Current;
+        float t = clock.time, dt = Math.Max(clock.deltaTime, 0f);
         TrackGroundSpeed(dt);
         if (!flagsRead || animator.flagsOn != flagsSeen) ReadFlags(animator);
 
@@ -103,7 +110,14 @@ public sealed class CreaturePose : Component
                 case Act.Attack: Attack(since); break;
             }
         }
-        Apply(1f - MathF.Exp(-FollowRate * dt));
+        // Frames are mostly of one length, so the follow fraction is worked out again only for a new one.
+        if (!followMade || BitConverter.SingleToInt32Bits(dt) != followDtBits)
+        {
+            follow = 1f - MathF.Exp(-FollowRate * dt);
+            followDtBits = BitConverter.SingleToInt32Bits(dt);
+            followMade = true;
+        }
+        Apply(follow);
     }
 
     // Which pose the flags ask for; the first action flag on, in this order, wins.
@@ -292,7 +306,8 @@ public sealed class CreaturePose : Component
             var targetPlace = new Vector3(p.restPlace.X + lift.X, p.restPlace.Y + lift.Y, p.restPlace.Z + lift.Z);
             if (p.settled && part.version == p.writtenVersion && Same(p.settledTurn, targetTurn) && p.settledPlace == targetPlace) continue;
 
-            var nowTurn = Follow(part.localRotation, targetTurn, follow, out bool turnArrived);
+            var turnedTo = part.localRotation;
+            var nowTurn = Follow(turnedTo, targetTurn, follow, out bool turnArrived);
             var here = part.localPosition;
             var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
                 here.Z + (targetPlace.Z - here.Z) * follow);
@@ -300,7 +315,7 @@ public sealed class CreaturePose : Component
             // Most parts keep their place while they turn: a write that changes nothing is left out.
             var turnTo = turnArrived ? targetTurn : nowTurn;
             var placeTo = placeArrived ? targetPlace : nowPlace;
-            if (!Same(turnTo, part.localRotation)) part.localRotation = turnTo;
+            if (!Same(turnTo, turnedTo)) part.localRotation = turnTo;
             if (placeTo != here) part.localPosition = placeTo;
             p.settled = turnArrived && placeArrived;
             p.settledTurn = targetTurn;
