@@ -63,67 +63,86 @@ internal static class PrimitiveContacts
     /// <returns>Whether it was; false leaves the pair to Jitter's own test.</returns>
     internal static bool Detect(RigidBodyShape a, RigidBodyShape b, ref Contacts found)
     {
-        bool roundA = Round(a, out var a0, out var a1, out float ra);
-        bool roundB = Round(b, out var b0, out var b1, out float rb);
-        if (roundA && roundB) return RoundOnRound(a0, a1, ra, b0, b1, rb, ref found);
-        if (roundA && Box(b, out var centre, out var axes, out var half))
-            return RoundOnBox(a0, a1, ra, centre, axes, half, roundFirst: true, ref found);
-        if (roundB && Box(a, out centre, out axes, out half))
-            return RoundOnBox(b0, b1, rb, centre, axes, half, roundFirst: false, ref found);
-        return false;
+        var innerA = a is TransformedShape placedA ? placedA.OriginalShape : a;
+        var innerB = b is TransformedShape placedB ? placedB.OriginalShape : b;
+        bool roundA = innerA is SphereShape or CapsuleShape;
+        bool roundB = innerB is SphereShape or CapsuleShape;
+        // Only a round shape and another round one or a box; the pose is worked out once that is known.
+        if (!(roundA && (roundB || innerB is BoxShape)) && !(roundB && innerA is BoxShape)) return false;
+        if (!Pose(a, out var centreA, out var axesA) || !Pose(b, out var centreB, out var axesB)) return false;
+        if (roundA && roundB)
+        {
+            Segment(innerA, centreA, axesA, out var a0, out var a1, out float ra);
+            Segment(innerB, centreB, axesB, out var b0, out var b1, out float rb);
+            return RoundOnRound(a0, a1, ra, b0, b1, rb, ref found);
+        }
+        if (roundA)
+        {
+            Segment(innerA, centreA, axesA, out var p0, out var p1, out float r);
+            return RoundOnBox(p0, p1, r, centreB, axesB, ((BoxShape)innerB).Size * 0.5f, roundFirst: true, ref found);
+        }
+        Segment(innerB, centreB, axesB, out var q0, out var q1, out float radius);
+        return RoundOnBox(q0, q1, radius, centreA, axesA, ((BoxShape)innerA).Size * 0.5f, roundFirst: false, ref found);
     }
 
     /// <summary>A sphere or capsule in world space: the segment its surface is swept around, and its radius.</summary>
     internal static bool Round(RigidBodyShape shape, out JVector p0, out JVector p1, out float radius)
     {
+        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
         p0 = p1 = default;
         radius = 0f;
-        if (!Pose(shape, out var inner, out var centre, out var axes)) return false;
-        switch (inner)
-        {
-            case SphereShape sphere:
-                radius = sphere.Radius;
-                p0 = p1 = centre;
-                return true;
-            case CapsuleShape capsule:
-                radius = capsule.Radius;
-                // Jitter's capsule lies along its local y axis.
-                var reach = new JVector(axes.M12, axes.M22, axes.M32) * (0.5f * capsule.Length);
-                p0 = centre - reach;
-                p1 = centre + reach;
-                return true;
-            default:
-                return false;
-        }
+        if (inner is not (SphereShape or CapsuleShape) || !Pose(shape, out var centre, out var axes)) return false;
+        Segment(inner, centre, axes, out p0, out p1, out radius);
+        return true;
     }
 
     /// <summary>A box in world space: its centre, its axes (columns) and its half size along them.</summary>
     internal static bool Box(RigidBodyShape shape, out JVector centre, out JMatrix axes, out JVector half)
     {
+        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
         half = default;
-        if (!Pose(shape, out var inner, out centre, out axes) || inner is not BoxShape box) return false;
+        axes = default;
+        centre = default;
+        if (inner is not BoxShape box || !Pose(shape, out centre, out axes)) return false;
         half = box.Size * 0.5f;
         return true;
     }
 
-    /// <summary>The untransformed shape and where it sits in the world; false for a scaled or sheared one.</summary>
-    private static bool Pose(RigidBodyShape shape, out RigidBodyShape inner, out JVector centre, out JMatrix axes)
+    private static void Segment(RigidBodyShape inner, JVector centre, in JMatrix axes, out JVector p0, out JVector p1, out float radius)
     {
-        var body = shape.RigidBody;
-        ref readonly var data = ref body.Data;
+        if (inner is CapsuleShape capsule)
+        {
+            radius = capsule.Radius;
+            // Jitter's capsule lies along its local y axis.
+            var reach = new JVector(axes.M12, axes.M22, axes.M32) * (0.5f * capsule.Length);
+            p0 = centre - reach;
+            p1 = centre + reach;
+            return;
+        }
+        radius = ((SphereShape)inner).Radius;
+        p0 = p1 = centre;
+    }
+
+    /// <summary>Where a shape's own frame sits in the world; false for a scaled or sheared one.</summary>
+    private static bool Pose(RigidBodyShape shape, out JVector centre, out JMatrix axes)
+    {
+        ref readonly var data = ref shape.RigidBody.Data;
         axes = JMatrix.CreateFromQuaternion(data.Orientation);
         centre = data.Position;
-        inner = shape;
         if (shape is TransformedShape placed)
         {
-            var linear = placed.Transformation;
-            if (!MathHelper.IsRotationMatrix(linear, 1e-4f)) return false;
             centre += JVector.Transform(placed.Translation, axes);
+            var linear = placed.Transformation;
+            // Most colliders sit unturned on their body: only an offset.
+            if (IsIdentity(linear)) return true;
+            if (!MathHelper.IsRotationMatrix(linear, 1e-4f)) return false;
             axes = JMatrix.Multiply(axes, linear);
-            inner = placed.OriginalShape;
         }
         return true;
     }
+
+    private static bool IsIdentity(in JMatrix m) =>
+        m.M11 == 1f && m.M22 == 1f && m.M33 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
 
     private static bool RoundOnRound(JVector a0, JVector a1, float ra, JVector b0, JVector b1, float rb, ref Contacts found)
     {
