@@ -1,0 +1,38 @@
+using Plumewarden.Game;
+
+namespace Plumewarden.Game.Tests;
+
+/// <summary>A finished pen's gate swings on its springy hinge without digging into the fence it hangs from.</summary>
+public class PenGateTests
+{
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(60f)]
+    [InlineData(-60f)]
+    [InlineData(400f)]
+    public void AGateSwungOpenSpringsBackAndComesToRest(float openedBy)
+    {
+        var kennel = new Kennel();
+        var pen = kennel.FinishPen();
+        var gate = pen.currentPhase!.transform.GetChild(0);
+        var body = gate.sceneObject.GetComponent<Rigidbody>()!;
+        var hinge = gate.sceneObject.GetComponent<HingeJoint>()!;
+        kennel.Run(0.5f);
+        // Pushed open, the way a dog walking through leaves it.
+        body.angularVelocity = new Vector3(0, openedBy * MathF.PI / 180f * 4f, 0);
+        kennel.Run(0.25f);
+        // It closes all the way (a slow spring is not taken for rest), then rests: nothing of its own keeps it awake.
+        float asleepSince = float.NaN;
+        kennel.RunUntil(() =>
+        {
+            if (!body.isSleeping) asleepSince = float.NaN;
+            else if (float.IsNaN(asleepSince)) asleepSince = kennel.host.Time;
+            return kennel.host.Time - asleepSince > 1f;
+        }, 20f, "the gate comes to rest");
+        Assert.InRange(hinge.angle, -1f, 1f);
+        float closed = hinge.angle;
+        kennel.Run(2f);
+        Assert.True(body.isSleeping);
+        Assert.Equal(closed, hinge.angle);
+    }
+}
