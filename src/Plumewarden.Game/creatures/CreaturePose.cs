@@ -188,11 +188,12 @@ public sealed class CreaturePose : Component
 
     private void Idle(float t)
     {
+        float breath = MathF.Sin(t * 2f);
         turn[Head].X = 3f * MathF.Sin(t * 1.5f);
         turn[Tail].Y = 12f * MathF.Sin(t * 3f);
-        shift[Hips].Y = 0.008f * MathF.Sin(t * 2f);
-        turn[ShoulderL].Z = -3f - 2f * MathF.Sin(t * 2f);
-        turn[ShoulderR].Z = 3f + 2f * MathF.Sin(t * 2f);
+        shift[Hips].Y = 0.008f * breath;
+        turn[ShoulderL].Z = -3f - 2f * breath;
+        turn[ShoulderR].Z = 3f + 2f * breath;
     }
 
     private void Hack(float t)
@@ -284,16 +285,20 @@ public sealed class CreaturePose : Component
 
     private void Apply(float follow)
     {
+        var turns = turn;
+        var shifts = shift;
+        var posed = present;
+        bool aimed = aiming;
         for (int n = 0; n < presentCount; n++)
         {
-            ref var p = ref present[n];
+            ref var p = ref posed[n];
             int i = p.index;
             var part = p.part;
             Quaternion targetTurn;
-            if (i == Hand && aiming) targetTurn = aimHand;
+            if (i == Hand && aimed) targetTurn = aimHand;
             else
             {
-                var degrees = turn[i];
+                var degrees = turns[i];
                 if (!p.hasMade || !SameBits(degrees, p.madeFrom))
                 {
                     p.made = TurnFromRest(p.restTurn, degrees);
@@ -302,19 +307,25 @@ public sealed class CreaturePose : Component
                 }
                 targetTurn = p.made;
             }
-            var lift = shift[i];
+            var lift = shifts[i];
             var targetPlace = new Vector3(p.restPlace.X + lift.X, p.restPlace.Y + lift.Y, p.restPlace.Z + lift.Z);
             if (p.settled && part.version == p.writtenVersion && Same(p.settledTurn, targetTurn) && p.settledPlace == targetPlace) continue;
 
             var turnedTo = part.localRotation;
             var nowTurn = Follow(turnedTo, targetTurn, follow, out bool turnArrived);
             var here = part.localPosition;
-            var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
-                here.Z + (targetPlace.Z - here.Z) * follow);
-            bool placeArrived = Near(nowPlace, targetPlace);
-            // Most parts keep their place while they turn: a write that changes nothing is left out.
+            // Most parts keep their place while they turn: one already there has arrived, and a write that changes
+            // nothing is left out.
+            var placeTo = targetPlace;
+            bool placeArrived = here == targetPlace;
+            if (!placeArrived)
+            {
+                var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
+                    here.Z + (targetPlace.Z - here.Z) * follow);
+                placeArrived = Near(nowPlace, targetPlace);
+                if (!placeArrived) placeTo = nowPlace;
+            }
             var turnTo = turnArrived ? targetTurn : nowTurn;
-            var placeTo = placeArrived ? targetPlace : nowPlace;
             if (!Same(turnTo, turnedTo)) part.localRotation = turnTo;
             if (placeTo != here) part.localPosition = placeTo;
             p.settled = turnArrived && placeArrived;
