@@ -10,13 +10,16 @@ namespace Plumewarden.Bench;
 public static class SteadyState
 {
     /// <summary>What a measured span gave.</summary>
-    public readonly record struct Figures(double medianUs, double p99Us, double meanUs, double bytesPerRun, int warmupRuns, int runs)
+    /// <param name="compiledMeanwhile">Methods the runtime compiled while the measured runs went on (-1: not counted);
+    /// more than a few means the figures include code that was not yet optimised.</param>
+    public readonly record struct Figures(double medianUs, double p99Us, double meanUs, double bytesPerRun, int warmupRuns, int runs,
+                                          long compiledMeanwhile = -1)
     {
         public double realTimeFactor(double secondsPerRun) => secondsPerRun * 1e6 / medianUs;
 
         public override string ToString() =>
             $"median {medianUs:F2} us, p99 {p99Us:F2} us, mean {meanUs:F2} us over {runs} runs, {bytesPerRun:F2} B/run " +
-            $"(warm-up {warmupRuns} runs)";
+            $"(warm-up {warmupRuns} runs{(compiledMeanwhile >= 0 ? $"; {compiledMeanwhile} methods compiled while measuring" : "")})";
     }
 
     /// <summary>
@@ -50,6 +53,7 @@ public static class SteadyState
         }
         int warmup = n;
 
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < runs; i++)
         {
@@ -58,9 +62,10 @@ public static class SteadyState
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;
         var span = times.AsSpan(0, runs);
         keep?.AddRange(span);
-        return Of(span, allocated / (double)runs, warmup);
+        return Of(span, allocated / (double)runs, warmup) with { compiledMeanwhile = compiled };
     }
 
     // The runtime compiles hot code a second time, optimised, on a background thread once it has been quiet for a
@@ -72,18 +77,20 @@ public static class SteadyState
 
     /// <summary>
     /// Runs <paramref name="run"/> in blocks, each followed by a pause for the optimising compiler, until it compiled
-    /// nothing during a block and its pause (at most <paramref name="maxRuns"/> runs). For a scene measured early in
-    /// its life, warmed up on a copy of its own first. Returns the runs made.
+    /// nothing during two blocks in a row and their pauses (at least <paramref name="minRuns"/>, at most
+    /// <paramref name="maxRuns"/> runs). For a scene measured early in its life, warmed up on a copy of its own first.
+    /// Returns the runs made.
     /// </summary>
-    public static int WarmUpCompiler(Action run, int block, int maxRuns)
+    public static int WarmUpCompiler(Action run, int block, int minRuns, int maxRuns)
     {
-        int n = 0;
+        int n = 0, quiet = 0;
         while (n < maxRuns)
         {
             long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int i = 0; i < block; i++) run();
             n += block;
-            if (JitQuietAfter(jit)) break;
+            quiet = JitQuietAfter(jit) ? quiet + 1 : 0;
+            if (n >= minRuns && quiet >= 2) break;
         }
         return n;
     }

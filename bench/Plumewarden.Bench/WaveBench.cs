@@ -35,7 +35,7 @@ public sealed class WaveBench : IBench
         // the process first warms up on a farm of its own, pausing for the compiler.
         var warm = BuildFarm();
         var warmWall = Stopwatch.StartNew();
-        int warmFrames = SteadyState.WarmUpCompiler(() => warm.RunFrames(1), block: 300, maxRuns: 3_000);
+        int warmFrames = SteadyState.WarmUpCompiler(() => warm.RunFrames(1), block: 300, minRuns: 1_500, maxRuns: 3_000);
         Console.WriteLine($"  process warmed up on a farm of its own: {warmFrames} frames, {warmWall.Elapsed.TotalSeconds:F1} s");
         var host = BuildFarm();
         Console.WriteLine($"  set up: {Describe(host)}");
