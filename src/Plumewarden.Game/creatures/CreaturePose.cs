@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Plumewarden.Game;
 
@@ -308,7 +309,7 @@ public sealed class CreaturePose : Component
                 targetTurn = p.made;
             }
             var lift = shifts[i];
-            var targetPlace = new Vector3(p.restPlace.X + lift.X, p.restPlace.Y + lift.Y, p.restPlace.Z + lift.Z);
+            var targetPlace = p.restPlace + lift;
             if (p.settled && part.version == p.writtenVersion && Same(p.settledTurn, targetTurn) && p.settledPlace == targetPlace) continue;
 
             var turnedTo = part.localRotation;
@@ -320,8 +321,7 @@ public sealed class CreaturePose : Component
             bool placeArrived = here == targetPlace;
             if (!placeArrived)
             {
-                var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
-                    here.Z + (targetPlace.Z - here.Z) * follow);
+                var nowPlace = here + (targetPlace - here) * follow;
                 placeArrived = Near(nowPlace, targetPlace);
                 if (!placeArrived) placeTo = nowPlace;
             }
@@ -371,24 +371,30 @@ public sealed class CreaturePose : Component
     // degree a frame, without its inverse cosine and sines.
     private const float BlendAboveDot = 0.995f;
 
-    // A step of the way from one turn to another along the shorter arc.
+    // A step of the way from one turn to another along the shorter arc. The sums that go component by component
+    // are done four at a time: each lane is the same single operation, so the result is the same to the bit.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Follow(Quaternion from, Quaternion to, float k, out bool arrived)
     {
         float dot = Dot(from, to);
+        var f = from.AsVector128();
+        var t = to.AsVector128();
         if (dot < 0f)
         {
-            to = new Quaternion(-to.X, -to.Y, -to.Z, -to.W);
+            t = Vector128.Xor(t, SignBits);
+            to = t.AsQuaternion();
             dot = -dot;
         }
-        var d = new Quaternion(to.X - from.X, to.Y - from.Y, to.Z - from.Z, to.W - from.W);
-        arrived = MathF.Abs(d.X) < ArriveTolerance && MathF.Abs(d.Y) < ArriveTolerance
-            && MathF.Abs(d.Z) < ArriveTolerance && MathF.Abs(d.W) < ArriveTolerance;
+        var d = t - f;
+        arrived = Vector128.LessThanAll(Vector128.Abs(d), ArriveWithin);
         if (!(dot > BlendAboveDot)) return Quaternion.Slerp(from, to, k);
-        var blend = new Quaternion(from.X + d.X * k, from.Y + d.Y * k, from.Z + d.Z * k, from.W + d.W * k);
+        var blend = (f + d * Vector128.Create(k)).AsQuaternion();
         float length = MathF.Sqrt(Dot(blend, blend));
-        return new Quaternion(blend.X / length, blend.Y / length, blend.Z / length, blend.W / length);
+        return (blend.AsVector128() / Vector128.Create(length)).AsQuaternion();
     }
+
+    private static readonly Vector128<float> SignBits = Vector128.Create(-0f);
+    private static readonly Vector128<float> ArriveWithin = Vector128.Create(ArriveTolerance);
 
     // The quaternion sums below are System.Numerics' own, term for term and in its order, so they give its results
     // to the bit (checked over millions of turns); written out they cost a fraction of the library's calls a frame.
@@ -407,11 +413,10 @@ public sealed class CreaturePose : Component
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(in Quaternion a, in Quaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+    private static bool Same(in Quaternion a, in Quaternion b) => Vector128.EqualsAll(a.AsVector128(), b.AsVector128());
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Near(in Vector3 a, in Vector3 b) =>
-        MathF.Abs(a.X - b.X) < ArriveTolerance && MathF.Abs(a.Y - b.Y) < ArriveTolerance && MathF.Abs(a.Z - b.Z) < ArriveTolerance;
+    private static bool Near(in Vector3 a, in Vector3 b) => Vector128.LessThanAll(Vector128.Abs((a - b).AsVector128()), ArriveWithin);
 
     private void Cache()
     {
