@@ -73,7 +73,7 @@ public sealed class CreaturePose : Component
     private enum Act { None, Climb, Aim, Hack, Build, Sow, Eat, Attack }
 
     // The fraction of the way parts go this frame, and the frame length it was made for.
-    private float follow;
+    private float frameFollow;
     private int followDtBits;
     private bool followMade;
 
@@ -114,11 +114,11 @@ public sealed class CreaturePose : Component
         // Frames are mostly of one length, so the follow fraction is worked out again only for a new one.
         if (!followMade || BitConverter.SingleToInt32Bits(dt) != followDtBits)
         {
-            follow = 1f - MathF.Exp(-FollowRate * dt);
+            frameFollow = 1f - MathF.Exp(-FollowRate * dt);
             followDtBits = BitConverter.SingleToInt32Bits(dt);
             followMade = true;
         }
-        Apply(follow);
+        Apply(frameFollow);
     }
 
     // Which pose the flags ask for; the first action flag on, in this order, wins.
