@@ -78,15 +78,18 @@ public sealed class PhysicsBench : IBench
             bareAllocated += bareAfter - bareBefore;
         }
 
-        // Warm up until two engine block medians in a row are within 3% of the one before.
+        // Warm up until two engine block medians in a row are within 3% of the one before, each block followed by a
+        // pause in which the runtime's optimising compiler found nothing more to do (both worlds run optimised code).
         int warmup = 0, settled = 0;
         double last = double.NaN;
         while (warmup < MaxWarmupSteps && (warmup < MinWarmupSteps || settled < 2))
         {
+            long jit = System.Runtime.JitInfo.GetCompiledMethodCount();
             for (int i = 0; i < WarmupBlock; i++) Step(i);
             warmup += WarmupBlock;
+            bool quiet = SteadyState.JitQuietAfter(jit);
             double median = SteadyState.Percentile(engineTimes.AsSpan(0, WarmupBlock), 0.5);
-            settled = !double.IsNaN(last) && Math.Abs(median - last) <= 0.03 * last ? settled + 1 : 0;
+            settled = quiet && !double.IsNaN(last) && Math.Abs(median - last) <= 0.03 * last ? settled + 1 : 0;
             last = median;
         }
         allocated = bareAllocated = 0;

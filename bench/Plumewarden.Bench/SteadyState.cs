@@ -99,7 +99,7 @@ public static class SteadyState
     /// Pauses until the runtime compiled nothing during a whole pause; true when it compiled nothing at all since it
     /// had compiled <paramref name="since"/> methods (the count before the block that was just run).
     /// </summary>
-    private static bool JitQuietAfter(long since)
+    public static bool JitQuietAfter(long since)
     {
         long seen = System.Runtime.JitInfo.GetCompiledMethodCount();
         for (int waited = 0; waited < JitPauseLimitMs; waited += JitPauseMs)
