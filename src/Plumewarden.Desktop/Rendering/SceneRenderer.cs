@@ -32,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
     private DrawItem[] items = new DrawItem[256];
     private int itemCount;
     private readonly List<ParticleEffect> particles = new();
+    private readonly MeshPass pass = new();
 
     private struct DrawItem
     {
@@ -191,12 +192,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItems(int from, int to, in ViewVolume volume)
     {
+        if (from >= to) return;
+        pass.Begin(shader.shader);
         for (int i = from; i < to; i++)
         {
             ref var item = ref items[i];
             if (!volume.Touches(item.center, item.radius)) continue;
-            shader.SetColor(item.material.color);
-            shader.SetMode(item.material.unlit, item.material.useVertexColors);
+            var color = RaylibConvert.ToRaylib(item.material.color);
+            shader.SetModeBound(item.material.unlit, item.material.useVertexColors);
             if (item.tiles != null && !volume.Holds(item.center, item.radius))
             {
                 var tiles = item.tiles;
@@ -204,15 +207,16 @@ public sealed class SceneRenderer : IDisposable
                 {
                     var (center, radius) = ViewVolume.WorldSphere(tiles[t].center, tiles[t].radius, item.world);
                     if (!volume.Touches(center, radius)) continue;
-                    Raylib.DrawMesh(tiles[t].piece, shader.material, item.model);
+                    pass.Draw(tiles[t].piece, color, item.model);
                     drawCount++;
                 }
                 continue;
             }
             var chunks = item.pieces;
-            for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
+            for (int c = 0; c < chunks.Count; c++) pass.Draw(chunks[c], color, item.model);
             drawCount += chunks.Count;
         }
+        pass.End();
     }
 
     /// <summary>
