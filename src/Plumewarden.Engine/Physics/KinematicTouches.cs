@@ -1,3 +1,4 @@
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -30,6 +31,9 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
     private readonly Lock gate = new();
     private readonly Dictionary<ulong, Collider> owners;
 
+    /// <summary>The world that pairs of the kinds <see cref="PrimitiveContacts"/> works out register with; null leaves every pair with a moving body to Jitter.</summary>
+    internal World? world;
+
     /// <param name="owners">The collider of each shape in the world; only read during a step.</param>
     public KinematicTouches(Dictionary<ulong, Collider> owners) => this.owners = owners;
 
@@ -58,7 +62,12 @@ internal sealed class KinematicTouches : IBroadPhaseFilter
         if (bodyA == bodyB) return false;
         var ma = bodyA.MotionType;
         var mb = bodyB.MotionType;
-        if (ma == MotionType.Dynamic || mb == MotionType.Dynamic) return true;
+        if (ma == MotionType.Dynamic || mb == MotionType.Dynamic)
+        {
+            // Jitter tests no pair of two sleeping bodies; the pairs worked out exactly skip its own test.
+            if (!bodyA.IsActive && !bodyB.IsActive) return false;
+            return !(world != null && PrimitiveContacts.TryRegister(world, a, b));
+        }
         if (ma == MotionType.Static && mb == MotionType.Static) return false;
         // A touch nobody would hear of is not worth the narrow phase (most walkers touch the ground every step).
         var ca = PhysicsWorld.ColliderOf(bodyA, a.ShapeId, owners);

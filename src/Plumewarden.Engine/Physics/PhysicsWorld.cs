@@ -60,6 +60,7 @@ public sealed partial class PhysicsWorld
         ArgumentNullException.ThrowIfNull(scene);
         kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
+        kinematicTouches.world = world;
         // Jitter meets touching pairs in its pair table's slot order, which follows the process's random hash seed;
         // its regular solver takes contacts in that order, so a replay diverged in another process once creatures
         // fought. The repeatable order costs nothing measurable in worlds of the farm's size.
