@@ -43,6 +43,7 @@ public sealed class GameWindow
         });
         // Nobody waits for this one: whatever it has not compiled by the first frame is compiled on first call.
         _ = Task.Run(JitWarmup.Run);
+        GlfwEvents.FindAhead();
         try
         {
             return Run(building);

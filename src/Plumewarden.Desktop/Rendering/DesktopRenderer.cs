@@ -56,6 +56,7 @@ public sealed class DesktopRenderer : IDisposable
         int fw = Raylib.GetRenderWidth(), fh = Raylib.GetRenderHeight();
         // A minimised or collapsed window has nothing to draw into.
         if (w <= 0 || h <= 0 || fw <= 0 || fh <= 0 || Raylib.IsWindowMinimized()) return;
+        widgets.Prefetch(scene, w, h, fw / (float)w);
         target?.Begin(fw, fh);
         // Black where no camera draws (the scene renderer skips it when the first camera fills the window itself).
         world.Draw(scene, w, h, fw, fh);
