@@ -24,6 +24,8 @@ public sealed class DesktopRenderer : IDisposable
         }
         var gl = GlFunctions.Load();
         rendererName = gl?.RendererName();
+        // Where the rasteriser runs on the processor's other cores, it starts on a camera while the next is sent.
+        if (gl != null && MultisampleChoice.IsSoftware(rendererName)) world.flush = gl.Flush;
         if (!MultisampleChoice.Wanted(request, rendererName)) return;
         if (gl == null)
         {

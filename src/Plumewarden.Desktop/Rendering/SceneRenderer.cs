@@ -56,6 +56,13 @@ public sealed class SceneRenderer : IDisposable
         particleCube = Raylib.GenMeshCube(1f, 1f, 1f);
     }
 
+    /// <summary>
+    /// Hands what is drawn so far to the rasteriser (glFlush), or null to leave that to the end of the frame. A
+    /// software rasteriser only starts filling pixels when handed its work: handed each camera's opaque part, and
+    /// each camera, it fills them on its own threads while this thread goes on with the rest of the frame.
+    /// </summary>
+    public Action? flush { get; set; }
+
     public bool shaderIsValid => shader.isValid;
     public int uploadedMeshCount => meshes.count;
     /// <summary>Meshes sent to the GPU last frame, over all cameras (pieces and particles counted one each).</summary>
@@ -74,8 +81,19 @@ public sealed class SceneRenderer : IDisposable
         // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
         // when the first camera covers the window and clears it anyway.
         if (cams.Count == 0 || !FillsWindow(cams[0], pixelScale, framebufferWidth, framebufferHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
+        for (int i = 0; i < cams.Count; i++)
+        {
+            DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
+            Flush();
+        }
         meshes.EndFrame();
+    }
+
+    private void Flush()
+    {
+        if (flush == null) return;
+        Rlgl.DrawRenderBatchActive();
+        flush();
     }
 
     private static bool FillsWindow(Camera cam, float pixelScale, int fbWidth, int fbHeight)
@@ -174,6 +192,7 @@ public sealed class SceneRenderer : IDisposable
         while (opaque < itemCount && items[opaque].opaque) opaque++;
         Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume);
+        Flush();
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
         Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume);
