@@ -121,15 +121,19 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.WaitForExit(10));
     }
 
-    [Fact]
-    public void Shrinking_the_window_to_a_pixel_and_growing_it_again_keeps_drawing_at_the_new_size()
+    [Theory]
+    [InlineData(null)]
+    // Drawn into a multisampled framebuffer of the game's own, which must follow the window's size.
+    [InlineData("--msaa")]
+    public void Shrinking_the_window_to_a_pixel_and_growing_it_again_keeps_drawing_at_the_new_size(string? multisampling)
     {
         if (!Display.Available(output)) return;
         var folder = TempFolder();
         var shot = Path.Combine(folder, "resized.png");
         try
         {
-            using var game = DesktopProcess.Start(["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "4"]);
+            string[] args = ["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "4"];
+            using var game = DesktopProcess.Start(multisampling == null ? args : [.. args, multisampling]);
             var window = Display.WindowOf(game);
             Display.XDoTool("windowsize", window, "1", "1");
             Thread.Sleep(400);
