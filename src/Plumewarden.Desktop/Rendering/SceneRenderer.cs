@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Plumewarden.Engine;
@@ -25,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 NoLightAmbient = new(1f, 1f, 1f);
     /// <summary>Where the sky is drawn in normalised depth: just short of the far plane, behind everything drawn.</summary>
     private const float SkyDepth = 0.99998f;
+    /// <summary>Time a frame may spend uploading meshes no camera sees yet (the first frame must not wait for them).</summary>
+    private const double UnseenUploadMilliseconds = 1.0;
 
     private readonly LitShader shader = new();
     private readonly MeshCache<RlMesh> meshes = new(Upload, Raylib.UnloadMesh);
@@ -33,6 +36,11 @@ public sealed class SceneRenderer : IDisposable
     private int itemCount;
     private readonly List<ParticleEffect> particles = new();
     private readonly MeshPass pass = new();
+    /// <summary>The views of this frame's cameras, for leaving meshes none of them sees off the GPU for now.</summary>
+    private readonly List<ViewVolume> views = new(4);
+    /// <summary>Meshes of this frame no camera sees that are not on the GPU yet: uploaded a few a frame.</summary>
+    private readonly List<Engine.Mesh> unseen = new();
+    private readonly Stopwatch uploadClock = new();
 
     private struct DrawItem
     {
@@ -74,10 +82,17 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int screenWidth, int screenHeight, int framebufferWidth, int framebufferHeight)
     {
         float pixelScale = screenWidth > 0 ? framebufferWidth / (float)screenWidth : 1f;
+        var cams = Camera.DrawOrder(scene);
+        views.Clear();
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var (_, _, vw, vh) = RenderMath.Viewport(cams[i].pixelRect, pixelScale, framebufferWidth, framebufferHeight);
+            if (vw > 0 && vh > 0) views.Add(ViewVolume.Of(cams[i], vw / (float)vh));
+        }
         Collect(scene);
+        UploadUnseen();
         drawCount = 0;
         SetLight(scene.MainLight);
-        var cams = Camera.DrawOrder(scene);
         // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
         // when the first camera covers the window and clears it anyway.
         if (cams.Count == 0 || !FillsWindow(cams[0], pixelScale, framebufferWidth, framebufferHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -108,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
         int previous = itemCount;
         itemCount = 0;
         particles.Clear();
+        unseen.Clear();
         for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
         // Let go of last frame's extra entries, so destroyed objects' meshes are not kept alive here.
         if (previous > itemCount) Array.Clear(items, itemCount, previous - itemCount);
@@ -124,7 +140,9 @@ public sealed class SceneRenderer : IDisposable
         if (renderer != null && renderer.enabled && renderer.material != null)
         {
             var mesh = obj.GetComponent<MeshFilter>()?.mesh;
-            if (mesh != null && mesh.triangles.Length >= 3)
+            // A mesh no camera sees this frame, and not uploaded yet, waits: it would not be drawn anyway.
+            if (mesh != null && mesh.triangles.Length >= 3 && !meshes.IsCurrent(mesh) && !Seen(mesh, world)) unseen.Add(mesh);
+            else if (mesh != null && mesh.triangles.Length >= 3)
             {
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
                 var material = renderer.material;
@@ -146,6 +164,26 @@ public sealed class SceneRenderer : IDisposable
         var effect = obj.GetComponent<ParticleEffect>();
         if (effect != null && effect.enabled && effect.isPlaying && effect.count > 0) particles.Add(effect);
         for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
+    }
+
+    /// <summary>Whether any of this frame's cameras may see <paramref name="mesh"/>, by the sphere the cache would give it.</summary>
+    private bool Seen(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var (min, max) = mesh.bounds;
+        var (center, radius) = ViewVolume.WorldSphere((min + max) * 0.5f, (max - min).Length() * 0.5f, world);
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (views[i].Touches(center, radius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Uploads meshes no camera sees yet for a moment each frame, so they are ready before one turns to them.</summary>
+    private void UploadUnseen()
+    {
+        if (unseen.Count == 0) return;
+        uploadClock.Restart();
+        for (int i = 0; i < unseen.Count && uploadClock.Elapsed.TotalMilliseconds < UnseenUploadMilliseconds; i++) meshes.Get(unseen[i]);
     }
 
     private void SetLight(Light? light)
