@@ -8,6 +8,9 @@ public sealed partial class PhysicsWorld
 {
     private const float MaxTargetDegrees = 180f;
 
+    /// <summary>A sprung hinge this near its target (degrees) may come to rest.</summary>
+    private const float SpringRestDegrees = 0.5f;
+
     private void UpdateJoint(HingeJoint j)
     {
         j.queued = false;
@@ -59,17 +62,26 @@ public sealed partial class PhysicsWorld
             float k = MathF.Max(0f, j.spring.spring);
             float c = MathF.Max(0f, j.spring.damper);
             float denominator = c + k * dt;
+            // Only what changed is set: Jitter wakes the bodies and drops the servo's warm start on every set, which
+            // kept a gate at rest awake and its spring starting cold on every step.
             if (!j.useSpring || denominator <= 0f)
             {
-                servo.MaximumTorque = 0f;
+                if (servo.MaximumTorque != 0f) servo.MaximumTorque = 0f;
                 continue;
             }
             // Stiffness k and damping c over one full step, as an implicit damped spring.
-            servo.Softness = 1f / denominator;
-            servo.Bias = k * dt / denominator;
-            servo.MaximumTorque = float.PositiveInfinity;
+            float softness = 1f / denominator;
+            float bias = k * dt / denominator;
+            if (servo.Softness != softness) servo.Softness = softness;
+            if (servo.Bias != bias) servo.Bias = bias;
+            if (servo.MaximumTorque != float.PositiveInfinity) servo.MaximumTorque = float.PositiveInfinity;
             float target = Math.Clamp(j.spring.targetPosition, -MaxTargetDegrees, MaxTargetDegrees);
-            servo.TargetAngle = JAngle.FromDegree(target);
+            var angle = JAngle.FromDegree(target);
+            if ((float)servo.TargetAngle != (float)angle) servo.TargetAngle = angle;
+            // Jitter puts a slow body to sleep, and a spring that is nearly back moves slowly: a hinge still short of
+            // its target keeps its body awake, so a gate closes all the way instead of stopping ajar.
+            var own = j.joint.Body2;
+            if (!own.IsActive && MathF.Abs(j.angle - target) > SpringRestDegrees) own.SetActivationState(true);
         }
     }
 

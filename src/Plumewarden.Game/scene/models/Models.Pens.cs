@@ -50,10 +50,28 @@ public static partial class Models
         foreach (var wall in (ReadOnlySpan<string>)["FrontFenceL", "FrontFenceR", "SideFenceL", "BackFence", "SideFenceR", "Doghouse"])
         {
             var part = root.transform.Find(wall);
-            if (part != null) Collide(root, Bounds(root, part.sceneObject));
+            if (part == null) continue;
+            var (centre, size) = Bounds(root, part.sceneObject);
+            if (wall is "FrontFenceL" or "FrontFenceR")
+            {
+                // The gate's hinge end turns within GateSwing of its hinge: the gateway's walls stop short of that, or
+                // a swinging gate would dig into its own fence and fight its hinge.
+                float side = MathF.Sign(centre.Z);
+                float start = MathF.Max(side * centre.Z - size.Z / 2, GateHingeZ + GateSwing);
+                float end = side * centre.Z + size.Z / 2;
+                centre.Z = side * (start + end) / 2;
+                size.Z = end - start;
+            }
+            Collide(root, (centre, size));
         }
         return root;
     }
+
+    /// <summary>The gate's hinge, along the gateway from its middle (where the hinge joint's anchor puts it).</summary>
+    private const float GateHingeZ = 1.09f;
+
+    /// <summary>How far the gate's box reaches from its hinge: half its thickness beside the hinge, and a margin.</summary>
+    private const float GateSwing = 0.1f;
 
     private static MeshBuilder PenWall(MeshBuilder b, Vector3 centre, float length, bool alongZ, int stage, int seed)
     {
