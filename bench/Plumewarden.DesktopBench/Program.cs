@@ -74,6 +74,11 @@ public static class Program
             Console.WriteLine($"Scene: {what}; {frames} frames measured after " +
                 $"{WarmupFrames} warm-up, frames uncapped, multisampling {(renderer.multisampled ? "4x" : "off")} " +
                 $"(renderer {renderer.rendererName ?? "unknown"}).");
+            if (renderer.multisampledOffscreen)
+            {
+                Console.WriteLine("  (multisampled into the game's own framebuffer: its resolve at the end of the draw waits for the rasteriser, " +
+                    "so that wait counts in 'draw calls built' here, not in the end of frame)");
+            }
             Measure(renderer, 540, 960, frames, screenshot, farm);
             Measure(renderer, 1080, 1920, frames, null, farm);
             return 0;

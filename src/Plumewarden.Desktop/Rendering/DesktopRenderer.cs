@@ -45,6 +45,8 @@ public sealed class DesktopRenderer : IDisposable
     public string? rendererName { get; }
     /// <summary>Whether frames are drawn with 4× multisampling (by the window, or into a framebuffer of our own).</summary>
     public bool multisampled => windowMultisampled || target is { usable: true };
+    /// <summary>Multisampled into a framebuffer of our own, resolved onto the window at the end of <see cref="Draw"/>.</summary>
+    public bool multisampledOffscreen => target is { usable: true };
     /// <summary>Meshes of active objects last frame, and draws sent for them over all cameras (a figure for benchmarks).</summary>
     public (int meshes, int draws) worldDraws => (world.meshCount, world.drawCount);
 
