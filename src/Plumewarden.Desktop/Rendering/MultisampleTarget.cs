@@ -4,7 +4,9 @@ namespace Plumewarden.Desktop;
 
 /// <summary>
 /// A multisampled framebuffer the size of the window's, drawn into instead of the window and resolved onto it at the
-/// end of each frame (what a multisampled window does on its own at the swap). Made again when the window's size
+/// end of each frame (what a multisampled window does on its own at the swap). The samples are averaged into a plain
+/// framebuffer of the same format first, then copied to the window: OpenGL 3.3 only resolves between identical
+/// formats, and the window's own (with or without alpha) is the driver's choice. Made again when the window's size
 /// changes; if the driver refuses it, frames are drawn straight into the window, with one note.
 /// </summary>
 internal sealed class MultisampleTarget : IDisposable
@@ -14,6 +16,7 @@ internal sealed class MultisampleTarget : IDisposable
 
     private readonly GlFunctions gl;
     private uint framebuffer, color, depth;
+    private uint resolved, resolvedColor;
     private int width, height;
     private bool failed;
     private bool bound;
@@ -52,6 +55,9 @@ internal sealed class MultisampleTarget : IDisposable
         // The blit obeys the scissor box like any drawing.
         Rlgl.DisableScissorTest();
         gl.BindFramebuffer(GlFunctions.ReadFramebuffer, framebuffer);
+        gl.BindFramebuffer(GlFunctions.DrawFramebuffer, resolved);
+        gl.BlitFramebuffer(width, height, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
+        gl.BindFramebuffer(GlFunctions.ReadFramebuffer, resolved);
         gl.BindFramebuffer(GlFunctions.DrawFramebuffer, 0);
         gl.BlitFramebuffer(width, height, GlFunctions.ColorBufferBit, GlFunctions.Nearest);
         gl.BindFramebuffer(GlFunctions.Framebuffer, 0);
@@ -74,6 +80,15 @@ internal sealed class MultisampleTarget : IDisposable
         gl.FramebufferRenderbuffer(GlFunctions.ColorAttachment0, color);
         gl.FramebufferRenderbuffer(GlFunctions.DepthAttachment, depth);
         bool complete = gl.CheckFramebufferStatus() == GlFunctions.FramebufferComplete;
+        // Zero samples: a plain renderbuffer, the resolve's destination.
+        resolvedColor = gl.GenRenderbuffer();
+        gl.BindRenderbuffer(resolvedColor);
+        gl.RenderbufferStorageMultisample(0, GlFunctions.Rgba8, w, h);
+        gl.BindRenderbuffer(0);
+        resolved = gl.GenFramebuffer();
+        gl.BindFramebuffer(GlFunctions.Framebuffer, resolved);
+        gl.FramebufferRenderbuffer(GlFunctions.ColorAttachment0, resolvedColor);
+        complete &= gl.CheckFramebufferStatus() == GlFunctions.FramebufferComplete;
         gl.BindFramebuffer(GlFunctions.Framebuffer, 0);
         width = w;
         height = h;
@@ -85,7 +100,9 @@ internal sealed class MultisampleTarget : IDisposable
         gl.DeleteFramebuffer(framebuffer);
         gl.DeleteRenderbuffer(color);
         gl.DeleteRenderbuffer(depth);
-        framebuffer = color = depth = 0;
+        gl.DeleteFramebuffer(resolved);
+        gl.DeleteRenderbuffer(resolvedColor);
+        framebuffer = color = depth = resolved = resolvedColor = 0;
         width = height = 0;
     }
 
