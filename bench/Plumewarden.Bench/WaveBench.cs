@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Plumewarden.Game;
 
 namespace Plumewarden.Bench;
@@ -30,6 +31,12 @@ public sealed class WaveBench : IBench
     public void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Plumewarden.Bench -- wave-six");
+        // The wave is measured early in its life, sooner than the runtime would have optimised the code it runs, so
+        // the process first warms up on a farm of its own, pausing for the compiler.
+        var warm = BuildFarm();
+        var warmWall = Stopwatch.StartNew();
+        int warmFrames = SteadyState.WarmUpCompiler(() => warm.RunFrames(1), block: 300, minRuns: 1_500, maxRuns: 3_000);
+        Console.WriteLine($"  process warmed up on a farm of its own: {warmFrames} frames, {warmWall.Elapsed.TotalSeconds:F1} s");
         var host = BuildFarm();
         Console.WriteLine($"  set up: {Describe(host)}");
 

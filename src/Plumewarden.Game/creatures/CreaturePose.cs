@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Plumewarden.Game;
 
@@ -71,6 +72,11 @@ public sealed class CreaturePose : Component
 
     private enum Act { None, Climb, Aim, Hack, Build, Sow, Eat, Attack }
 
+    // The fraction of the way parts go this frame, and the frame length it was made for.
+    private float frameFollow;
+    private int followDtBits;
+    private bool followMade;
+
     public override void OnFirstFrame() => Cache();
 
     public override void OnLateFrame()
@@ -81,7 +87,9 @@ public sealed class CreaturePose : Component
         Array.Clear(turn);
         Array.Clear(shift);
         aiming = false;
-        float t = Time.time, dt = Math.Max(Time.deltaTime, 0f);
+        // The running game is found once for both readings of its clock.
+        var clock = Runtime.Current;
+        float t = clock.time, dt = Math.Max(clock.deltaTime, 0f);
         TrackGroundSpeed(dt);
         if (!flagsRead || animator.flagsOn != flagsSeen) ReadFlags(animator);
 
@@ -103,7 +111,14 @@ public sealed class CreaturePose : Component
                 case Act.Attack: Attack(since); break;
             }
         }
-        Apply(1f - MathF.Exp(-FollowRate * dt));
+        // Frames are mostly of one length, so the follow fraction is worked out again only for a new one.
+        if (!followMade || BitConverter.SingleToInt32Bits(dt) != followDtBits)
+        {
+            frameFollow = 1f - MathF.Exp(-FollowRate * dt);
+            followDtBits = BitConverter.SingleToInt32Bits(dt);
+            followMade = true;
+        }
+        Apply(frameFollow);
     }
 
     // Which pose the flags ask for; the first action flag on, in this order, wins.
@@ -174,11 +189,12 @@ public sealed class CreaturePose : Component
 
     private void Idle(float t)
     {
+        float breath = MathF.Sin(t * 2f);
         turn[Head].X = 3f * MathF.Sin(t * 1.5f);
         turn[Tail].Y = 12f * MathF.Sin(t * 3f);
-        shift[Hips].Y = 0.008f * MathF.Sin(t * 2f);
-        turn[ShoulderL].Z = -3f - 2f * MathF.Sin(t * 2f);
-        turn[ShoulderR].Z = 3f + 2f * MathF.Sin(t * 2f);
+        shift[Hips].Y = 0.008f * breath;
+        turn[ShoulderL].Z = -3f - 2f * breath;
+        turn[ShoulderR].Z = 3f + 2f * breath;
     }
 
     private void Hack(float t)
@@ -270,16 +286,20 @@ public sealed class CreaturePose : Component
 
     private void Apply(float follow)
     {
+        var turns = turn;
+        var shifts = shift;
+        var posed = present;
+        bool aimed = aiming;
         for (int n = 0; n < presentCount; n++)
         {
-            ref var p = ref present[n];
+            ref var p = ref posed[n];
             int i = p.index;
             var part = p.part;
             Quaternion targetTurn;
-            if (i == Hand && aiming) targetTurn = aimHand;
+            if (i == Hand && aimed) targetTurn = aimHand;
             else
             {
-                var degrees = turn[i];
+                var degrees = turns[i];
                 if (!p.hasMade || !SameBits(degrees, p.madeFrom))
                 {
                     p.made = TurnFromRest(p.restTurn, degrees);
@@ -288,19 +308,25 @@ public sealed class CreaturePose : Component
                 }
                 targetTurn = p.made;
             }
-            var lift = shift[i];
-            var targetPlace = new Vector3(p.restPlace.X + lift.X, p.restPlace.Y + lift.Y, p.restPlace.Z + lift.Z);
+            var lift = shifts[i];
+            var targetPlace = p.restPlace + lift;
             if (p.settled && part.version == p.writtenVersion && Same(p.settledTurn, targetTurn) && p.settledPlace == targetPlace) continue;
 
-            var nowTurn = Follow(part.localRotation, targetTurn, follow, out bool turnArrived);
+            var turnedTo = part.localRotation;
+            var nowTurn = Follow(turnedTo, targetTurn, follow, out bool turnArrived);
             var here = part.localPosition;
-            var nowPlace = new Vector3(here.X + (targetPlace.X - here.X) * follow, here.Y + (targetPlace.Y - here.Y) * follow,
-                here.Z + (targetPlace.Z - here.Z) * follow);
-            bool placeArrived = Near(nowPlace, targetPlace);
-            // Most parts keep their place while they turn: a write that changes nothing is left out.
+            // Most parts keep their place while they turn: one already there has arrived, and a write that changes
+            // nothing is left out.
+            var placeTo = targetPlace;
+            bool placeArrived = here == targetPlace;
+            if (!placeArrived)
+            {
+                var nowPlace = here + (targetPlace - here) * follow;
+                placeArrived = Near(nowPlace, targetPlace);
+                if (!placeArrived) placeTo = nowPlace;
+            }
             var turnTo = turnArrived ? targetTurn : nowTurn;
-            var placeTo = placeArrived ? targetPlace : nowPlace;
-            if (!Same(turnTo, part.localRotation)) part.localRotation = turnTo;
+            if (!Same(turnTo, turnedTo)) part.localRotation = turnTo;
             if (placeTo != here) part.localPosition = placeTo;
             p.settled = turnArrived && placeArrived;
             p.settledTurn = targetTurn;
@@ -345,24 +371,30 @@ public sealed class CreaturePose : Component
     // degree a frame, without its inverse cosine and sines.
     private const float BlendAboveDot = 0.995f;
 
-    // A step of the way from one turn to another along the shorter arc.
+    // A step of the way from one turn to another along the shorter arc. The sums that go component by component
+    // are done four at a time: each lane is the same single operation, so the result is the same to the bit.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Quaternion Follow(Quaternion from, Quaternion to, float k, out bool arrived)
     {
         float dot = Dot(from, to);
+        var f = from.AsVector128();
+        var t = to.AsVector128();
         if (dot < 0f)
         {
-            to = new Quaternion(-to.X, -to.Y, -to.Z, -to.W);
+            t = Vector128.Xor(t, SignBits);
+            to = t.AsQuaternion();
             dot = -dot;
         }
-        var d = new Quaternion(to.X - from.X, to.Y - from.Y, to.Z - from.Z, to.W - from.W);
-        arrived = MathF.Abs(d.X) < ArriveTolerance && MathF.Abs(d.Y) < ArriveTolerance
-            && MathF.Abs(d.Z) < ArriveTolerance && MathF.Abs(d.W) < ArriveTolerance;
+        var d = t - f;
+        arrived = Vector128.LessThanAll(Vector128.Abs(d), ArriveWithin);
         if (!(dot > BlendAboveDot)) return Quaternion.Slerp(from, to, k);
-        var blend = new Quaternion(from.X + d.X * k, from.Y + d.Y * k, from.Z + d.Z * k, from.W + d.W * k);
+        var blend = (f + d * Vector128.Create(k)).AsQuaternion();
         float length = MathF.Sqrt(Dot(blend, blend));
-        return new Quaternion(blend.X / length, blend.Y / length, blend.Z / length, blend.W / length);
+        return (blend.AsVector128() / Vector128.Create(length)).AsQuaternion();
     }
+
+    private static readonly Vector128<float> SignBits = Vector128.Create(-0f);
+    private static readonly Vector128<float> ArriveWithin = Vector128.Create(ArriveTolerance);
 
     // The quaternion sums below are System.Numerics' own, term for term and in its order, so they give its results
     // to the bit (checked over millions of turns); written out they cost a fraction of the library's calls a frame.
@@ -381,11 +413,10 @@ public sealed class CreaturePose : Component
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Same(in Quaternion a, in Quaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+    private static bool Same(in Quaternion a, in Quaternion b) => Vector128.EqualsAll(a.AsVector128(), b.AsVector128());
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Near(in Vector3 a, in Vector3 b) =>
-        MathF.Abs(a.X - b.X) < ArriveTolerance && MathF.Abs(a.Y - b.Y) < ArriveTolerance && MathF.Abs(a.Z - b.Z) < ArriveTolerance;
+    private static bool Near(in Vector3 a, in Vector3 b) => Vector128.LessThanAll(Vector128.Abs((a - b).AsVector128()), ArriveWithin);
 
     private void Cache()
     {

@@ -117,6 +117,28 @@ public class CreaturePoseTests
         Assert.Equal(rest, (leg.localRotation, leg.localPosition));
     }
 
+    [Theory]
+    [InlineData(1f / 20)]
+    [InlineData(1f / 240)]
+    public void AFrameOfAnotherLengthCarriesPartsAsFarAsItsLengthSays(float frame)
+    {
+        var (host, creature, animator) = Stage(ModelCatalog.all["Monster"]);
+        var leg = Part(creature, "LegL");
+        var rest = leg.localPosition;
+        // Lying dead, the leg's place stays put, so a part knocked out of it heads straight back.
+        animator.SetBool("isDying", true);
+        host.RunSeconds(2f);
+        const float Knock = 0.3f;
+        leg.localPosition = rest + new Vector3(0, Knock, 0);
+        host.RunFrames(3);
+        float before = leg.localPosition.Y - rest.Y;
+
+        host.runtime.Tick(frame);
+        // Parts close the gap at 14 per second: what is left after the frame depends on that frame's own length.
+        float left = leg.localPosition.Y - rest.Y;
+        Assert.Equal(before * MathF.Exp(-14f * frame), left, 1e-5f);
+    }
+
     [Fact]
     public void PosingAllocatesNothingPerFrame()
     {
