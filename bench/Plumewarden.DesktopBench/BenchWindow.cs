@@ -10,9 +10,9 @@ public static class BenchWindow
 
     /// <summary>
     /// Opens the game's window at <paramref name="width"/>×<paramref name="height"/>, runs <paramref name="body"/> with a
-    /// renderer and closes it again; 1 without a usable display.
+    /// renderer (multisampled as the game would choose, unless forced) and closes it again; 1 without a usable display.
     /// </summary>
-    public static int Run(int width, int height, string title, Func<DesktopRenderer, int> body, ConfigFlags? flags = null, int targetFps = 0)
+    public static int Run(int width, int height, string title, Func<DesktopRenderer, int> body, Multisampling multisampling = Multisampling.Auto, int targetFps = 0)
     {
         var problem = DisplayProbe.Problem();
         if (problem != null)
@@ -21,10 +21,10 @@ public static class BenchWindow
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(flags ?? GameWindow.WindowFlags);
+        Raylib.SetConfigFlags(DesktopRenderer.WindowFlags(GameWindow.WindowFlags, multisampling));
         Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(targetFps);
-        var renderer = new DesktopRenderer();
+        var renderer = new DesktopRenderer(multisampling);
         try
         {
             return body(renderer);

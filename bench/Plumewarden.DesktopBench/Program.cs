@@ -11,7 +11,7 @@ namespace Plumewarden.DesktopBench;
 /// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
-/// size's last frame), <c>--no-msaa</c> (without the window's 4× multisampling, for comparison), <c>--farm</c> (the real
+/// size's last frame), <c>--msaa</c> / <c>--no-msaa</c> (4× multisampling forced on or off; otherwise chosen from the renderer as the game does), <c>--farm</c> (the real
 /// farm in play instead of the bench scene; each size also reports the processor time of the rasteriser's threads
 /// and of the rest per frame, which stays comparable on a busy machine), <c>--startup N</c>
 /// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
@@ -30,13 +30,14 @@ public static class Program
     {
         int frames = 600;
         string? screenshot = null;
-        var flags = GameWindow.WindowFlags;
+        var multisampling = Multisampling.Auto;
         bool farm = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out frames) && frames > 0) i++;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
-            else if (args[i] == "--no-msaa") flags &= ~ConfigFlags.Msaa4xHint;
+            else if (args[i] == "--no-msaa") multisampling = Multisampling.Off;
+            else if (args[i] == "--msaa") multisampling = Multisampling.On;
             else if (args[i] == "--farm") farm = true;
             else if (args[i] == "--startup" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int runs) && runs > 0)
             {
@@ -61,7 +62,7 @@ public static class Program
             }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
                 return 2;
             }
         }
@@ -71,11 +72,17 @@ public static class Program
             string what = farm ? "the farm in play (Play tapped, the bird standing, the heads-up display)"
                 : $"{BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets";
             Console.WriteLine($"Scene: {what}; {frames} frames measured after " +
-                $"{WarmupFrames} warm-up, frames uncapped, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x" : "off")}.");
+                $"{WarmupFrames} warm-up, frames uncapped, multisampling {(renderer.multisampled ? "4x" : "off")} " +
+                $"(renderer {renderer.rendererName ?? "unknown"}).");
+            if (renderer.multisampledOffscreen)
+            {
+                Console.WriteLine("  (multisampled into the game's own framebuffer: its resolve at the end of the draw waits for the rasteriser, " +
+                    "so that wait counts in 'draw calls built' here, not in the end of frame)");
+            }
             Measure(renderer, 540, 960, frames, screenshot, farm);
             Measure(renderer, 1080, 1920, frames, null, farm);
             return 0;
-        }, flags);
+        }, multisampling);
     }
 
     private static void Measure(DesktopRenderer renderer, int width, int height, int frames, string? screenshot, bool farm)

@@ -13,8 +13,8 @@ public sealed class GameWindow
 {
     public const string Title = "Plumewarden";
     public const int TargetFps = 60;
-    /// <summary>Resizable, sharp on dense screens, and 4× multisampled: low-poly edges are most of the picture.</summary>
-    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+    /// <summary>Resizable and sharp on dense screens; multisampling is chosen apart (see <see cref="MultisampleChoice"/>).</summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
     private const float FallbackFrameSeconds = 1f / TargetFps;
     /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
     private const int MinFramesBeforeScreenshot = 3;
@@ -43,6 +43,7 @@ public sealed class GameWindow
         });
         // Nobody waits for this one: whatever it has not compiled by the first frame is compiled on first call.
         _ = Task.Run(JitWarmup.Run);
+        GlfwEvents.FindAhead();
         try
         {
             return Run(building);
@@ -66,7 +67,7 @@ public sealed class GameWindow
         // Raylib's own log is for finding driver trouble: PLUMEWARDEN_RAYLIB_LOG=1 shows it.
         bool log = Environment.GetEnvironmentVariable("PLUMEWARDEN_RAYLIB_LOG") == "1";
         Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
-        Raylib.SetConfigFlags(options.multisampling ? WindowFlags : WindowFlags & ~ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(DesktopRenderer.WindowFlags(WindowFlags, options.multisampling));
         Raylib.InitWindow(options.width, options.height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -83,7 +84,7 @@ public sealed class GameWindow
             WindowIcon.Set();
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
             audio.Open();
-            renderer = new DesktopRenderer();
+            renderer = new DesktopRenderer(options.multisampling);
             if (!renderer.shaderIsValid)
             {
                 Console.Error.WriteLine("Plumewarden: the graphics driver refused the lighting shader (OpenGL 3.3 needed).");

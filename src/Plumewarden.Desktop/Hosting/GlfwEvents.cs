@@ -30,6 +30,29 @@ internal static unsafe class GlfwEvents
 
     public static bool installed { get; private set; }
 
+    private static readonly string[] SetCallbackFunctions = ["glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback"];
+    private static Task<IntPtr[]?>? lookup;
+
+    /// <summary>
+    /// Starts finding the set-callback functions on a worker (it reads the library's file, a few milliseconds), so
+    /// <see cref="Install"/> need not wait for it once the window is open. Needs no window.
+    /// </summary>
+    public static void FindAhead()
+    {
+        if (lookup != null || !OperatingSystem.IsLinux()) return;
+        lookup = Task.Run(() =>
+        {
+            try
+            {
+                return RaylibSymbols.Find(SetCallbackFunctions);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or EntryPointNotFoundException or DllNotFoundException)
+            {
+                return null;
+            }
+        });
+    }
+
     /// <summary>Puts the callbacks in front of raylib's on the open window; false when the library does not allow it.</summary>
     public static bool Install()
     {
@@ -38,7 +61,7 @@ internal static unsafe class GlfwEvents
         {
             var window = (IntPtr)Raylib.GetWindowHandle();
             if (window == IntPtr.Zero || !OperatingSystem.IsLinux()) return false;
-            var functions = RaylibSymbols.Find("glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwSetKeyCallback");
+            var functions = lookup != null ? lookup.GetAwaiter().GetResult() : RaylibSymbols.Find(SetCallbackFunctions);
             if (functions == null) return false;
             var setButton = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)functions[0];
             var setCursor = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)functions[1];

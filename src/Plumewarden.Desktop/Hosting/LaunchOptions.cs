@@ -13,7 +13,7 @@ public sealed record LaunchOptions
     public const float DefaultScreenshotSeconds = 1f;
     public const float MaxScreenshotSeconds = 3600f;
 
-    public const string Usage = "usage: Plumewarden [--help] [--size WIDTHxHEIGHT] [--fullscreen] [--no-msaa] [--screenshot PATH.png [--after SECONDS]] [--seed N] [--record FILE | --replay FILE]";
+    public const string Usage = "usage: Plumewarden [--help] [--size WIDTHxHEIGHT] [--fullscreen] [--msaa | --no-msaa] [--screenshot PATH.png [--after SECONDS]] [--seed N] [--record FILE | --replay FILE]";
 
     public const string Help = Usage + """
 
@@ -23,8 +23,9 @@ public sealed record LaunchOptions
           --help                  show this help and exit
           --size WIDTHxHEIGHT     window size in pixels (default 540x960, portrait; the window is resizable)
           --fullscreen            fill the screen without a border
-          --no-msaa               draw without 4x multisampling: jagged edges, but about twice as fast where
-                                  OpenGL runs in software (a machine without a graphics card)
+          --msaa                  always smooth edges with 4x multisampling (by default only on a graphics card:
+                                  where OpenGL runs in software it makes every frame about three times the work)
+          --no-msaa               never multisample: jagged edges, the fastest drawing
           --screenshot PATH.png   run, save the window as a PNG at PATH (its folder is created if missing), exit
           --after SECONDS         game seconds to run before the screenshot (default 1)
           --seed N                the game's seed (otherwise one is drawn and shown)
@@ -40,8 +41,8 @@ public sealed record LaunchOptions
     public int width { get; init; } = DefaultWidth;
     public int height { get; init; } = DefaultHeight;
     public bool fullscreen { get; init; }
-    /// <summary>Edges smoothed by 4× multisampling; software OpenGL spends most of its frame on it.</summary>
-    public bool multisampling { get; init; } = true;
+    /// <summary>Edges smoothed by 4× multisampling: chosen from the renderer unless forced on or off.</summary>
+    public Multisampling multisampling { get; init; } = Multisampling.Auto;
     public bool help { get; init; }
     /// <summary>Full path of the PNG to write, or null.</summary>
     public string? screenshotPath { get; init; }
@@ -67,8 +68,14 @@ public sealed record LaunchOptions
                 case "--fullscreen":
                     o = o with { fullscreen = true };
                     break;
-                case "--no-msaa":
-                    o = o with { multisampling = false };
+                case "--msaa" or "--no-msaa":
+                    var wanted = a == "--msaa" ? Multisampling.On : Multisampling.Off;
+                    if (o.multisampling != Multisampling.Auto && o.multisampling != wanted)
+                    {
+                        error = "--msaa and --no-msaa ask for opposite things: give one of them";
+                        return null;
+                    }
+                    o = o with { multisampling = wanted };
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, a, out var size, out error)) return null;

@@ -21,6 +21,9 @@ public sealed class FontCache : IDisposable
     ];
 
     private readonly Dictionary<int, (FontFace face, long lastUsed)> faces = new();
+    /// <summary>Sizes being rasterised on workers (see <see cref="Prefetch"/>), by key.</summary>
+    private readonly Dictionary<int, Task<FontFace.Rasterised?>> pending = new();
+    private readonly Lazy<byte[]?> regularFile, boldFile;
     private readonly List<int> stale = new();
     private readonly string? regularPath;
     private readonly string? boldPath;
@@ -31,6 +34,8 @@ public sealed class FontCache : IDisposable
     {
         regularPath = Find("DejaVuSans.ttf");
         boldPath = Find("DejaVuSans-Bold.ttf") ?? regularPath;
+        regularFile = new Lazy<byte[]?>(() => Read(regularPath));
+        boldFile = new Lazy<byte[]?>(() => Read(boldPath));
         if (regularPath == null)
         {
             Console.Error.WriteLine("Plumewarden: DejaVu Sans not found (install fonts-dejavu-core); using the built-in font.");
@@ -39,19 +44,35 @@ public sealed class FontCache : IDisposable
 
     public bool hasTrueType => regularPath != null;
 
+    /// <summary>
+    /// Starts rasterising the face for <paramref name="pixelSize"/> on a worker if it is not loaded or on its way, so
+    /// that <see cref="Get"/> later only uploads it. Sizes asked for together are made in parallel.
+    /// </summary>
+    public void Prefetch(bool bold, int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
+        int key = Key(bold, pixelSize);
+        if (faces.ContainsKey(key) || pending.ContainsKey(key) || (bold ? boldPath : regularPath) == null) return;
+        var file = bold ? boldFile : regularFile;
+        pending.Add(key, Task.Run(() => file.Value is { } bytes ? FontFace.Rasterise(bytes, pixelSize) : null));
+    }
+
     /// <summary>The face for text drawn <paramref name="pixelSize"/> framebuffer pixels tall.</summary>
     public FontFace Get(bool bold, int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, MinPixelSize, MaxPixelSize);
-        int key = pixelSize * 2 + (bold ? 1 : 0);
+        int key = Key(bold, pixelSize);
         if (faces.TryGetValue(key, out var entry))
         {
             faces[key] = (entry.face, frame);
             return entry.face;
         }
         var path = bold ? boldPath : regularPath;
+        FontFace? loaded;
+        if (pending.Remove(key, out var rasterising)) loaded = rasterising.GetAwaiter().GetResult()?.Upload();
+        else loaded = path == null ? null : FontFace.Load(path, pixelSize);
         // A size that fails to load is remembered as the built-in font, so it is not retried every frame.
-        var face = (path == null ? null : FontFace.Load(path, pixelSize)) ?? (builtIn ??= FontFace.BuiltIn());
+        var face = loaded ?? (builtIn ??= FontFace.BuiltIn());
         faces[key] = (face, frame);
         return face;
     }
@@ -76,6 +97,26 @@ public sealed class FontCache : IDisposable
     {
         foreach (var pair in faces) pair.Value.face.Dispose();
         faces.Clear();
+        foreach (var task in pending.Values) task.GetAwaiter().GetResult()?.Free();
+        pending.Clear();
+    }
+
+    private static int Key(bool bold, int pixelSize) => pixelSize * 2 + (bold ? 1 : 0);
+
+    private static byte[]? Read(string? path)
+    {
+        try
+        {
+            return path == null ? null : File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static string? Find(string file)

@@ -46,6 +46,106 @@ public sealed class FontFace : IDisposable
 
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
 
+    /// <summary>
+    /// The processor's part of <see cref="Load"/> (the glyphs rasterised and packed into an atlas image), safe on any
+    /// thread, so several sizes can be made at once while the frame's 3D part is drawn; null if the file is not a font.
+    /// <see cref="Rasterised.Upload"/> finishes it on the render thread, as <c>LoadFontEx</c> would have.
+    /// </summary>
+    public static unsafe Rasterised? Rasterise(byte[] file, int pixelSize)
+    {
+        fixed (byte* data = file)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, pixelSize, codepoints, Codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, Rasterised.Padding, 0);
+            // As raylib does: each glyph's image becomes its piece of the atlas.
+            for (int i = 0; i < Codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Rasterised(glyphs, recs, atlas, pixelSize, Codepoints.Length);
+        }
+    }
+
+    /// <summary>A font's glyphs and atlas in memory, not yet on the GPU. Uploaded or freed exactly once.</summary>
+    public sealed unsafe class Rasterised
+    {
+        /// <summary>Pixels round each glyph in the atlas (raylib's default for TrueType).</summary>
+        public const int Padding = 4;
+
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private Image atlas;
+        private readonly int size, count;
+
+        internal Rasterised(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int size, int count)
+        {
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.atlas = atlas;
+            this.size = size;
+            this.count = count;
+        }
+
+        /// <summary>A digest of the atlas's pixels and of where each glyph sits in it (for comparing two rasterisations).</summary>
+        internal ulong Digest()
+        {
+            if (glyphs == null) return 0;
+            ulong h = 14695981039346656037UL;
+            void Add(ReadOnlySpan<byte> bytes)
+            {
+                foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+            }
+            Add(new ReadOnlySpan<byte>(atlas.Data, Raylib.GetPixelDataSize(atlas.Width, atlas.Height, atlas.Format)));
+            Add(new ReadOnlySpan<byte>(recs, count * sizeof(Rectangle)));
+            for (int i = 0; i < count; i++)
+            {
+                var g = glyphs[i];
+                Add(System.Runtime.InteropServices.MemoryMarshal.AsBytes(new ReadOnlySpan<int>([g.Value, g.OffsetX, g.OffsetY, g.AdvanceX, g.Image.Width, g.Image.Height])));
+            }
+            return h;
+        }
+
+        /// <summary>Puts the atlas on the GPU (render thread); null, and everything freed, if that fails.</summary>
+        public FontFace? Upload()
+        {
+            if (glyphs == null) return null;
+            var font = new Font
+            {
+                BaseSize = size,
+                GlyphCount = count,
+                GlyphPadding = Padding,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            glyphs = null;
+            recs = null;
+            if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+            {
+                Raylib.UnloadFont(font);
+                return null;
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return new FontFace(font, owned: true);
+        }
+
+        /// <summary>Frees it without uploading.</summary>
+        public void Free()
+        {
+            if (glyphs == null) return;
+            Raylib.UnloadFontData(glyphs, count);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            glyphs = null;
+            recs = null;
+        }
+    }
+
     /// <summary>Extra space between letters at a drawn size, screen pixels.</summary>
     public float Spacing(float size) => isBuiltIn ? size / 10f : 0f;
 

@@ -87,6 +87,15 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(shader, modeLoc, mode, ShaderUniformDataType.Vec2);
     }
 
+    /// <summary>As <see cref="SetMode"/>, inside a <see cref="MeshPass"/> run, where the shader is already bound.</summary>
+    internal void SetModeBound(bool unlit, bool vertexColors)
+    {
+        var mode = new Vector2(unlit ? 1f : 0f, vertexColors ? 1f : 0f);
+        if (mode == currentMode) return;
+        currentMode = mode;
+        MeshPass.SetUniform(modeLoc, mode);
+    }
+
     public unsafe void SetColor(Engine.Color c) => material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(c);
 
     /// <summary>Forgets the cached mode (after something else may have used the shader).</summary>

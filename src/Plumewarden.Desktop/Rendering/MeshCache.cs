@@ -53,6 +53,9 @@ public sealed class MeshCache<TGpu> : IDisposable
 
     public int count => entries.Count;
 
+    /// <summary>Whether <paramref name="mesh"/> is on the GPU as it is now (its version uploaded).</summary>
+    public bool IsCurrent(Engine.Mesh mesh) => entries.TryGetValue(mesh, out var e) && e.version == mesh.version;
+
     /// <summary>The GPU pieces to draw for <paramref name="mesh"/> this frame, uploading it when new or changed.</summary>
     public List<TGpu> Get(Engine.Mesh mesh) => Get(mesh, out _);
 

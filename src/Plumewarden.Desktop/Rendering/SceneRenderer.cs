@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Plumewarden.Engine;
@@ -25,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Vector3 NoLightAmbient = new(1f, 1f, 1f);
     /// <summary>Where the sky is drawn in normalised depth: just short of the far plane, behind everything drawn.</summary>
     private const float SkyDepth = 0.99998f;
+    /// <summary>Time a frame may spend uploading meshes no camera sees yet (the first frame must not wait for them).</summary>
+    private const double UnseenUploadMilliseconds = 1.0;
 
     private readonly LitShader shader = new();
     private readonly MeshCache<RlMesh> meshes = new(Upload, Raylib.UnloadMesh);
@@ -32,6 +35,12 @@ public sealed class SceneRenderer : IDisposable
     private DrawItem[] items = new DrawItem[256];
     private int itemCount;
     private readonly List<ParticleEffect> particles = new();
+    private readonly MeshPass pass = new();
+    /// <summary>The views of this frame's cameras, for leaving meshes none of them sees off the GPU for now.</summary>
+    private readonly List<ViewVolume> views = new(4);
+    /// <summary>Meshes of this frame no camera sees that are not on the GPU yet: uploaded a few a frame.</summary>
+    private readonly List<Engine.Mesh> unseen = new();
+    private readonly Stopwatch uploadClock = new();
 
     private struct DrawItem
     {
@@ -55,6 +64,13 @@ public sealed class SceneRenderer : IDisposable
         particleCube = Raylib.GenMeshCube(1f, 1f, 1f);
     }
 
+    /// <summary>
+    /// Hands what is drawn so far to the rasteriser (glFlush), or null to leave that to the end of the frame. A
+    /// software rasteriser only starts filling pixels when handed its work: handed each camera's opaque part, and
+    /// each camera, it fills them on its own threads while this thread goes on with the rest of the frame.
+    /// </summary>
+    public Action? flush { get; set; }
+
     public bool shaderIsValid => shader.isValid;
     public int uploadedMeshCount => meshes.count;
     /// <summary>Meshes sent to the GPU last frame, over all cameras (pieces and particles counted one each).</summary>
@@ -66,15 +82,33 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, int screenWidth, int screenHeight, int framebufferWidth, int framebufferHeight)
     {
         float pixelScale = screenWidth > 0 ? framebufferWidth / (float)screenWidth : 1f;
+        var cams = Camera.DrawOrder(scene);
+        views.Clear();
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var (_, _, vw, vh) = RenderMath.Viewport(cams[i].pixelRect, pixelScale, framebufferWidth, framebufferHeight);
+            if (vw > 0 && vh > 0) views.Add(ViewVolume.Of(cams[i], vw / (float)vh));
+        }
         Collect(scene);
+        UploadUnseen();
         drawCount = 0;
         SetLight(scene.MainLight);
-        var cams = Camera.DrawOrder(scene);
         // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
         // when the first camera covers the window and clears it anyway.
         if (cams.Count == 0 || !FillsWindow(cams[0], pixelScale, framebufferWidth, framebufferHeight)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < cams.Count; i++) DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
+        for (int i = 0; i < cams.Count; i++)
+        {
+            DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
+            Flush();
+        }
         meshes.EndFrame();
+    }
+
+    private void Flush()
+    {
+        if (flush == null) return;
+        Rlgl.DrawRenderBatchActive();
+        flush();
     }
 
     private static bool FillsWindow(Camera cam, float pixelScale, int fbWidth, int fbHeight)
@@ -89,6 +123,7 @@ public sealed class SceneRenderer : IDisposable
         int previous = itemCount;
         itemCount = 0;
         particles.Clear();
+        unseen.Clear();
         for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
         // Let go of last frame's extra entries, so destroyed objects' meshes are not kept alive here.
         if (previous > itemCount) Array.Clear(items, itemCount, previous - itemCount);
@@ -105,7 +140,9 @@ public sealed class SceneRenderer : IDisposable
         if (renderer != null && renderer.enabled && renderer.material != null)
         {
             var mesh = obj.GetComponent<MeshFilter>()?.mesh;
-            if (mesh != null && mesh.triangles.Length >= 3)
+            // A mesh no camera sees this frame, and not uploaded yet, waits: it would not be drawn anyway.
+            if (mesh != null && mesh.triangles.Length >= 3 && !meshes.IsCurrent(mesh) && !Seen(mesh, world)) unseen.Add(mesh);
+            else if (mesh != null && mesh.triangles.Length >= 3)
             {
                 if (itemCount == items.Length) Array.Resize(ref items, items.Length * 2);
                 var material = renderer.material;
@@ -127,6 +164,26 @@ public sealed class SceneRenderer : IDisposable
         var effect = obj.GetComponent<ParticleEffect>();
         if (effect != null && effect.enabled && effect.isPlaying && effect.count > 0) particles.Add(effect);
         for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
+    }
+
+    /// <summary>Whether any of this frame's cameras may see <paramref name="mesh"/>, by the sphere the cache would give it.</summary>
+    private bool Seen(Engine.Mesh mesh, in Matrix4x4 world)
+    {
+        var (min, max) = mesh.bounds;
+        var (center, radius) = ViewVolume.WorldSphere((min + max) * 0.5f, (max - min).Length() * 0.5f, world);
+        for (int i = 0; i < views.Count; i++)
+        {
+            if (views[i].Touches(center, radius)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Uploads meshes no camera sees yet for a moment each frame, so they are ready before one turns to them.</summary>
+    private void UploadUnseen()
+    {
+        if (unseen.Count == 0) return;
+        uploadClock.Restart();
+        for (int i = 0; i < unseen.Count && uploadClock.Elapsed.TotalMilliseconds < UnseenUploadMilliseconds; i++) meshes.Get(unseen[i]);
     }
 
     private void SetLight(Light? light)
@@ -173,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
         while (opaque < itemCount && items[opaque].opaque) opaque++;
         Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume);
+        Flush();
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
         Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume);
@@ -191,12 +249,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawItems(int from, int to, in ViewVolume volume)
     {
+        if (from >= to) return;
+        pass.Begin(shader.shader);
         for (int i = from; i < to; i++)
         {
             ref var item = ref items[i];
             if (!volume.Touches(item.center, item.radius)) continue;
-            shader.SetColor(item.material.color);
-            shader.SetMode(item.material.unlit, item.material.useVertexColors);
+            var color = RaylibConvert.ToRaylib(item.material.color);
+            shader.SetModeBound(item.material.unlit, item.material.useVertexColors);
             if (item.tiles != null && !volume.Holds(item.center, item.radius))
             {
                 var tiles = item.tiles;
@@ -204,15 +264,16 @@ public sealed class SceneRenderer : IDisposable
                 {
                     var (center, radius) = ViewVolume.WorldSphere(tiles[t].center, tiles[t].radius, item.world);
                     if (!volume.Touches(center, radius)) continue;
-                    Raylib.DrawMesh(tiles[t].piece, shader.material, item.model);
+                    pass.Draw(tiles[t].piece, color, item.model);
                     drawCount++;
                 }
                 continue;
             }
             var chunks = item.pieces;
-            for (int c = 0; c < chunks.Count; c++) Raylib.DrawMesh(chunks[c], shader.material, item.model);
+            for (int c = 0; c < chunks.Count; c++) pass.Draw(chunks[c], color, item.model);
             drawCount += chunks.Count;
         }
+        pass.End();
     }
 
     /// <summary>

@@ -36,6 +36,42 @@ public sealed class WidgetRenderer : IDisposable
 
     public bool hasTrueTypeFont => fonts.hasTrueType;
 
+    /// <summary>
+    /// When the window's size or density changed (and on the first frame), starts rasterising the fonts the visible
+    /// labels will need, on workers, so they are made in parallel while the 3D part is drawn rather than one by one
+    /// as the labels come. Call before drawing the frame; it reads the scene only.
+    /// </summary>
+    public void Prefetch(Scene scene, int screenWidth, int screenHeight, float pixelScale)
+    {
+        pixelScale = pixelScale <= 0f ? 1f : pixelScale;
+        var size = (screenWidth, screenHeight, pixelScale);
+        if (size == prefetchedFor) return;
+        prefetchedFor = size;
+        var canvases = scene.widgets.drawOrder;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.Exists() || !canvas.enabled || !canvas.sceneObject.activeInHierarchy) continue;
+            PrefetchTree(canvas.sceneObject, canvas.scaleFactor, pixelScale);
+        }
+    }
+
+    private (int, int, float) prefetchedFor = (-1, -1, 0f);
+
+    private void PrefetchTree(SceneObject obj, float scale, float pixelScale)
+    {
+        if (!obj.activeInHierarchy) return;
+        var text = obj.GetComponent<Text>();
+        if (text != null && text.enabled && obj.GetComponent<RectTransform>() != null && !string.IsNullOrEmpty(text.text) && text.color.a > 0f)
+        {
+            // The size DrawText asks for.
+            int framebufferSize = (int)MathF.Round(text.fontSize * scale * pixelScale);
+            if (framebufferSize >= 1) fonts.Prefetch(text.fontStyle == FontStyle.Bold, framebufferSize);
+        }
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) PrefetchTree(t.GetChild(i).sceneObject, scale, pixelScale);
+    }
+
     /// <param name="pixelScale">Framebuffer pixels per screen pixel (the screen's density).</param>
     public void Draw(Scene scene, int screenHeight, float pixelScale)
     {

@@ -17,6 +17,8 @@ public sealed class CommandLineTests
     [InlineData("--screenshot", "/tmp/plumewarden-shot.bmp")]
     [InlineData("--screenshot", "--after", "1")]
     [InlineData("--screenshot", "/tmp")]
+    [InlineData("--msaa", "--no-msaa")]
+    [InlineData("--no-msaa", "--msaa")]
     public void A_bad_command_line_gives_one_line_of_usage_and_code_2(params string[] args)
     {
         var (code, output, errors) = DesktopProcess.Run(args);
@@ -33,7 +35,7 @@ public sealed class CommandLineTests
         var (code, output, _) = DesktopProcess.Run(["--help"]);
 
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--size", "--fullscreen", "--no-msaa", "--screenshot", "--after", "mouse" })
+        foreach (var option in new[] { "--size", "--fullscreen", "--msaa", "--no-msaa", "--screenshot", "--after", "mouse" })
         {
             Assert.Contains(option, output);
         }

@@ -50,6 +50,21 @@ public sealed class MeshUploadTests
     }
 
     [Fact]
+    public void A_mesh_counts_as_on_the_GPU_only_while_the_version_uploaded_is_its_own()
+    {
+        // Meshes no camera sees wait off the GPU until then: one that changed must wait again, not be drawn stale.
+        var mesh = Triangles("shed", 2);
+        Assert.False(cache.IsCurrent(mesh));
+
+        cache.Get(mesh);
+        Assert.True(cache.IsCurrent(mesh));
+
+        mesh.MarkChanged();
+        Assert.False(cache.IsCurrent(mesh));
+        Assert.Single(uploads);
+    }
+
+    [Fact]
     public void A_mesh_not_drawn_for_a_while_is_unloaded_and_comes_back_when_drawn_again()
     {
         var kept = Triangles("kept", 1);

@@ -13,9 +13,10 @@ public sealed class WindowTests(ITestOutputHelper output)
     private static string TempFolder() => Path.Combine(Path.GetTempPath(), $"plumewarden-window-{Guid.NewGuid():N}");
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_screenshot_shows_the_farm_in_several_colours_where_its_models_stand(bool multisampling)
+    [InlineData(null)]
+    [InlineData("--msaa")]
+    [InlineData("--no-msaa")]
+    public void A_screenshot_shows_the_farm_in_several_colours_where_its_models_stand(string? multisampling)
     {
         if (!Display.Available(output)) return;
         var folder = TempFolder();
@@ -23,7 +24,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         try
         {
             string[] args = ["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "1"];
-            var (code, _, errors) = DesktopProcess.Run(multisampling ? args : [.. args, "--no-msaa"]);
+            var (code, _, errors) = DesktopProcess.Run(multisampling == null ? args : [.. args, multisampling]);
 
             Assert.True(code == 0, $"exit {code}; stderr: {errors}");
             var png = PngImage.Read(shot);
@@ -62,6 +63,38 @@ public sealed class WindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Forced_multisampling_smooths_the_edges_on_the_screenshot_as_on_the_screen()
+    {
+        if (!Display.Available(output)) return;
+        var folder = TempFolder();
+        try
+        {
+            int Colours(string option)
+            {
+                var shot = Path.Combine(folder, option + ".png");
+                var (code, _, errors) = DesktopProcess.Run(["--size", $"{Width}x{Height}", "--seed", "1", "--screenshot", shot, "--after", "0.5", option]);
+                Assert.True(code == 0, $"exit {code}; stderr: {errors}");
+                var png = PngImage.Read(shot);
+                var colours = new HashSet<int>();
+                for (int y = 0; y < png.height; y++)
+                {
+                    for (int x = 0; x < png.width; x++) colours.Add(png.Rgb(x, y));
+                }
+                return colours.Count;
+            }
+
+            int jagged = Colours("--no-msaa"), smooth = Colours("--msaa");
+
+            // Every edge between two surfaces gains the shades between them; the picture is otherwise the same.
+            Assert.True(smooth > jagged * 1.3, $"{smooth} colours with multisampling, {jagged} without");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Clicking_the_exit_button_on_the_menu_ends_the_game_with_code_0()
     {
         if (!Display.Available(output)) return;
@@ -88,15 +121,19 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.WaitForExit(10));
     }
 
-    [Fact]
-    public void Shrinking_the_window_to_a_pixel_and_growing_it_again_keeps_drawing_at_the_new_size()
+    [Theory]
+    [InlineData(null)]
+    // Drawn into a multisampled framebuffer of the game's own, which must follow the window's size.
+    [InlineData("--msaa")]
+    public void Shrinking_the_window_to_a_pixel_and_growing_it_again_keeps_drawing_at_the_new_size(string? multisampling)
     {
         if (!Display.Available(output)) return;
         var folder = TempFolder();
         var shot = Path.Combine(folder, "resized.png");
         try
         {
-            using var game = DesktopProcess.Start(["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "4"]);
+            string[] args = ["--size", $"{Width}x{Height}", "--screenshot", shot, "--after", "4"];
+            using var game = DesktopProcess.Start(multisampling == null ? args : [.. args, multisampling]);
             var window = Display.WindowOf(game);
             Display.XDoTool("windowsize", window, "1", "1");
             Thread.Sleep(400);
