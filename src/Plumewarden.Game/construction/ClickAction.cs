@@ -14,7 +14,7 @@ public sealed partial class ClickAction : Component
     // The finished pen's gate: a spring that swings it back shut.
     private const float GateSpring = 10f;
     private const float GateDamper = 10f;
-    private static readonly Vector3 GateHingeAnchor = new(0, 11, 1.09f);
+    private static readonly Vector3 GateHingeAnchor = new(0, 11, Models.GateHingeZ);
 
     // Set in the scene.
     public Template? watchpost, fence, field, pen;

@@ -67,8 +67,8 @@ public static partial class Models
         return root;
     }
 
-    /// <summary>The gate's hinge, along the gateway from its middle (where the hinge joint's anchor puts it).</summary>
-    private const float GateHingeZ = 1.09f;
+    /// <summary>The gate's hinge side, along the gateway from its middle: where the finished pen's hinge is anchored.</summary>
+    public const float GateHingeZ = 1.09f;
 
     /// <summary>How far the gate's box reaches from its hinge: half its thickness beside the hinge, and a margin.</summary>
     private const float GateSwing = 0.1f;
