@@ -63,8 +63,8 @@ internal static class PrimitiveContacts
     /// <returns>Whether it was; false leaves the pair to Jitter's own test.</returns>
     internal static bool Detect(RigidBodyShape a, RigidBodyShape b, ref Contacts found)
     {
-        var innerA = a is TransformedShape placedA ? placedA.OriginalShape : a;
-        var innerB = b is TransformedShape placedB ? placedB.OriginalShape : b;
+        var innerA = Inner(a);
+        var innerB = Inner(b);
         bool roundA = innerA is SphereShape or CapsuleShape;
         bool roundB = innerB is SphereShape or CapsuleShape;
         // Only a round shape and another round one or a box; the pose is worked out once that is known.
@@ -88,7 +88,7 @@ internal static class PrimitiveContacts
     /// <summary>A sphere or capsule in world space: the segment its surface is swept around, and its radius.</summary>
     internal static bool Round(RigidBodyShape shape, out JVector p0, out JVector p1, out float radius)
     {
-        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
+        var inner = Inner(shape);
         p0 = p1 = default;
         radius = 0f;
         if (inner is not (SphereShape or CapsuleShape) || !Pose(shape, out var centre, out var axes)) return false;
@@ -99,7 +99,7 @@ internal static class PrimitiveContacts
     /// <summary>A box in world space: its centre, its axes (columns) and its half size along them.</summary>
     internal static bool Box(RigidBodyShape shape, out JVector centre, out JMatrix axes, out JVector half)
     {
-        var inner = shape is TransformedShape placed ? placed.OriginalShape : shape;
+        var inner = Inner(shape);
         half = default;
         axes = default;
         centre = default;
@@ -107,6 +107,9 @@ internal static class PrimitiveContacts
         half = box.Size * 0.5f;
         return true;
     }
+
+    /// <summary>The shape itself, or the one a collider's offset or turn was wrapped around.</summary>
+    private static RigidBodyShape Inner(RigidBodyShape shape) => shape is TransformedShape placed ? placed.OriginalShape : shape;
 
     private static void Segment(RigidBodyShape inner, JVector centre, in JMatrix axes, out JVector p0, out JVector p1, out float radius)
     {
