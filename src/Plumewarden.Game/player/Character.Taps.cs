@@ -5,6 +5,8 @@ public sealed partial class Character
 {
     /// <summary>Tools closer than this are picked up by the tap itself; farther ones draw the bird to them.</summary>
     private const float PickUpReach = 10f;
+    /// <summary>How near a walk to a distant tool comes before the bird picks it up: short of the tool's box.</summary>
+    private const float ToolArrival = 2f;
     private const float WorkArrival = 10f;
     private const float FieldArrival = 3f;
     private const float FenceArrival = 10f;
@@ -31,6 +33,7 @@ public sealed partial class Character
     {
         if (setDestinationReason == Reasons.HoistSelf || setDestinationReason == Reasons.OnTower) return false;
         monsterToFollow = null;
+        toolToPickUp = null;
         setDestinationReason = Reasons.None;
         // The ladder reach is the bird's own: out of the way of the ray.
         SyncLadderReach();
@@ -97,17 +100,32 @@ public sealed partial class Character
     {
         if (Vector3.Distance(transform.position, tool.transform.position) < PickUpReach)
         {
-            weaponStash.Add(tool.name);
-            weaponIndex = weaponStash.Count - 1;
-            equipWeapon();
-            scene.Destroy(tool);
+            PickUp(tool);
         }
         else
         {
             setSpeed(GroundSpeed);
-            distanceFromDestination = 1f;
+            distanceFromDestination = ToolArrival;
             setDestination(tool.transform.position);
+            // One tap is enough: the bird takes it when it gets there.
+            toolToPickUp = tool;
         }
+    }
+
+    private void PickUp(SceneObject tool)
+    {
+        weaponStash.Add(tool.name);
+        weaponIndex = weaponStash.Count - 1;
+        equipWeapon();
+        scene.Destroy(tool);
+    }
+
+    // The arrival of a walk a tap on a distant tool began.
+    private void PickUpToolWalkedTo()
+    {
+        var tool = toolToPickUp;
+        toolToPickUp = null;
+        if (tool.Exists() && Vector3.Distance(transform.position, tool!.transform.position) < PickUpReach) PickUp(tool);
     }
 
     private void TapOnStructure(SceneObject hitObject, Vector3 point)
