@@ -37,7 +37,8 @@ public sealed partial class Character
         setDestinationReason = Reasons.None;
         // The ladder reach is the bird's own: out of the way of the ray.
         SyncLadderReach();
-        if (!Physics.Raycast(birdCam.ScreenPointToRay(touch.position), out var hit)) return true;
+        var ray = birdCam.ScreenPointToRay(touch.position);
+        if (!Physics.Raycast(ray, out var hit)) return true;
 
         var hitObject = hit.sceneObject;
         objectName = hitObject.name;
@@ -52,6 +53,13 @@ public sealed partial class Character
         {
             TapOnTower(hitObject, hit.point);
             return false;
+        }
+        // A crop's collider lies over its whole field, up to a monster's knees: a tap at the feet of a monster
+        // standing in the field is meant for the monster.
+        if (hitObject.tag == Tags.Field && MonsterInField(ray, hit) is { } inField)
+        {
+            hitObject = inField;
+            objectName = inField.name;
         }
 
         if (objectName == Names.Terrain)
@@ -69,12 +77,27 @@ public sealed partial class Character
         {
             TapOnStructure(hitObject, hit.point);
         }
-        else if (!onTower && objectName.Length > Names.MonsterPrefix.Length && objectName.StartsWith(Names.MonsterPrefix, StringComparison.Ordinal))
+        else if (!onTower && IsMonsterName(objectName))
         {
             TapOnMonster(hitObject);
         }
         return true;
     }
+
+    // The monster the ray meets past the field it hit first, if it stands inside that field.
+    private static SceneObject? MonsterInField(Ray ray, RaycastHit fieldHit)
+    {
+        var field = fieldHit.sceneObject;
+        if (!Physics.Raycast(ray, out var beyond, c => c.sceneObject == field)) return null;
+        var monster = beyond.sceneObject;
+        if (!IsMonsterName(monster.name)) return null;
+        if (fieldHit.collider is not BoxCollider box) return null;
+        var local = field.transform.InverseTransformPoint(monster.transform.position) - box.center;
+        return MathF.Abs(local.X) <= box.size.X / 2 && MathF.Abs(local.Z) <= box.size.Z / 2 ? monster : null;
+    }
+
+    private static bool IsMonsterName(string name) =>
+        name.Length > Names.MonsterPrefix.Length && name.StartsWith(Names.MonsterPrefix, StringComparison.Ordinal);
 
     // On the platform every tap stays on the platform: only the ladder leads down.
     private void TapOnTower(SceneObject hitObject, Vector3 point)

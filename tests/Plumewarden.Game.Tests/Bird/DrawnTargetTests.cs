@@ -71,4 +71,60 @@ public class DrawnTargetTests
         Assert.Equal(Names.AxeClone, f.bird.weaponToEquip);
         Assert.False(axe.Exists());
     }
+
+    // A grown field ahead of the bird, as crop growth leaves it.
+    private static SceneObject GrownField(BirdFarm f)
+    {
+        var field = f.scene.Clone(f.bird.fieldControl.stage2Field!);
+        field.name = "building 5";
+        field.transform.position = f.Ground(0, 14);
+        return field;
+    }
+
+    private static Monster StillMonster(BirdFarm f, Vector3 where, string name)
+    {
+        var monster = f.SpawnMonster(where, name);
+        // Standing still where it was put, so the tap meets it there.
+        monster.enabled = false;
+        f.host.RunFrames(2);
+        return monster;
+    }
+
+    // Where the crop's collider tops out just in front of the monster's feet, toward the bird.
+    private static Vector3 CropAtFeet(SceneObject field, Monster monster)
+    {
+        var box = field.GetComponent<BoxCollider>()!;
+        float top = field.transform.TransformPoint(box.center + new Vector3(0, box.size.Y / 2, 0)).Y;
+        var feet = monster.transform.position;
+        return new Vector3(feet.X, top, feet.Z - 0.6f);
+    }
+
+    [Fact]
+    public void A_tap_on_the_crop_at_the_feet_of_a_monster_in_the_field_strikes_at_the_monster()
+    {
+        var f = new BirdFarm();
+        var field = GrownField(f);
+        var monster = StillMonster(f, f.Ground(1, 14), "Monster1");
+        var at = CropAtFeet(field, monster);
+        Assert.True(Physics.Raycast(f.bird.birdCam.ScreenPointToRay(f.ScreenOf(at)), out var first));
+        Assert.Same(field, first.sceneObject);
+
+        f.TapWorld(at);
+        Assert.Same(monster.sceneObject, f.bird.monsterToFollow);
+        Assert.Equal(Reasons.Attack, f.bird.reason);
+    }
+
+    [Fact]
+    public void A_tap_on_a_crop_with_a_monster_outside_the_field_beyond_it_still_goes_to_the_field()
+    {
+        var f = new BirdFarm();
+        var field = GrownField(f);
+        var box = field.GetComponent<BoxCollider>()!;
+        // The monster stands just past the field's far edge, in line with the tap.
+        StillMonster(f, field.transform.TransformPoint(box.center + new Vector3(0, 0, box.size.Z / 2 + 0.7f)) with { Y = 0 }, "Monster2");
+        f.TapWorld(field.transform.TransformPoint(box.center + new Vector3(0, box.size.Y / 2, box.size.Z / 2 - 0.3f)));
+
+        Assert.Null(f.bird.monsterToFollow);
+        Assert.Equal(field.transform.position.X, f.bird.destination.X, 3);
+    }
 }
