@@ -12,7 +12,7 @@ namespace Plumewarden.Desktop;
 /// </summary>
 internal sealed class KeyBindings
 {
-    /// <summary>The keys that press a widget, and what they are for (the guide and the README list them).</summary>
+    /// <summary>The keys that press a widget or give the game a command, and what for (the guide and the README list them).</summary>
     public static readonly (KeyboardKey key, string widget)[] WidgetKeys =
     [
         (KeyboardKey.S, Names.TradeButton),
@@ -22,6 +22,9 @@ internal sealed class KeyBindings
         // Held: the run button is held while Space is.
         (KeyboardKey.Space, Names.RunButton),
         (KeyboardKey.V, Names.MapButton),
+        // Commands with no widget: the game turns the bird in place.
+        (KeyboardKey.Q, Names.TurnLeftKey),
+        (KeyboardKey.E, Names.TurnRightKey),
         (KeyboardKey.Enter, Names.PlayBtn),
         (KeyboardKey.KpEnter, Names.PlayBtn),
     ];

@@ -58,6 +58,13 @@ public sealed partial class InputState
 
     internal void BeginFrame()
     {
+        BeginPointer();
+        // Keys and focus every frame, clicks or none: a key never waits behind the mouse.
+        BeginWidgetKeys();
+    }
+
+    private void BeginPointer()
+    {
         mousePosition = rawPosition;
         mouseButton0Down = false;
         mouseButton0Up = false;
@@ -97,6 +104,5 @@ public sealed partial class InputState
             touchCount = 1;
         }
         mouseButton0Held = held;
-        BeginWidgetKeys();
     }
 }

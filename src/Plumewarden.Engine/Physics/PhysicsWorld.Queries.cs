@@ -17,7 +17,13 @@ public sealed partial class PhysicsWorld
     /// world stands after the last step plus any colliders added, switched or re-meshed since. Shapes the ray starts inside are
     /// skipped. Mesh triangles are hit from their front side only.
     /// </summary>
-    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity) => Raycast(ray, out hit, maxDistance, null);
+
+    /// <summary>
+    /// As <see cref="Raycast(Ray, out RaycastHit, float)"/>, passing through every collider <paramref name="passThrough"/>
+    /// answers true for (null: none), as if it were not there.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, Func<Collider, bool>? passThrough)
     {
         hit = default;
         if (!(maxDistance > 0f)) return false;
@@ -26,7 +32,9 @@ public sealed partial class PhysicsWorld
         var origin = JitterConvert.ToJitter(ray.origin);
         var dir = JitterConvert.ToJitter(ray.direction);
         float limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
-        if (!world.DynamicTree.RayCast(origin, dir, limit, null, skipInside, out var proxy, out var normal, out float lambda)) return false;
+        DynamicTree.RayCastFilterPre? pre = passThrough == null ? null
+            : proxy => proxy is not RigidBodyShape s || !shapeOwners.TryGetValue(s.ShapeId, out var c) || !passThrough(c);
+        if (!world.DynamicTree.RayCast(origin, dir, limit, pre, skipInside, out var proxy, out var normal, out float lambda)) return false;
         if (proxy is not RigidBodyShape shape || !shapeOwners.TryGetValue(shape.ShapeId, out var collider)) return false;
 
         var n = Vector3.Normalize(JitterConvert.ToNumerics(normal));

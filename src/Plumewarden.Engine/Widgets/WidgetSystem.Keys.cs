@@ -71,7 +71,7 @@ public sealed partial class WidgetSystem
     private static PointerEvent KeyPointer(SceneObject target)
     {
         var rt = target.GetComponent<RectTransform>();
-        return new PointerEvent(0, rt?.screenRect.center ?? default);
+        return new PointerEvent(PointerEvent.KeyFingerId, rt?.screenRect.center ?? default);
     }
 
     private void ForgetDestroyedKeyPresses() => keyHeld.RemoveAll(h => !h.obj.Exists());

@@ -72,6 +72,7 @@ public sealed partial class Character
                 break;
             default:
                 idlingLocation = transform.position;
+                if (setDestinationReason == Reasons.None) PickUpToolWalkedTo();
                 break;
         }
     }

@@ -92,6 +92,7 @@ public sealed partial class Character
     /// <summary>With the gun in hand: a touch on the crosshair starts a shot; a shot ends a second later.</summary>
     public override void OnFrame()
     {
+        TurnByKeys();
         // A press that began on a button near the centre (a hint's "Got it") is the button's, not the trigger's,
         // also in the frame its release closes that button's panel. A press that picked the gun up off the farm
         // is the pickup's, even where the gun lay under the crosshair.

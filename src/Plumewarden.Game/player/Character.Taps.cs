@@ -5,6 +5,8 @@ public sealed partial class Character
 {
     /// <summary>Tools closer than this are picked up by the tap itself; farther ones draw the bird to them.</summary>
     private const float PickUpReach = 10f;
+    /// <summary>How near a walk to a distant tool comes before the bird picks it up: short of the tool's box.</summary>
+    private const float ToolArrival = 2f;
     private const float WorkArrival = 10f;
     private const float FieldArrival = 3f;
     private const float FenceArrival = 10f;
@@ -31,10 +33,12 @@ public sealed partial class Character
     {
         if (setDestinationReason == Reasons.HoistSelf || setDestinationReason == Reasons.OnTower) return false;
         monsterToFollow = null;
+        toolToPickUp = null;
         setDestinationReason = Reasons.None;
         // The ladder reach is the bird's own: out of the way of the ray.
         SyncLadderReach();
-        if (!Physics.Raycast(birdCam.ScreenPointToRay(touch.position), out var hit)) return true;
+        var ray = birdCam.ScreenPointToRay(touch.position);
+        if (!Physics.Raycast(ray, out var hit)) return true;
 
         var hitObject = hit.sceneObject;
         objectName = hitObject.name;
@@ -49,6 +53,13 @@ public sealed partial class Character
         {
             TapOnTower(hitObject, hit.point);
             return false;
+        }
+        // A crop's collider lies over its whole field, up to a monster's knees: a tap at the feet of a monster
+        // standing in the field is meant for the monster.
+        if (hitObject.tag == Tags.Field && MonsterInField(ray, hit) is { } inField)
+        {
+            hitObject = inField;
+            objectName = inField.name;
         }
 
         if (objectName == Names.Terrain)
@@ -66,12 +77,27 @@ public sealed partial class Character
         {
             TapOnStructure(hitObject, hit.point);
         }
-        else if (!onTower && objectName.Length > Names.MonsterPrefix.Length && objectName.StartsWith(Names.MonsterPrefix, StringComparison.Ordinal))
+        else if (!onTower && IsMonsterName(objectName))
         {
             TapOnMonster(hitObject);
         }
         return true;
     }
+
+    // The monster the ray meets past the field it hit first, if it stands inside that field.
+    private static SceneObject? MonsterInField(Ray ray, RaycastHit fieldHit)
+    {
+        var field = fieldHit.sceneObject;
+        if (!Physics.Raycast(ray, out var beyond, c => c.sceneObject == field)) return null;
+        var monster = beyond.sceneObject;
+        if (!IsMonsterName(monster.name)) return null;
+        if (fieldHit.collider is not BoxCollider box) return null;
+        var local = field.transform.InverseTransformPoint(monster.transform.position) - box.center;
+        return MathF.Abs(local.X) <= box.size.X / 2 && MathF.Abs(local.Z) <= box.size.Z / 2 ? monster : null;
+    }
+
+    private static bool IsMonsterName(string name) =>
+        name.Length > Names.MonsterPrefix.Length && name.StartsWith(Names.MonsterPrefix, StringComparison.Ordinal);
 
     // On the platform every tap stays on the platform: only the ladder leads down.
     private void TapOnTower(SceneObject hitObject, Vector3 point)
@@ -97,17 +123,32 @@ public sealed partial class Character
     {
         if (Vector3.Distance(transform.position, tool.transform.position) < PickUpReach)
         {
-            weaponStash.Add(tool.name);
-            weaponIndex = weaponStash.Count - 1;
-            equipWeapon();
-            scene.Destroy(tool);
+            PickUp(tool);
         }
         else
         {
             setSpeed(GroundSpeed);
-            distanceFromDestination = 1f;
+            distanceFromDestination = ToolArrival;
             setDestination(tool.transform.position);
+            // One tap is enough: the bird takes it when it gets there.
+            toolToPickUp = tool;
         }
+    }
+
+    private void PickUp(SceneObject tool)
+    {
+        weaponStash.Add(tool.name);
+        weaponIndex = weaponStash.Count - 1;
+        equipWeapon();
+        scene.Destroy(tool);
+    }
+
+    // The arrival of a walk a tap on a distant tool began.
+    private void PickUpToolWalkedTo()
+    {
+        var tool = toolToPickUp;
+        toolToPickUp = null;
+        if (tool.Exists() && Vector3.Distance(transform.position, tool!.transform.position) < PickUpReach) PickUp(tool);
     }
 
     private void TapOnStructure(SceneObject hitObject, Vector3 point)

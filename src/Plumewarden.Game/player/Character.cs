@@ -62,6 +62,8 @@ public sealed partial class Character : Living
     public SceneObject? ladder;
     public SceneObject? watchPostLadder;
     public SceneObject? monsterToFollow;
+    // The distant tool a tap sent the bird to; taken on arrival.
+    private SceneObject? toolToPickUp;
     public string? objectName;
     public string? saveProjectName;
 

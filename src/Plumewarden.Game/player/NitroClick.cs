@@ -7,6 +7,8 @@ public sealed partial class NitroClick : Component
     private bool wasWalking;
     // The next pointer-down is the first of a press.
     private bool checkOnce;
+    // The walk a press held by a key last made run, so a run that ends (stamina gone) is not started again.
+    private Vector3 ranFor = Living.NoPoint;
 
     public override void OnFirstFrame()
     {
@@ -22,11 +24,26 @@ public sealed partial class NitroClick : Component
             checkOnce = false;
             wasWalking = character.isWalking();
         }
-        if (wasWalking) character.run();
+        if (!wasWalking) return;
+        ranFor = character.destination;
+        character.run();
+    }
+
+    // A key leaves the mouse free: a click made while it holds the button sends the bird off, and the walk the
+    // player began under the held key runs, as it does when the key goes down during the walk.
+    public override void OnFrame()
+    {
+        if (!scene.widgets.IsHeldByKey(sceneObject)) return;
+        var walk = character.destination;
+        if (walk == Living.NoPoint || walk == ranFor || !character.isWalking()) return;
+        ranFor = walk;
+        wasWalking = true;
+        character.run();
     }
 
     public override void OnPointerUp(PointerEvent pointer)
     {
+        ranFor = Living.NoPoint;
         wasWalking = false;
         checkOnce = true;
         character.stopRun();

@@ -90,6 +90,17 @@ public sealed partial class TouchController : Component
         }
     }
 
+    // A press that began in a frame without a physics step, or before the swivel came on, is still where its drag is
+    // measured from: otherwise the first move of a drag measured from the last drag's start (or the screen corner)
+    // and swung the view far past where the finger went.
+    public override void OnFrame()
+    {
+        if (Input.touchCount == 0) return;
+        var touch = Input.GetTouch(0);
+        if (touch.phase == TouchPhase.Began) iniTouch = touch;
+        else if (touch.phase == TouchPhase.Ended) iniTouch = default;
+    }
+
     // The offset from where the finger went down acts as a rate: held 100 px to the right, the bird keeps turning
     // right at 100 × rotSpeed degrees per second for as long as the finger keeps moving.
     private void Swivel(Vector2 current, float dt)

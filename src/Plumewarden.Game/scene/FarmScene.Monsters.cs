@@ -9,5 +9,5 @@ public static partial class FarmScene
 
     /// <summary>The monster the herds clone: the horned purple model, tagged "monster", with its behaviour.</summary>
     private static Template MonsterTemplate() =>
-        CreatureTemplate.Create<Monster>("monster", Tags.Monster, Models.Monster, radius: 0.5f, height: 1.2f, MonsterMass, MonsterDrag);
+        CreatureTemplate.Create<Monster>("monster", Tags.Monster, Models.Monster, radius: 0.5f, height: 1.2f, MonsterMass, MonsterDrag, fitTop: true);
 }

@@ -230,9 +230,6 @@ public static partial class FarmScene
     {
         const float scale = 2.5f;
         var tool = new SceneObject(name);
-        var box = tool.AddComponent<BoxCollider>();
-        // Slim enough that the bird, walking to the tool's point, comes within its arrival radius before the box stops it.
-        box.size = new Vector3(0.3f, 0.8f, 0.3f) * scale;
         // A slow turn catches the eye from across the farm. Only the model turns: a turning collider would drag a
         // bird standing against it round and round.
         var look = model(name + "Model");
@@ -241,6 +238,18 @@ public static partial class FarmScene
         var spin = look.AddComponent<Spin>();
         spin.axis = Vector3.UnitY;
         spin.degreesPerSecond = 60f;
+        // The box holds the model at every angle of its turn, so a tap anywhere on the drawn tool (the axe's head
+        // against the sky too) reaches it.
+        float reach = 0f, low = float.MaxValue, high = float.MinValue;
+        foreach (var p in Models.Points(look))
+        {
+            reach = MathF.Max(reach, new Vector2(p.X, p.Z).Length() * scale);
+            low = MathF.Min(low, p.Y * scale);
+            high = MathF.Max(high, p.Y * scale);
+        }
+        var box = tool.AddComponent<BoxCollider>();
+        box.size = new Vector3(2 * reach, high - low, 2 * reach);
+        box.center = new Vector3(0, (low + high) / 2, 0);
         return tool;
     });
 

@@ -104,4 +104,21 @@ public class InputTests
         Assert.Equal([true, true, false, false], held);
         Assert.Equal(A, input.mousePosition);
     }
+
+    [Fact]
+    public void A_key_reported_with_a_press_is_seen_in_the_frame_of_the_press()
+    {
+        var input = new InputState();
+        input.FeedWidgetKey("RunButton", true);
+        input.Feed(true, A);
+        input.BeginFrame();
+        Assert.Equal(TouchPhase.Began, input.GetTouch(0).phase);
+        Assert.Equal([("RunButton", true)], input.widgetKeyPresses);
+
+        // Seen once: the next frame, with the release of the press, has no key of its own.
+        input.Feed(false, A);
+        input.BeginFrame();
+        Assert.Equal(TouchPhase.Ended, input.GetTouch(0).phase);
+        Assert.Empty(input.widgetKeyPresses);
+    }
 }

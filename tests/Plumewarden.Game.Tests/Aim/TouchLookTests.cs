@@ -57,20 +57,37 @@ public class TouchLookTests
         Assert.Equal(0f, Aiming.Signed(aim.Pitch - aim.pitchAtEquip), 3);
     }
 
+    // A 25 px drag to the right over four frames, lifted in the frame after; returns how far the bird turned.
+    private static float LikeDrag(Aiming aim, Vector2 from)
+    {
+        float before = aim.Heading;
+        aim.host.TouchDown(from);
+        aim.host.RunFrames(1);
+        for (int i = 1; i <= 4; i++)
+        {
+            aim.host.TouchMove(from + new Vector2(25f * i / 4, 0));
+            aim.host.RunFrames(1);
+        }
+        aim.host.TouchUp();
+        aim.host.RunFrames(1);
+        return Aiming.Signed(aim.Heading - before);
+    }
+
     [Fact]
-    public void A_touch_that_began_between_physics_steps_is_measured_from_the_last_reference_the_screen_origin()
+    public void Two_like_drags_turn_the_view_alike_though_the_second_began_between_physics_steps_elsewhere()
     {
         var aim = new Aiming();
-        // The frame after the one without a step is the sixth after it: run five, then put the finger down.
+        // The first drag begins in the frame after one without a step, so its four moves all fall in frames with one.
         aim.RunToAFrameWithoutAStep();
+        float first = LikeDrag(aim, aim.centre);
+        // It was lifted in the next frame without a step; the second goes down in the one after the next five, also
+        // without a step, 300 px to the left of where the first began. Its four moves fall in frames with a step too.
         aim.host.RunFrames(5);
-        aim.host.TouchDown(aim.centre);
-        Assert.Equal(0, aim.StepsIn(1));
-        aim.host.TouchMove(aim.centre + new Vector2(1, 1));
-        Assert.Equal(1, aim.StepsIn(1));
-        // Measured from (0, 0), half a screen away: 541 px × 0.02 s = 10.82° right in one step, and up past the bound.
-        Assert.Equal(10.82f, Aiming.Signed(aim.Heading - aim.headingAtEquip), 0.01f);
-        Assert.Equal(-20f, Aiming.Signed(aim.Pitch - aim.pitchAtEquip), 0.01f);
+        float second = LikeDrag(aim, aim.centre - new Vector2(300, 0));
+
+        // 6.25 + 12.5 + 18.75 + 25 px, each for one 0.02 s step at 1° per px per s.
+        Assert.Equal(1.25f, first, 0.01f);
+        Assert.Equal(first, second, 0.01f);
     }
 
     [Fact]

@@ -127,6 +127,33 @@ public class DesktopPlayTests
         Assert.False(run.isPressed);
     }
 
+    [Theory]
+    // The key down several frames before the click, or between the same two frames as the click's press.
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_click_while_the_run_key_is_held_walks_the_bird_and_it_runs(int framesBefore)
+    {
+        var f = new BirdFarm();
+        f.host.WidgetKey(Names.RunButton, true);
+        f.host.RunFrames(framesBefore);
+        f.TapWorld(f.Ground(0, 20));
+        f.host.RunFrames(2);
+        Assert.NotEqual(Living.NoPoint, f.bird.destination);
+        Assert.True(f.Flag(Flags.isRunning));
+        Assert.Equal(5f, f.bird.currentSpeed);
+
+        // Out of breath: the run ends and, the key still held, does not start again on the same walk.
+        f.bird.characterHealth.stamina = 0f;
+        f.host.RunFrames(3);
+        Assert.False(f.Flag(Flags.isRunning));
+        Assert.True(f.Flag(Flags.isWalking));
+
+        f.host.WidgetKey(Names.RunButton, false);
+        f.host.RunFrames(2);
+        Assert.False(f.Flag(Flags.isRunning));
+        Assert.Equal(1f, f.bird.currentSpeed);
+    }
+
     [Fact]
     public void A_tap_in_the_first_frame_of_a_restarted_farm_counts()
     {

@@ -32,33 +32,45 @@ public class ToolTests
         Assert.Equal(Living.NoPoint, f.bird.destination);
     }
 
-    [Fact]
-    public void A_tool_10_units_or_more_away_only_draws_the_bird_to_it()
+    [Theory]
+    [InlineData(Names.GunClone, 14f)]
+    [InlineData(Names.AxeClone, 30f)]
+    public void One_tap_on_a_tool_10_units_or_more_away_walks_the_bird_there_and_it_takes_the_tool(string name, float ahead)
     {
         var f = new BirdFarm();
-        var gun = LayTool(f, Names.GunClone, 14f);
-        f.TapWorld(gun.transform.position);
+        var tool = LayTool(f, name, ahead);
+        f.TapWorld(tool.transform.position);
 
         Assert.Equal(2, f.bird.weaponStash.Count);
         Assert.Equal(3f, f.bird.currentSpeed);
-        Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 8f));
-        Assert.True(gun.Exists(), "arriving does not pick it up");
-        Assert.Equal(2, f.bird.weaponStash.Count);
-
-        f.TapWorld(gun.transform.position);
-        Assert.Equal(Names.GunClone, f.bird.weaponToEquip);
-        Assert.True(f.farm.Shown(Names.Crosshair), "the gun brings the screen-centre dot");
-        Assert.True(f.bird.tc.isSwivel);
+        Assert.True(f.RunUntil(() => f.bird.weaponToEquip == name, ahead / 3f + 2f), "taken on arrival, with no second tap");
+        Assert.False(tool.Exists());
+        Assert.Equal(name, f.bird.weaponStash[^1]);
     }
 
     [Fact]
-    public void A_bird_standing_beside_a_turning_tool_keeps_its_heading()
+    public void Another_tap_on_the_way_to_a_tool_cancels_its_pickup()
     {
         var f = new BirdFarm();
         var gun = LayTool(f, Names.GunClone, 14f);
         f.TapWorld(gun.transform.position);
+        f.host.RunSeconds(0.5f);
+        // The bird turns off toward the side instead; later the gun may lie in its way, but it did not ask for it.
+        f.TapWorld(f.Ground(-6, 2));
         Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 8f));
-        f.host.RunSeconds(2f);
+        Assert.True(gun.Exists());
+        Assert.Equal(2, f.bird.weaponStash.Count);
+    }
+
+    [Fact]
+    public void A_bird_standing_against_a_turning_tool_keeps_its_heading()
+    {
+        var f = new BirdFarm();
+        f.TapWorld(f.Ground(0, 14));
+        // The gun lies in the way after the tap: the bird walks into its box and stands pressed against it.
+        var gun = LayTool(f, Names.GunClone, 5f);
+        f.host.RunSeconds(4f);
+        Assert.True(gun.Exists());
         var heading = f.bird.transform.eulerAngles.Y;
         f.host.RunSeconds(20f);
         // The tool's model turns slowly; the bird against its collider must not be dragged round with it.

@@ -83,6 +83,9 @@ public static class Names
     public const string WpnButton = "WpnButton";
     public const string PlayBtn = "PlayBtn";
     public const string RunButton = "RunButton";
+    /// <summary>Key commands with no widget: turn the bird in place, left or right.</summary>
+    public const string TurnLeftKey = "TurnLeft";
+    public const string TurnRightKey = "TurnRight";
     public const string HelpButton = "HelpButton";
     public const string RestartButton = "RestartButton";
     public const string ExitStore = "Exit";

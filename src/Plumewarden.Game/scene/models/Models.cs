@@ -125,23 +125,31 @@ public static partial class Models
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        Gather(root.transform, (part ?? root).transform, ref min, ref max);
+        foreach (var p in Points(root, part))
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
         return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2, max - min);
     }
 
-    private static void Gather(Transform root, Transform part, ref Vector3 min, ref Vector3 max)
+    /// <summary>
+    /// Every mesh vertex of <paramref name="part"/> and its descendants (the whole model when no part is given), in
+    /// <paramref name="root"/>'s own frame, before the root's scale.
+    /// </summary>
+    public static IEnumerable<Vector3> Points(SceneObject root, SceneObject? part = null) => Points(root.transform, (part ?? root).transform);
+
+    private static IEnumerable<Vector3> Points(Transform root, Transform part)
     {
         var mesh = part.sceneObject.GetComponent<MeshFilter>()?.mesh;
-        if (mesh != null && mesh.vertices.Length > 0)
+        if (mesh != null)
         {
-            foreach (var v in mesh.vertices)
-            {
-                var p = RootPoint(root, part, v);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
+            foreach (var v in mesh.vertices) yield return RootPoint(root, part, v);
         }
-        for (int i = 0; i < part.childCount; i++) Gather(root, part.GetChild(i), ref min, ref max);
+        for (int i = 0; i < part.childCount; i++)
+        {
+            foreach (var p in Points(root, part.GetChild(i))) yield return p;
+        }
     }
 
     private static Vector3 RootPoint(Transform root, Transform part, Vector3 local)
