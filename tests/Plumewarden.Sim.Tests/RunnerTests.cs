@@ -13,16 +13,16 @@ public sealed class RunnerTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     /// <summary>A recording of a short headless game with real taps: the kind of file the window writes.</summary>
-    private string Recording(out ulong hash)
+    private string Recording(out ulong hash, float tapX = 250, string name = "game.jsonl")
     {
-        string path = Path.Combine(folder, "game.jsonl");
+        string path = Path.Combine(folder, name);
         var host = new HeadlessHost(540, 960, seed: 9);
         var recorder = Replays.Record(new StreamWriter(path, false, new UTF8Encoding(false)), host.runtime);
         host.Load(FarmScene.Build);
         host.RunFrames(1);
         host.Tap(host.ScreenPointOf(Names.PlayBtn));
         host.RunSeconds(1.5f);
-        host.Tap(new Vector2(250, 420));
+        host.Tap(new Vector2(tapX, 420));
         host.RunSeconds(5f);
         hash = recorder.Finish();
         return path;
@@ -35,6 +35,22 @@ public sealed class RunnerTests : IDisposable
         var (code, output, errors) = SimProcess.Run("replay", path);
         Assert.True(code == 0, errors);
         Assert.Contains($"state hash {StateHash.Text(hash)} (the recording's)", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_digest_is_the_same_for_the_same_game_and_moves_with_what_the_bird_does()
+    {
+        string path = Recording(out _);
+        var (code, first, errors) = SimProcess.Run("digest", "--replay", path);
+        Assert.True(code == 0, errors);
+        var (_, again, _) = SimProcess.Run("digest", "--replay", path);
+        Assert.Equal(first, again);
+
+        // The same game but for where the tap sent the bird: another walk, another digest.
+        string moved = Recording(out _, tapX: 300, name: "moved.jsonl");
+        var (movedCode, other, movedErrors) = SimProcess.Run("digest", "--replay", moved);
+        Assert.True(movedCode == 0, movedErrors);
+        Assert.NotEqual(first.Split(':')[^1], other.Split(':')[^1]);
     }
 
     [Theory]

@@ -30,6 +30,16 @@ var replay = new Command("replay", "replay a recorded game headless and print it
 replay.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, Console.Out, Console.Error));
 root.Add(replay);
 
+var digestSeeds = new Option<int>("--seeds") { Description = "autopilot games per difficulty, seeds 1 to N", DefaultValueFactory = _ => 3 };
+var digestMinutes = new Option<double>("--minutes") { Description = "simulated minutes per game (it ends sooner if the bird dies)", DefaultValueFactory = _ => 10 };
+var digestReplay = new Option<string?>("--replay") { Description = "digest a recording (of any build) instead of autopilot games" };
+var digestDump = new Option<string?>("--dump") { Description = "folder for each game's per-second lines, to find where two builds part" };
+var digest = new Command("digest", "sum up what a player sees and the rules decide, each second, over autopilot games or a recording") { digestSeeds, digestMinutes, digestReplay, digestDump };
+digest.SetAction(r => r.GetValue(digestReplay) is { } path
+    ? DigestCommand.Replay(path, r.GetValue(digestDump), Console.Out, Console.Error)
+    : DigestCommand.Play(r.GetValue(digestSeeds), r.GetValue(digestMinutes), r.GetValue(digestDump), Console.Out));
+root.Add(digest);
+
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
