@@ -46,6 +46,7 @@ public static partial class FarmScene
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
         BuildNotice(scene);
+        BuildBiteWarning(scene);
         // Last, so it sees every widget it moves between arrangements.
         scene.Create("ScreenFit").AddComponent<ScreenFit>();
 
