@@ -12,7 +12,7 @@ public sealed class BiteWarning : Component
 {
     /// <summary>How long a flash takes to fade after the last bite, seconds.</summary>
     public const float FadeSeconds = 0.7f;
-    private const float MaxAlpha = 0.6f;
+    private const float MaxAlpha = 1f;
     /// <summary>A monster this close (in 3D) that has turned on the bird is the one biting it.</summary>
     private const float BiteReach = 6f;
     // Further than this off the camera's heading (degrees), a biter is behind: it shows at the bottom edge.

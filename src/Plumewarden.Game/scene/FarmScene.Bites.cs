@@ -3,7 +3,7 @@ namespace Plumewarden.Game;
 public static partial class FarmScene
 {
     // Each edge's flash: strips from the edge inward, fainter the further in, so it reads as a glow, not a frame.
-    private static readonly (float depth, float share)[] BiteStrips = [(14f, 1f), (34f, 0.55f), (64f, 0.28f)];
+    private static readonly (float depth, float share)[] BiteStrips = [(6f, 0.45f), (14f, 0.3f), (24f, 0.22f), (36f, 0.15f), (50f, 0.1f), (68f, 0.06f)];
 
     private static void BuildBiteWarning(Scene scene)
     {
