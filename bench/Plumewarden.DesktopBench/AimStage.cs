@@ -12,7 +12,7 @@ namespace Plumewarden.DesktopBench;
 /// </summary>
 public static class AimStage
 {
-    private static readonly string[] Stages = ["aim", "flash", "cross", "arrow", "play", "ladder"];
+    private static readonly string[] Stages = ["aim", "flash", "cross", "arrow", "play", "ladder", "bite"];
     public const string Usage = "--aim aim|flash|cross|arrow|play|ladder [--screenshot PATH.png] [--after SECONDS] [--report PATH]";
 
     /// <summary>Reads the stage and its options from <paramref name="args"/> (the stage first); 2 on a bad option.</summary>

@@ -131,6 +131,34 @@ public sealed class AimStager : Component
                 monster.GetComponent<Monster>()!.health = 0f;
                 break;
             }
+            case "bite":
+            {
+                // A monster that was hit, biting the bird from behind and to its left; two more coming from afar,
+                // and a field and a fence dropped by the bird, for the map's marks.
+                var herds = HerdController.instance;
+                Monster Spawn(Vector3 at)
+                {
+                    var obj = scene.Clone(herds.monster);
+                    obj.name = Names.MonsterPrefix + herds.monsterId++;
+                    obj.transform.position = at with { Y = 0.05f };
+                    var herd = new Herd(herds.herdId++);
+                    herd.herdList!.Add(obj);
+                    herds.herdList.Add(herd);
+                    return obj.GetComponent<Monster>()!;
+                }
+                Spawn(bird.transform.position - ahead * 4 - right * 4).inflictMonsterDamage(0.3f, bird.sceneObject);
+                Spawn(bird.transform.position + ahead * 30 + right * 20);
+                Spawn(bird.transform.position - ahead * 25 + right * 35);
+                ClickAction? icons = null;
+                scene.ForEachObject(o => icons ??= o.GetComponent<ClickAction>());
+                var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+                var rot = new Vector3(0, bird.transform.eulerAngles.Y - 25, 0);
+                var field = icons?.createMaterials(Tags.ImgField, bird.transform.position + ahead * 14 - right * 9, rot);
+                if (field != null) builds.addBuilding(field, Texts.KindField, rot);
+                var fence = icons?.createMaterials(Tags.ImgFence, bird.transform.position + ahead * 12 + right * 8, rot);
+                if (fence != null) builds.addBuilding(fence, Texts.KindFence, rot);
+                break;
+            }
             case "ladder":
             {
                 // A finished watchpost ahead, its ladder toward the bird and switched on for climbing.

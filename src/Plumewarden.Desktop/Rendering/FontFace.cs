@@ -109,6 +109,22 @@ public sealed class FontFace : IDisposable
             return h;
         }
 
+        /// <summary>How far the pen moves for <paramref name="codepoint"/> at the loaded size, as the uploaded face would say.</summary>
+        internal float AdvanceOf(int codepoint)
+        {
+            if (glyphs == null) return 0f;
+            for (int pass = 0; pass < 2; pass++)
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    if (glyphs[i].Value != codepoint) continue;
+                    return glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : recs[i].Width + glyphs[i].OffsetX;
+                }
+                codepoint = Fallback;
+            }
+            return 0f;
+        }
+
         /// <summary>Puts the atlas on the GPU (render thread); null, and everything freed, if that fails.</summary>
         public FontFace? Upload()
         {

@@ -57,6 +57,8 @@ public sealed class SceneRenderer : IDisposable
         public bool opaque;
         /// <summary>Local to game world, for the tiles' spheres.</summary>
         public Matrix4x4 world;
+        /// <summary>The renderer's drawing layer, which each camera's mask lets in or not.</summary>
+        public int layer;
     }
 
     public SceneRenderer()
@@ -157,6 +159,7 @@ public sealed class SceneRenderer : IDisposable
                     radius = radius,
                     tiles = shape.tiles,
                     world = world,
+                    layer = renderer.layer,
                     opaque = material.color.a >= 1f && (!material.useVertexColors || shape.opaqueColors),
                 };
             }
@@ -229,11 +232,11 @@ public sealed class SceneRenderer : IDisposable
         int opaque = 0;
         while (opaque < itemCount && items[opaque].opaque) opaque++;
         Rlgl.DisableColorBlend();
-        DrawItems(0, opaque, volume);
+        DrawItems(0, opaque, volume, cam);
         Flush();
         if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
         Rlgl.EnableColorBlend();
-        DrawItems(opaque, itemCount, volume);
+        DrawItems(opaque, itemCount, volume, cam);
         DrawParticles();
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
@@ -247,14 +250,14 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawItems(int from, int to, in ViewVolume volume)
+    private void DrawItems(int from, int to, in ViewVolume volume, Camera cam)
     {
         if (from >= to) return;
         pass.Begin(shader.shader);
         for (int i = from; i < to; i++)
         {
             ref var item = ref items[i];
-            if (!volume.Touches(item.center, item.radius)) continue;
+            if (!cam.Draws(item.layer) || !volume.Touches(item.center, item.radius)) continue;
             var color = RaylibConvert.ToRaylib(item.material.color);
             shader.SetModeBound(item.material.unlit, item.material.useVertexColors);
             if (item.tiles != null && !volume.Holds(item.center, item.radius))

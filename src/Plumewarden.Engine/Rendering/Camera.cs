@@ -30,6 +30,11 @@ public sealed class Camera : Component
     /// <summary>Half the vertical extent seen by an orthographic camera, scene units.</summary>
     public float orthographicSize = 5f;
     public CameraClear clearFlags = CameraClear.Sky;
+    /// <summary>The drawing layers this camera draws, one bit per <see cref="MeshRenderer.layer"/>; every layer by default.</summary>
+    public int cullingMask = ~0;
+
+    /// <summary>Whether this camera draws meshes of <paramref name="layer"/> (0 to 31).</summary>
+    public bool Draws(int layer) => (cullingMask & (1 << (layer & 31))) != 0;
     public Color backgroundColor = Color.Hex(0x9FD3F0);
 
     /// <summary>The viewport in screen pixels.</summary>

@@ -4,4 +4,6 @@ namespace Plumewarden.Engine;
 public sealed class MeshRenderer : Component
 {
     public Material? material;
+    /// <summary>The drawing layer, 0 to 31: only cameras whose <see cref="Camera.cullingMask"/> holds it draw the mesh.</summary>
+    public int layer;
 }

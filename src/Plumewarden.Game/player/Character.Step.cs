@@ -14,6 +14,8 @@ public sealed partial class Character
     private const float BackAwayArrival = 0.2f;
     private const float ShotSeconds = 1f;
     private const float CrosshairRadius = 50f;
+    /// <summary>A turn with less than this left hardly moves the tool in hand: the weapon button stays.</summary>
+    private const float ToolSwingDegrees = 3f;
 
     private Routine? dying;
 
@@ -30,8 +32,9 @@ public sealed partial class Character
             idlingLocation = NoPoint;
         }
 
-        // The weapon button hides while a held tool swings round with a turn.
-        if (itemInUse.Exists() && (percentageComplete < 1f || cameraPercentageComplete < 1f)) weaponBtn.SetActive(false);
+        // The weapon button hides while a held tool swings round with a turn; a turn that is all but done (a tap
+        // straight ahead turns by nothing) leaves it where the thumb is.
+        if (itemInUse.Exists() && MathF.Max(bodyTurnLeft, cameraTurnLeft(birdCam.transform)) >= ToolSwingDegrees) weaponBtn.SetActive(false);
         else if (!canvasShown) weaponBtn.SetActive(true);
 
         if (anim.GetBool(Flags.isHacking) && monsterToFollow.Exists())

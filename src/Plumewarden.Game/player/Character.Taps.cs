@@ -15,7 +15,8 @@ public sealed partial class Character
     private const float PlatformArrival = 3.5f;
     private const float MonsterArrival = 8f;
     private const float StrikeDamage = 0.3f;
-    private const float BuildIconHeight = 3f;
+    /// <summary>How far the build icon floats over the top of what it marks: just clear of it, not up on the horizon.</summary>
+    private const float BuildIconClearance = 0.3f;
     private const float BuildIconSeconds = 5f;
 
     public override void OnLateFrame()
@@ -242,13 +243,16 @@ public sealed partial class Character
         distanceFromDestination = WorkArrival;
     }
 
-    // A free-standing hammer over the structure shows what the bird is off to do.
+    // A free-standing hammer just over the structure shows what the bird is off to do. Three units up, as small as
+    // it is, it read as a tool lying far off on the horizon.
     private void showBuildIcon(SceneObject hitObject)
     {
         var icon = scene.Clone(hammer);
         var body = icon.GetComponent<Rigidbody>();
         if (body != null) body.isKinematic = true;
-        icon.transform.position = hitObject.transform.position + new Vector3(0, BuildIconHeight, 0);
+        var (centre, size) = Models.Bounds(hitObject);
+        var top = hitObject.transform.TransformPoint(centre + new Vector3(0, size.Y * 0.5f, 0));
+        icon.transform.position = top + new Vector3(0, BuildIconClearance, 0);
         scene.Destroy(icon, BuildIconSeconds);
     }
 

@@ -233,7 +233,8 @@ public sealed partial class Character : Living
         }
     }
 
-    private void ShowHintOnce(string key, string hint)
+    /// <summary>Shows a one-time hint unless its preference says it was shown before, and marks it shown.</summary>
+    internal void ShowHintOnce(string key, string hint)
     {
         if (Preferences.GetInt(key) != 0) return;
         cc.showHelpfulHint(hint);

@@ -8,6 +8,15 @@ public sealed partial class Cross : Component
 {
     private const float ShowSeconds = 5f;
     private const float HeightAboveMonster = 5f;
+    // Up close the full cross, 3 units wide and 5 up, fills the top of the view behind the heads-up display: from
+    // this distance in it shrinks and comes down, to these at the closest.
+    private const float FullSizeFrom = 20f;
+    /// <summary>The bird stops this far from a monster it is sent to heal.</summary>
+    private const float SmallestAt = 8f;
+    private const float SmallestScale = 0.35f;
+    private const float LowestHeight = 1.8f;
+    /// <summary>A dog this close to the marked place, made after the cross came up, is the healed monster.</summary>
+    private const float DogStandsWithin = 2f;
 
     /// <summary>The plus: the centre square spans x 1–2, y 0–1; the origin is the lower-left corner of the left arm.</summary>
     public static readonly Vector3[] markerVertices =
@@ -24,6 +33,9 @@ public sealed partial class Cross : Component
     public Material? greenMat;
 
     public SceneObject bird = null!;
+    private Vector3 marked;
+    private int dogsWhenShown;
+    private MeshRenderer? shown;
 
     public override void OnCreate() => bird = scene.Find(Names.Bird)!;
 
@@ -52,9 +64,48 @@ public sealed partial class Cross : Component
         var birdRotation = bird.Exists() ? bird.transform.rotation : transform.rotation;
         renderer.enabled = true;
         renderer.material = greenMat;
-        transform.position = new Vector3(monsterLoc.X, monsterLoc.Y + HeightAboveMonster, monsterLoc.Z);
+        marked = monsterLoc;
+        dogsWhenShown = GoodMonsterController.instance?.goodMonsterId ?? 0;
+        shown = renderer;
+        Place();
         transform.rotation = birdRotation;
         yield return Wait.Seconds(ShowSeconds);
         renderer.enabled = false;
+    }
+
+    public override void OnLateFrame()
+    {
+        if (shown == null || !shown.enabled) return;
+        if (DogStandsThere()) shown.enabled = false;
+        else Place();
+    }
+
+    // The design's place and size from afar; smaller and lower as the bird comes close.
+    private void Place()
+    {
+        float near = 1f;
+        if (bird.Exists())
+        {
+            var d = bird.transform.position - marked;
+            near = Math.Clamp((new Vector2(d.X, d.Z).Length() - SmallestAt) / (FullSizeFrom - SmallestAt), 0f, 1f);
+        }
+        float scale = near >= 1f ? 1f : SmallestScale + (1f - SmallestScale) * near;
+        float height = near >= 1f ? HeightAboveMonster : LowestHeight + (HeightAboveMonster - LowestHeight) * near;
+        transform.position = new Vector3(marked.X, marked.Y + height, marked.Z);
+        transform.localScale = new Vector3(scale, scale, scale);
+    }
+
+    // The heal is done: the dog stands where the monster lay, and the cross has nothing left to mark.
+    private bool DogStandsThere()
+    {
+        var dogs = GoodMonsterController.instance;
+        if (dogs == null || dogs.goodMonsterId == dogsWhenShown) return false;
+        foreach (var dog in dogs.goodMonsters)
+        {
+            if (!dog.Exists() || dog.id < dogsWhenShown) continue;
+            var d = dog.transform.position - marked;
+            if (new Vector2(d.X, d.Z).Length() < DogStandsWithin) return true;
+        }
+        return false;
     }
 }

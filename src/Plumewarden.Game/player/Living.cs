@@ -79,6 +79,13 @@ public abstract partial class Living : Component
         }
     }
 
+    /// <summary>Degrees the body turn in progress still has to go; 0 once it has ended.</summary>
+    protected float bodyTurnLeft => percentageComplete < 1f ? Rotations.Angle(transform.rotation, lookQuaternion) : 0f;
+
+    /// <summary>Degrees the camera turn in progress still has to turn <paramref name="camera"/>; 0 once it has ended.</summary>
+    protected float cameraTurnLeft(Transform camera) =>
+        cameraPercentageComplete < 1f ? Rotations.Angle(camera.rotation, cameraLookQuaternion) : 0f;
+
     /// <summary>The camera turn: the body turn's rule, applied to the given camera's transform.</summary>
     protected void CameraTurnStep(Transform camera)
     {

@@ -29,6 +29,7 @@ public static partial class FarmScene
         var tool = Ui.Button(scene, actions, Names.WpnButton, Texts.LabelHammer, Ui.BottomRight, new Vector2(-124, 16), ActionButton, primary: false, pivot: Ui.BottomRight, fontSize: 22);
         var run = Ui.Button(scene, actions, Names.RunButton, "Run", Ui.BottomRight, new Vector2(-12, 16), new Vector2(100, 100), pivot: Ui.BottomRight, fontSize: 26, shape: ImageShape.Circle);
         run.sceneObject.AddComponent<NitroClick>();
+        InHand(scene, tool.sceneObject);
         // Small screens: the same buttons a little narrower, so the two rows never meet.
         Alt.Compact(guide.sceneObject, Ui.TopRight, new Vector2(-128, -12), CompactSmallButton);
         Alt.Compact(map.sceneObject, Ui.TopRight, new Vector2(-12, -72), CompactSmallButton);
@@ -62,6 +63,26 @@ public static partial class FarmScene
         // The map button's other parent while the map is shown.
         Ui.Canvas(scene, Names.MapView, 2);
         return new Hud(actions, cc);
+    }
+
+    /// <summary>
+    /// A small tag over the weapon button saying what is in hand, as the button's own label names the next tool. A
+    /// child of the button, so it shows and hides with it and keeps to it in every arrangement; it takes no taps.
+    /// </summary>
+    private static void InHand(Scene scene, SceneObject button)
+    {
+        var tag = Ui.Panel(scene, button, "InHand", Ui.Top, new Vector2(0, 6), new Vector2(0, 50), Ui.Bottom);
+        var look = tag.GetComponent<Image>()!;
+        look.raycastTarget = false;
+        look.cornerRadius = 12f;
+        look.outlineWidth = 2f;
+        // As wide as the button, whatever its size in the arrangement.
+        var rect = tag.GetComponent<RectTransform>()!;
+        rect.anchorMin = new Vector2(0, 1);
+        rect.anchorMax = new Vector2(1, 1);
+        var caption = tag.AddComponent<HandCaption>();
+        Ui.Label(scene, tag, "InHandHeading", HandCaption.Heading, Ui.Top, new Vector2(0, -12), new Vector2(110, 20), 17f, UiPalette.SoftInk);
+        caption.tool = Ui.Label(scene, tag, "InHandTool", HandCaption.Nothing, Ui.Bottom, new Vector2(0, 15), new Vector2(110, 24), 20f, UiPalette.Ink, FontStyle.Bold);
     }
 
     /// <summary>A caption, a dark track and the bar over it; the bar shrinks from the right (pivot at the left).</summary>

@@ -234,6 +234,8 @@ public static partial class FarmScene
         "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.\n\n" +
         "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, V Map, Esc closes a panel or the map, M sound, - = volume.";
 
+    public const string BiteHintText = "Something is biting you! The red edge of the screen points to it: turn with Q or E, then tap it to strike back.";
+
     private static void BuildHints(Scene scene, Hud hud)
     {
         var canvas = Ui.Canvas(scene, Names.HintCanvas, 25);
@@ -252,6 +254,7 @@ public static partial class FarmScene
         Ui.Label(scene, panel, Names.ShootHint, "Gun ready! Drag a finger to aim, then tap the dot in the middle of the screen to fire. Each shot costs a bullet.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.ClimbHint, "Your watchpost is finished. Tap its ladder to climb up and keep watch over the farm.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.RunHint, "Hold the Run button while the bird walks to sprint. Running drains the blue stamina bar.", Ui.Centre, at, size, 23f);
+        Ui.Label(scene, panel, Names.BiteHint, BiteHintText, Ui.Centre, at, size, 23f);
         Ui.Button(scene, panel, Names.ExitHintBtn, "Got it", Ui.Centre, new Vector2(0, -108), new Vector2(170, 58));
     }
 

@@ -46,6 +46,7 @@ public static partial class FarmScene
         BuildGuide(scene, hud.canvasController);
         BuildHints(scene, hud);
         BuildNotice(scene);
+        BuildBiteWarning(scene);
         // Last, so it sees every widget it moves between arrangements.
         scene.Create("ScreenFit").AddComponent<ScreenFit>();
 
@@ -62,6 +63,22 @@ public static partial class FarmScene
         hud.canvasController.exitGameBtn = menu.exit;
 
         Dress(scene);
+        BuildMapMarks(scene);
+    }
+
+    private static void BuildMapMarks(Scene scene)
+    {
+        var marks = scene.Create("MapMarks").AddComponent<MapMarks>();
+        marks.dotMesh = new MeshBuilder().AddCylinder(Vector3.Zero, 0.5f, 0.1f, 16, Color.white).ToMesh("mapDot");
+        marks.squareMesh = MeshBuilder.Box(new Vector3(1f, 0.1f, 1f), Vector3.Zero);
+        // By kind: monsters, fields, ripe fields, structures; strong enough to read on the inset's green.
+        marks.kinds =
+        [
+            new Material(Color.Hex(0xD62E22)) { unlit = true },
+            new Material(Color.Hex(0x2E7A2C)) { unlit = true },
+            new Material(Color.Hex(0xF4C430)) { unlit = true },
+            new Material(UiPalette.Bark) { unlit = true },
+        ];
     }
 
     private readonly record struct Cameras(Camera start, Camera pov, Camera map, Camera stationary, Camera minimap);
@@ -74,10 +91,12 @@ public static partial class FarmScene
         start.transform.LookAt(new Vector3(235.3f, 0, 235));
         start.fieldOfView = 55f;
         start.sceneObject.AddComponent<MenuFraming>();
+        start.cullingMask = Layers.GroundViews;
 
         var map = scene.Create(Names.MapCamera).AddComponent<Camera>();
         map.transform.position = new Vector3(FarmCentre.X, MapCameraHeight, FarmCentre.Z);
         map.transform.rotation = Rotations.Euler(90, 0, 0);
+        map.cullingMask = ~(1 << Layers.MinimapMarks);
 
         // Never drawn: the herds project their spawn points through it.
         var stationary = scene.Create(Names.StationaryMapCam).AddComponent<Camera>();
@@ -95,6 +114,7 @@ public static partial class FarmScene
         minimap.clearFlags = CameraClear.SolidColor;
         minimap.backgroundColor = UiPalette.Minimap;
         minimap.depth = 5;
+        minimap.cullingMask = ~(1 << Layers.MapViewMarks);
         minimapObj.AddComponent<MinimapInset>();
 
         // The bird's camera is made with the bird (it is its child).
@@ -138,13 +158,16 @@ public static partial class FarmScene
         var pov = povObj.AddComponent<Camera>();
         pov.fieldOfView = PovFieldOfView;
         pov.nearClipPlane = 0.1f;
+        pov.cullingMask = Layers.GroundViews;
 
         // High over the bird: only the overhead inset, looking down from above it, ever sees this.
         var marker = scene.Create("MinimapMarker", bird);
         marker.transform.localPosition = new Vector3(0, MinimapMarkerHeight, 0);
         marker.transform.localRotation = Rotations.Euler(0, 45, 0);
         marker.AddComponent<MeshFilter>().mesh = MeshBuilder.Box(new Vector3(7f, 0.2f, 7f), Vector3.Zero);
-        marker.AddComponent<MeshRenderer>().material = new Material(UiPalette.Cream) { unlit = true };
+        var markerLook = marker.AddComponent<MeshRenderer>();
+        markerLook.material = new Material(UiPalette.Cream) { unlit = true };
+        markerLook.layer = Layers.MinimapMarks;
 
         cameraController.birdCam = pov;
         cameraController.startCamera = cameras.start;

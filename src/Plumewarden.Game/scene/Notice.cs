@@ -34,13 +34,17 @@ public sealed class Notice : Component
 
 public static partial class FarmScene
 {
+    private const float NoticeWidth = 440f;
+
     private static void BuildNotice(Scene scene)
     {
         var canvas = Ui.Canvas(scene, Names.NoticeCanvas, 40);
-        var panel = Ui.Panel(scene, canvas, "NoticePanel", Ui.Bottom, new Vector2(0, 140), new Vector2(280, 54), Ui.Bottom);
+        // Wide enough for the longest notice on one line ("Volume 100% (sound off: M)") in every arrangement: a
+        // notice broken mid-phrase reads as two.
+        var panel = Ui.Panel(scene, canvas, "NoticePanel", Ui.Bottom, new Vector2(0, 140), new Vector2(NoticeWidth, 54), Ui.Bottom);
         panel.GetComponent<Image>()!.raycastTarget = false;
         var notice = canvas.AddComponent<Notice>();
         notice.panel = panel;
-        notice.label = Ui.Label(scene, panel, Names.Notice, "", Ui.Centre, Vector2.Zero, new Vector2(260, 44), 24f, UiPalette.Ink, FontStyle.Bold);
+        notice.label = Ui.Label(scene, panel, Names.Notice, "", Ui.Centre, Vector2.Zero, new Vector2(NoticeWidth - 24, 44), 22f, UiPalette.Ink, FontStyle.Bold);
     }
 }

@@ -165,8 +165,9 @@ public class AimInPlayTests
     public void A_tap_on_a_dying_monster_shows_the_cross_over_it_a_second_one_moves_it_and_the_first_tap_hides_it()
     {
         var farm = new BirdFarm();
-        var first = farm.SpawnMonster(farm.Ground(-2.5f, 9), "Monster1");
-        var second = farm.SpawnMonster(farm.Ground(3f, 11), "Monster2");
+        // Far enough off that the cross keeps its full size and height (it shrinks and comes down up close).
+        var first = farm.SpawnMonster(farm.Ground(-2.5f, 22), "Monster1");
+        var second = farm.SpawnMonster(farm.Ground(3f, 25), "Monster2");
         first.health = second.health = 0f;
         farm.host.RunFrames(2);
         Assert.True(first.getState(Flags.isDying) && second.getState(Flags.isDying));

@@ -47,13 +47,13 @@ public class MarkerTests
     }
 
     [Fact]
-    public void The_cross_shows_5_units_over_the_monster_turned_like_the_bird_and_facing_its_camera()
+    public void The_cross_shows_5_units_over_a_monster_afar_turned_like_the_bird_and_facing_its_camera()
     {
         var aim = new Aiming();
         var farm = aim.farm;
         var crossObj = farm.scene.Find(Names.Cross)!;
         var cross = crossObj.GetComponent<Cross>()!;
-        var spot = (farm.bird.transform.position + farm.bird.transform.forward * 10) with { Y = 0 };
+        var spot = (farm.bird.transform.position + farm.bird.transform.forward * 25) with { Y = 0 };
         farm.bird.StartRoutine(cross.enableCross(spot));
 
         var renderer = crossObj.GetComponent<MeshRenderer>()!;
@@ -73,8 +73,9 @@ public class MarkerTests
         var crossObj = farm.scene.Find(Names.Cross)!;
         var cross = crossObj.GetComponent<Cross>()!;
         var renderer = crossObj.GetComponent<MeshRenderer>()!;
-        var first = new Vector3(230, 0, 250);
-        var second = new Vector3(240, 0.5f, 255);
+        // Both well away from the bird, where the cross has its full size and height.
+        var first = new Vector3(230, 0, 265);
+        var second = new Vector3(240, 0.5f, 270);
 
         farm.bird.StartRoutine(cross.enableCross(first));
         farm.host.RunSeconds(2f);
@@ -85,6 +86,39 @@ public class MarkerTests
         farm.host.RunSeconds(0.15f);
         Assert.False(renderer.enabled, "5 s after the first tap, not the second");
         Assert.Equal(second + new Vector3(0, 5, 0), crossObj.transform.position);
+    }
+
+    [Theory]
+    [InlineData(24, false)]
+    [InlineData(25, true)]
+    public void Up_close_the_cross_is_small_and_low_under_the_top_of_the_view_and_the_standing_dog_takes_it_away(int seeds, bool healed)
+    {
+        var f = new BirdFarm();
+        var renderer = f.scene.Find(Names.Cross)!.GetComponent<MeshRenderer>()!;
+        var cross = renderer.transform;
+        var m = f.SpawnMonster((f.at + f.bird.transform.forward * 10.5f) with { Y = 0 });
+        m.GetComponent<Animator>()!.SetBool(Flags.isDying, true);
+        f.farm.cc.seed = seeds;
+        f.TapWorld(m.transform.position + new Vector3(0, 0.5f, 0));
+        Assert.True(renderer.enabled);
+        Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 4f), "arrived within the cross's 5 seconds");
+        f.host.RunFrames(1);
+
+        if (healed)
+        {
+            Assert.NotNull(f.scene.Find(Names.GoodMonsterPrefix + "0"));
+            Assert.False(renderer.enabled, "the dog stands: nothing left to mark");
+            return;
+        }
+        Assert.True(renderer.enabled);
+        Assert.True(cross.localScale.X < 0.5f, $"{cross.localScale.X} of its size 8 units away");
+        Assert.True(cross.position.Y - m.transform.position.Y < 2.5f, $"{cross.position.Y - m.transform.position.Y} over the monster");
+        // Its arms' ends stay in the picture, under the health display and the stock at the top of the screen.
+        foreach (var corner in new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(1.5f, 2, 0), new Vector3(1.5f, -1, 0) })
+        {
+            var p = f.bird.birdCam.WorldToScreenPoint(cross.TransformPoint(corner));
+            Assert.True(p.Z > 0 && p.Y < 0.75f * Screen.height && p.X > 0 && p.X < Screen.width, $"an arm of the cross at {p}");
+        }
     }
 
     [Fact]

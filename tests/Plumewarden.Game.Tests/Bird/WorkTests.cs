@@ -21,6 +21,35 @@ public class WorkTests
     // A point of the structure's own shown object to tap, a little over its base.
     private static Vector3 Aim(BuildSite site, Building b, float up) => b.currentPhase!.transform.position + new Vector3(0, up, 0);
 
+    // The highest point of everything drawn of the object and its parts, in the world.
+    private static float TopOf(SceneObject obj)
+    {
+        float top = float.MinValue;
+        foreach (var filter in obj.GetComponentsInChildren<MeshFilter>())
+        {
+            foreach (var v in filter.mesh!.vertices) top = MathF.Max(top, filter.transform.TransformPoint(v).Y);
+        }
+        return top;
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgFence)]
+    [InlineData(Tags.ImgPost)]
+    [InlineData(Tags.ImgField)]
+    [InlineData(Tags.ImgPen)]
+    public void The_build_icon_floats_just_over_the_materials_it_marks(string kind)
+    {
+        var site = Site();
+        var project = site.Drop(kind, BuildSite.Spots[2])!;
+        CloseMenu(site);
+        site.host.Tap(site.ScreenOf(Aim(site, project, 0.1f)));
+        var icon = site.Named("hammer(Clone)").Single(o => o.transform.parent == null);
+        float top = TopOf(project.currentPhase!);
+        Assert.InRange(icon.transform.position.Y, top, top + 0.6f);
+        var pile = project.currentPhase!.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(icon.transform.position.X, icon.transform.position.Z), new Vector2(pile.X, pile.Z)) < 1.5f, "over its pile, not beside it");
+    }
+
     private static bool RunUntil(BuildSite site, Func<bool> done, float seconds)
     {
         for (int i = 0; i < seconds * 60 && !done(); i++) site.host.RunFrames(1);
@@ -40,10 +69,10 @@ public class WorkTests
         Assert.Equal(Reasons.Build, bird.reason);
         Assert.Equal(fence.buildId, bird.saveProjectName);
         Assert.Equal(10f, bird.arrivalRadius);
-        // The build icon: a hammer standing free 3 units over what was tapped, for 5 seconds.
+        // The build icon: a hammer standing free just over what was tapped, for 5 seconds.
         var icon = site.Named("hammer(Clone)").Single(o => o.transform.parent == null);
         Assert.True(icon.GetComponent<Rigidbody>()!.isKinematic);
-        Assert.True(icon.transform.position.Y > 2.5f);
+        Assert.InRange(icon.transform.position.Y, TopOf(fence.currentPhase!), TopOf(fence.currentPhase!) + 0.6f);
 
         Assert.True(RunUntil(site, () => bird.getState(Flags.isBuilding), 10f), "the bird starts building on arrival");
         Assert.Equal(Names.Hammer, bird.weaponToEquip);

@@ -8,7 +8,7 @@ public class FarmingScenarioTests
     private static MemoryPreferenceStore HintsSeen()
     {
         var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) store.SetInt(key, 1);
+        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) store.SetInt(key, 1);
         return store;
     }
 

@@ -20,7 +20,7 @@ public class WholeGameTests
     {
         // A player who has read every hint before: none of them covers the farm on the way.
         var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) store.SetInt(key, 1);
+        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) store.SetInt(key, 1);
         farm = new Farm(preferences: store);
     }
 

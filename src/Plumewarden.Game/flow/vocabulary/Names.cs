@@ -54,6 +54,7 @@ public static class Names
     public const string HelpfulHints = "HelpfulHints";
     public const string Crosshair = "Crosshair";
     public const string NoticeCanvas = "NoticeCanvas";
+    public const string BiteCanvas = "BiteCanvas";
     public const string Notice = "Notice";
     public const string BlueBar = "BlueBar";
     public const string GreenBar = "GreenBar";
@@ -75,6 +76,7 @@ public static class Names
     public const string ShootHint = "ShootHint";
     public const string ClimbHint = "ClimbHint";
     public const string RunHint = "RunHint";
+    public const string BiteHint = "BiteHint";
 
     // Buttons.
     public const string MapButton = "MapButton";
