@@ -158,7 +158,8 @@ public class FightTests
 
         Assert.False(f.bird.onTower);
         Assert.Equal(94f, f.bird.birdCam.fieldOfView);
-        Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, f.bird.birdBody.constraints);
+        // The body stays frozen about every axis: only the game's own turns turn the bird.
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, f.bird.birdBody.constraints);
         Assert.Equal(Character.gunName, f.bird.weaponToEquip);
     }
 }
