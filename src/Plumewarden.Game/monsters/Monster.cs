@@ -144,19 +144,22 @@ public sealed partial class Monster : Living
                 herdController.monstersUnderAttack.Remove(sceneObject.name);
                 anim.SetBool(Flags.isAttacking, false);
             }
-            else
+            else if (InReach(victim))
             {
                 var sound = SoundController.instance;
                 if (sound.isSoundDonePlaying()) sound.PlayGrowlSound();
                 player.inflictBirdDamage(BirdBitePerStep);
             }
         }
-        else if (dog != null)
+        else if (dog != null && InReach(victim))
         {
             dog.health -= DogBitePerStep;
             anim.SetBool(Flags.isAttacking, true);
         }
     }
+
+    // It aims at the point under its victim, so it "arrives" below a watchpost's platform: the teeth must reach too.
+    private bool InReach(SceneObject victim) => Vector3.Distance(transform.position, victim.transform.position) < ChaseRadius;
 
     // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
     private LastLookup<GoodMonster> bitten;
