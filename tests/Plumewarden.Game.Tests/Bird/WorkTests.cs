@@ -7,9 +7,7 @@ public class WorkTests
 {
     private static BuildSite Site()
     {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
-        return new BuildSite(preferences: prefs);
+        return new BuildSite(preferences: Farm.HintsSeen());
     }
 
     private static void CloseMenu(BuildSite site)

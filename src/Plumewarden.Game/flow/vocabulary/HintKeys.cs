@@ -8,4 +8,6 @@ public static class HintKeys
     public const string shoot = "shoot";
     public const string climb = "climb";
     public const string run = "run";
+    /// <summary>The first herd is coming and the bird's hand is empty.</summary>
+    public const string takeHammer = "takeHammer";
 }

@@ -9,6 +9,7 @@ public static class PrefKeys
     public const string shoot = "shoot";
     public const string run = "run";
     public const string climb = "climb";
+    public const string takeHammer = "takeHammer";
     /// <summary>1 while the player has the sound off (the desktop's mute key).</summary>
     public const string soundOff = "soundOff";
     /// <summary>Tenths taken off the master volume (the desktop's volume keys); 0, or absent, is full volume.</summary>
