@@ -83,6 +83,8 @@ public sealed partial class Monster : Living
             Die();
         }
 
+        EndFightWhenLeft();
+
         // While it tears a structure down it neither moves, nor eats, nor bites.
         if (buildingToAttack != null && collidedObject.Exists() && !isDead)
         {
@@ -108,6 +110,14 @@ public sealed partial class Monster : Living
         }
 
         Eat();
+    }
+
+    // A fight with the bird lasts while the bird goes for this monster: once it turns away the herds' orders
+    // reach the monster again, or every later herd would stand waiting behind it.
+    private void EndFightWhenLeft()
+    {
+        if (bird == null || livingThingToAttack != bird.sceneObject || bird.monsterToFollow == sceneObject) return;
+        herdController.monstersUnderAttack.Remove(sceneObject.name);
     }
 
     private void Chase()
@@ -310,7 +320,9 @@ public sealed partial class Monster : Living
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isWalking, false);
         anim.SetBool(Flags.isDying, true);
-        (herdController ?? HerdController.instance).removeMonsterFromList(sceneObject.name);
+        var herds = herdController ?? HerdController.instance;
+        herds.removeMonsterFromList(sceneObject.name);
+        herds.monstersUnderAttack.Remove(sceneObject.name);
         isDead = true;
         yield return Wait.Seconds(DeadSeconds);
         scene.Destroy(sceneObject);
