@@ -34,7 +34,7 @@ public sealed class WavesBench : IBench
 
     private static void Play(bool measure, bool strikes)
     {
-        var host = BenchFarm.Playing(PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten);
+        var host = BenchFarm.Playing(PrefKeys.oneTimeHints);
         var game = new Script(host) { strikes = strikes };
 
         long t0 = Stopwatch.GetTimestamp();

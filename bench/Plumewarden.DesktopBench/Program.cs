@@ -165,7 +165,7 @@ public static class Program
     private static Runtime FarmInPlay(int width, int height)
     {
         var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) prefs.SetInt(key, 1);
+        foreach (var key in PrefKeys.oneTimeHints) prefs.SetInt(key, 1);
         var runtime = new Runtime(width, height, seed: 1, prefs);
         runtime.Load(FarmScene.Build);
         Tick(runtime, false, Vector2.Zero, 1);

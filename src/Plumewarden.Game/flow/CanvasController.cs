@@ -274,6 +274,7 @@ public sealed partial class CanvasController : Component
         HintKeys.climb => Names.ClimbHint,
         HintKeys.run => Names.RunHint,
         HintKeys.bitten => Names.BiteHint,
+        HintKeys.takeHammer => Names.TakeHammerHint,
         _ => null,
     };
 

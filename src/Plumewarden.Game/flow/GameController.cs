@@ -58,6 +58,8 @@ public sealed partial class GameController : Component
         isGamePause = false;
         menuCanvas.SetActive(false);
         resumeGame();
+        // The first wave counts from here, not from the load: reading the menu costs no time.
+        HerdController.instance.startWaves();
         placeToolRandomly(axe);
         placeToolRandomly(gun);
         CameraController.instance.turnOffStartCamera();

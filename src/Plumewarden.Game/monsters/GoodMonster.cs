@@ -149,12 +149,15 @@ public sealed partial class GoodMonster : Living
         anim.SetBool(Flags.isEating, false);
     }
 
-    /// <summary>True once the dog has walked without moving for more than <see cref="stuckDuration"/> seconds.</summary>
+    /// <summary>
+    /// True once the dog has walked without moving for more than <see cref="stuckDuration"/> seconds. A dog waiting at
+    /// its gate for another to come out is "walking" on the spot by its steps, but it is not stuck.
+    /// </summary>
     public bool isMonsterStuck()
     {
         var here = transform.position;
         bool stuck = false;
-        if (Vector3.Distance(here, lastPosition) < StillDistance && anim.GetBool(Flags.isWalking))
+        if (Vector3.Distance(here, lastPosition) < StillDistance && anim.GetBool(Flags.isWalking) && !isWaitingAtGate())
         {
             if (stuckStart == StuckNoMove) stuckStart = Time.time;
             else stuck = Time.time - stuckStart > stuckDuration;
@@ -169,6 +172,15 @@ public sealed partial class GoodMonster : Living
         if (dying) return;
         dying = true;
         StartRoutine(dieRoutine());
+    }
+
+    /// <summary>Come home to the point outside its gate, held there while another dog of its pen is on its way out.</summary>
+    public bool isWaitingAtGate()
+    {
+        if (setDestinationReason != Reasons.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
+        // Measured on the ground: the dog walks at its own height.
+        var off = doorLoc + pen.backFence!.transform.right * HomePointOut - transform.position;
+        return new Vector2(off.X, off.Z).Length() < distanceFromDestination && GoodMonsterController.instance.isMonstersExiting(pen);
     }
 
     /// <summary>The pen is set and still stands.</summary>

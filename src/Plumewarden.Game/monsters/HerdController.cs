@@ -12,8 +12,10 @@ public sealed partial class HerdController : Component
     private const float SpawnRadiusDivisor = 1.3f;
     private const float MemberSpawnRadius = 10f;
     private const float SpawnHeight = 3f;
-    private const float FirstWaveCheckSeconds = 40f;
+    private const float FirstWaveSeconds = 40f;
     private const float WaveSeconds = 120f;
+    /// <summary>How long before a wave its notice goes up, and stays.</summary>
+    public const float WaveNoticeSeconds = 5f;
     private const float OrderSeconds = 10f;
     private const float Deg2Rad = 0.017453292f;
     private const float FarAway = 1_000_000f;
@@ -44,6 +46,9 @@ public sealed partial class HerdController : Component
     public int herdId;
     public Vector2 centerScreen;
     public Camera MapCamera = null!;
+    // Game-clock time the next wave is due; none before play.
+    private float nextWaveTime = float.PositiveInfinity;
+    private Routine? waves;
 
     public override void OnCreate()
     {
@@ -64,20 +69,51 @@ public sealed partial class HerdController : Component
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
         fieldControl = scene.Find(Names.FieldController)!.GetComponent<FieldControl>()!;
         bird = scene.Find(Names.Bird)!;
-        StartRoutine(spawnWave());
         StartRoutine(EatOrPursue());
+    }
+
+    /// <summary>Game-clock seconds until the next wave spawns; infinite before play has begun.</summary>
+    public float secondsToNextWave => float.IsPositiveInfinity(nextWaveTime) ? nextWaveTime : MathF.Max(0f, nextWaveTime - Time.time);
+
+    /// <summary>
+    /// Starts the waves' clock when play begins: the first wave 40 seconds on, however long the menu was up, then
+    /// one every 120 seconds.
+    /// </summary>
+    public void startWaves()
+    {
+        StopRoutine(waves);
+        nextWaveTime = Time.time + FirstWaveSeconds;
+        waves = StartRoutine(spawnWave());
     }
 
     // Halved in integers, then turned into a point.
     private static Vector2 ScreenCentre() => new(Screen.width / 2, Screen.height / 2);
 
-    /// <summary>The wave routine: a wave whenever a check finds the game running; 40 s between checks until the first, then 120 s.</summary>
+    /// <summary>The wave routine: each wave on its time, its notice a few seconds before; a wave due while the game is paused is skipped.</summary>
     public IEnumerator<Wait> spawnWave()
     {
         while (true)
         {
+            float toNotice = nextWaveTime - WaveNoticeSeconds - Time.time;
+            if (toNotice > 0f) yield return Wait.Seconds(toNotice);
+            if (!GameController.instance.isGamePause) AnnounceWave();
+            float toWave = nextWaveTime - Time.time;
+            if (toWave > 0f) yield return Wait.Seconds(toWave);
             if (!GameController.instance.isGamePause) SpawnOneWave();
-            yield return Wait.Seconds(waveIndex <= 1 ? FirstWaveCheckSeconds : WaveSeconds);
+            nextWaveTime += WaveSeconds;
+        }
+    }
+
+    private void AnnounceWave()
+    {
+        // Up until a moment after the herd is there.
+        Notice.Show(scene, Texts.HerdComing, WaveNoticeSeconds + 1f);
+        // Not over an open panel: a hint closes the store or the guide without letting the monsters go again.
+        var player = Character.instance;
+        if (waveIndex == 1 && !player.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
+        {
+            CanvasController.instance.showHelpfulHint(HintKeys.takeHammer);
+            Preferences.SetInt(PrefKeys.takeHammer, 1);
         }
     }
 

@@ -83,6 +83,8 @@ public sealed partial class Monster : Living
             Die();
         }
 
+        EndFightWhenLeft();
+
         // While it tears a structure down it neither moves, nor eats, nor bites.
         if (buildingToAttack != null && collidedObject.Exists() && !isDead)
         {
@@ -108,6 +110,14 @@ public sealed partial class Monster : Living
         }
 
         Eat();
+    }
+
+    // A fight with the bird lasts while the bird goes for this monster: once it turns away the herds' orders
+    // reach the monster again, or every later herd would stand waiting behind it.
+    private void EndFightWhenLeft()
+    {
+        if (bird == null || livingThingToAttack != bird.sceneObject || bird.monsterToFollow == sceneObject) return;
+        herdController.monstersUnderAttack.Remove(sceneObject.name);
     }
 
     private void Chase()
@@ -144,19 +154,22 @@ public sealed partial class Monster : Living
                 herdController.monstersUnderAttack.Remove(sceneObject.name);
                 anim.SetBool(Flags.isAttacking, false);
             }
-            else
+            else if (InReach(victim))
             {
                 var sound = SoundController.instance;
                 if (sound.isSoundDonePlaying()) sound.PlayGrowlSound();
                 player.inflictBirdDamage(BirdBitePerStep);
             }
         }
-        else if (dog != null)
+        else if (dog != null && InReach(victim))
         {
             dog.health -= DogBitePerStep;
             anim.SetBool(Flags.isAttacking, true);
         }
     }
+
+    // It aims at the point under its victim, so it "arrives" below a watchpost's platform: the teeth must reach too.
+    private bool InReach(SceneObject victim) => Vector3.Distance(transform.position, victim.transform.position) < ChaseRadius;
 
     // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
     private LastLookup<GoodMonster> bitten;
@@ -307,7 +320,9 @@ public sealed partial class Monster : Living
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isWalking, false);
         anim.SetBool(Flags.isDying, true);
-        (herdController ?? HerdController.instance).removeMonsterFromList(sceneObject.name);
+        var herds = herdController ?? HerdController.instance;
+        herds.removeMonsterFromList(sceneObject.name);
+        herds.monstersUnderAttack.Remove(sceneObject.name);
         isDead = true;
         yield return Wait.Seconds(DeadSeconds);
         scene.Destroy(sceneObject);

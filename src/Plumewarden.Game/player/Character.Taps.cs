@@ -33,6 +33,9 @@ public sealed partial class Character
     private bool HandleTap(Touch touch)
     {
         if (setDestinationReason == Reasons.HoistSelf || setDestinationReason == Reasons.OnTower) return false;
+        // A press on a button is the button's alone: the bird's errand goes on (the tool button or Run on the way to
+        // a sack, "Got it" in the middle of a fight).
+        if (Widgets.IsPointerOverWidget(touch.fingerId)) return false;
         monsterToFollow = null;
         toolToPickUp = null;
         setDestinationReason = Reasons.None;
@@ -45,11 +48,6 @@ public sealed partial class Character
         objectName = hitObject.name;
         // A tap right after a touch look is the end of the look, not a command.
         if (!tc.isSwivelOver()) return false;
-        if (Widgets.IsPointerOverWidget(touch.fingerId))
-        {
-            if (onTower) setDestinationReason = Reasons.Onthetower;
-            return false;
-        }
         if (onTower)
         {
             TapOnTower(hitObject, hit.point);

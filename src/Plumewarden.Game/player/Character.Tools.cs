@@ -37,7 +37,6 @@ public sealed partial class Character
             {
                 tc.turnOnSwivel(90, 90, 30, 10);
                 if (pov != null) pov.fieldOfView = TowerFieldOfView;
-                birdBody.constraints = RigidbodyConstraints.FreezeRotation;
             }
         }
         else if (weaponToEquip == hammerName)
@@ -53,7 +52,6 @@ public sealed partial class Character
         else
         {
             if (pov != null) pov.fieldOfView = WideFieldOfView;
-            birdBody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
             putAwayItem();
         }
     }

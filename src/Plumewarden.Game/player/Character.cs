@@ -223,13 +223,9 @@ public sealed partial class Character : Living
         cam.localRotation = onPost ? Rotations.Euler(TowerCameraPitch, 0, 0) : groundCameraTurn;
         if (!onPost)
         {
-            // The gun's zoom and its turn frozen about every axis belong to the post: left on, a bird that climbed
-            // down or fell with the gun in hand looked at the ground through a telescope until it changed tools.
+            // The gun's zoom belongs to the post: left on, a bird that climbed down or fell with the gun in hand
+            // looked at the ground through a telescope until it changed tools.
             birdCam.fieldOfView = WideFieldOfView;
-            if (birdBody.constraints == RigidbodyConstraints.FreezeRotation)
-            {
-                birdBody.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
-            }
         }
     }
 

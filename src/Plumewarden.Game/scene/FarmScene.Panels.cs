@@ -255,6 +255,7 @@ public static partial class FarmScene
         Ui.Label(scene, panel, Names.ClimbHint, "Your watchpost is finished. Tap its ladder to climb up and keep watch over the farm.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.RunHint, "Hold the Run button while the bird walks to sprint. Running drains the blue stamina bar.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.BiteHint, BiteHintText, Ui.Centre, at, size, 23f);
+        Ui.Label(scene, panel, Names.TakeHammerHint, "Take the hammer: press the tool button", Ui.Centre, at, size, 23f);
         Ui.Button(scene, panel, Names.ExitHintBtn, "Got it", Ui.Centre, new Vector2(0, -108), new Vector2(170, 58));
     }
 

@@ -133,7 +133,8 @@ public static partial class FarmScene
         // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
         body.isKinematic = false;
         body.useGravity = true;
-        body.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        // Turned only by the game's own turns: free about y, a brush past a monster left it spinning for a minute.
+        body.constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
         // From the feet to the top of the head.

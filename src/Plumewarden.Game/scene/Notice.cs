@@ -10,7 +10,8 @@ public sealed class Notice : Component
     private float hideAt = float.NegativeInfinity;
 
     /// <summary>Shows <paramref name="text"/> in the scene's notice, if it has one.</summary>
-    public static void Show(Scene scene, string text) => scene.Find(Names.NoticeCanvas)?.GetComponent<Notice>()?.show(text);
+    public static void Show(Scene scene, string text, float seconds = ShowSeconds) =>
+        scene.Find(Names.NoticeCanvas)?.GetComponent<Notice>()?.show(text, seconds);
 
     public bool isShown => panel.activeSelf;
 
@@ -19,11 +20,11 @@ public sealed class Notice : Component
         if (hideAt == float.NegativeInfinity) panel.SetActive(false);
     }
 
-    public void show(string text)
+    public void show(string text, float seconds = ShowSeconds)
     {
         label.text = text;
         panel.SetActive(true);
-        hideAt = Time.time + ShowSeconds;
+        hideAt = Time.time + seconds;
     }
 
     public override void OnFrame()

@@ -38,9 +38,7 @@ public class InHandTests
     [Fact]
     public void Sowing_empties_the_hand_and_the_caption_says_so()
     {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
-        var site = new BuildSite(preferences: prefs);
+        var site = new BuildSite(preferences: Farm.HintsSeen());
         var field = site.Drop(Tags.ImgField, BuildSite.Spots[2])!;
         site.farm.Tap(Names.ExitBuild);
         site.host.RunFrames(2);

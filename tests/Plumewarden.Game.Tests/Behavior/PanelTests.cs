@@ -42,15 +42,15 @@ public class PanelTests
         farm.Tap(Names.TradeButton);
         Assert.Empty(HerdController.instance.herdList);
 
-        // The first wave check after play comes 40 s after the first frame, with the store still open.
+        // The first wave comes 40 s after play, with the store still open.
         Assert.True(farm.RunUntil(() => HerdController.instance.herdList.Count > 0, 40f));
         var monsters = farm.HerdMembers().Select(m => m.GetComponent<Monster>()!).ToList();
         Assert.NotEmpty(monsters);
         Assert.All(monsters, m => Assert.True(m.enabled, "only the monsters there at the pause are switched off"));
 
-        // With no field on the farm, the orders send them after the bird.
+        // With no field on the farm, the orders (every 10 s) send them after the bird.
         var start = monsters.Select(m => m.transform.position).ToList();
-        farm.host.RunSeconds(15f);
+        farm.host.RunSeconds(25f);
         for (int i = 0; i < monsters.Count; i++)
         {
             Assert.Same(farm.bird.sceneObject, monsters[i].livingThingToAttack);

@@ -4,7 +4,7 @@ namespace Plumewarden.Game.Tests;
 
 public class WaveTests
 {
-    private const float FirstCheckGap = 40f;
+    private const float FirstWaveGap = 40f;
     private const float WaveGap = 120f;
 
     private static HerdController herds => HerdController.instance;
@@ -20,7 +20,7 @@ public class WaveTests
         int seen = 0;
         for (int wave = 0; wave < 7; wave++)
         {
-            Assert.True(farm.RunUntil(() => herds.herdList.Count > seen, wave == 0 ? FirstCheckGap : WaveGap), $"wave {wave + 1} never came");
+            Assert.True(farm.RunUntil(() => herds.herdList.Count > seen, wave == 0 ? FirstWaveGap + 1f : WaveGap), $"wave {wave + 1} never came");
             herdsPerWave.Add(herds.herdList.Count - seen);
             seen = herds.herdList.Count;
         }
@@ -29,33 +29,108 @@ public class WaveTests
         Assert.Equal(Enumerable.Range(0, seen), herds.herdList.Select(h => h.herdId));
     }
 
-    [Fact]
-    public void No_monster_before_play_then_the_first_wave_at_the_next_check_and_the_second_120_s_later()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(35f)]
+    [InlineData(50f)]
+    public void No_monster_before_play_then_the_first_wave_40_s_after_play_however_long_the_menu_was_up_and_the_second_120_s_later(float onMenu)
     {
         var farm = new Farm().KeepBirdAlive();
-        float firstCheck = farm.host.Time;
-        farm.host.RunSeconds(50f);
+        farm.host.RunSeconds(onMenu);
         Assert.Empty(herds.herdList);
         int tagged = 0;
         farm.scene.ForEachObject(o => { if (o.tag == Tags.Monster) tagged++; });
         Assert.Equal(0, tagged);
+        Assert.Equal(float.PositiveInfinity, herds.secondsToNextWave);
 
         farm.Play();
-        Assert.True(farm.RunUntil(() => herds.herdList.Count > 0, FirstCheckGap));
+        float play = farm.host.Time;
+        Assert.Equal(FirstWaveGap, herds.secondsToNextWave, 2);
+        Assert.True(farm.RunUntil(() => herds.herdList.Count > 0, FirstWaveGap + 1f));
         float first = farm.host.Time;
-        Assert.InRange(first - firstCheck, 2 * FirstCheckGap - 0.05f, 2 * FirstCheckGap + 0.05f);
+        Assert.InRange(first - play, FirstWaveGap - 0.05f, FirstWaveGap + 0.05f);
         Assert.Single(herds.herdList);
+        Assert.Equal(WaveGap, herds.secondsToNextWave, 1);
 
         Assert.True(farm.RunUntil(() => herds.herdList.Count > 1, WaveGap + 1f));
         Assert.InRange(farm.host.Time - first, WaveGap - 0.05f, WaveGap + 0.05f);
         Assert.Equal(3, herds.herdList.Count);
     }
 
+    private static Notice Notice(Farm farm) => farm.scene.Find(Names.NoticeCanvas)!.GetComponent<Notice>()!;
+
+    private static bool HerdNoticeShown(Farm farm) =>
+        Notice(farm).isShown && farm.scene.Find(Names.Notice)!.GetComponent<Text>()!.text == Texts.HerdComing;
+
+    [Fact]
+    public void Every_wave_is_announced_5_s_before_it_comes_and_the_notice_stays_until_just_after_it_is_there()
+    {
+        var farm = new Farm(preferences: Farm.HintsSeen()).Play().KeepBirdAlive();
+        float play = farm.host.Time;
+        foreach (float due in new[] { FirstWaveGap, FirstWaveGap + WaveGap })
+        {
+            int herdsBefore = herds.herdList.Count;
+            Assert.True(farm.RunUntil(() => HerdNoticeShown(farm), due), "no notice came");
+            Assert.InRange(farm.host.Time - play, due - HerdController.WaveNoticeSeconds - 0.05f, due - HerdController.WaveNoticeSeconds + 0.05f);
+            Assert.Equal(herdsBefore, herds.herdList.Count);
+            Assert.InRange(herds.secondsToNextWave, HerdController.WaveNoticeSeconds - 0.05f, HerdController.WaveNoticeSeconds);
+
+            Assert.True(farm.RunUntil(() => herds.herdList.Count > herdsBefore, HerdController.WaveNoticeSeconds + 0.1f), "no wave after its notice");
+            Assert.True(HerdNoticeShown(farm), "still up as the herd arrives");
+            farm.host.RunSeconds(1.1f);
+            Assert.False(Notice(farm).isShown);
+        }
+    }
+
+    [Fact]
+    public void No_notice_while_the_waves_are_held_off()
+    {
+        var farm = new Farm(preferences: Farm.HintsSeen()).Play().NoWaves();
+        Assert.False(farm.RunUntil(() => HerdNoticeShown(farm), FirstWaveGap + 1f));
+        Assert.Empty(herds.herdList);
+    }
+
+    [Fact]
+    public void An_empty_hand_at_the_first_herd_brings_the_take_the_hammer_hint_once_per_installation()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.run, 1);
+        var farm = new Farm(preferences: prefs).Play();
+        Assert.Null(farm.bird.weaponToEquip);
+        Assert.True(farm.RunUntil(() => HerdNoticeShown(farm), FirstWaveGap));
+        Assert.True(farm.Shown(Names.HelpfulHints));
+        Assert.True(farm.Shown(Names.TakeHammerHint));
+        Assert.Equal("Take the hammer: press the tool button", farm.scene.Find(Names.TakeHammerHint)!.GetComponent<Text>()!.text);
+        Assert.Equal(1, prefs.GetInt(PrefKeys.takeHammer));
+        farm.Tap(Names.ExitHintBtn);
+        farm.Tap(Names.WpnButton);
+        Assert.Equal(Character.hammerName, farm.bird.weaponToEquip);
+
+        farm.Tap(Names.RestartButton);
+        farm.host.RunFrames(2);
+        farm.Play();
+        Assert.True(farm.RunUntil(() => HerdNoticeShown(farm), FirstWaveGap));
+        Assert.False(farm.Shown(Names.HelpfulHints), "seen once already");
+    }
+
+    [Fact]
+    public void A_tool_in_hand_at_the_first_herd_needs_no_hint()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.run, 1);
+        var farm = new Farm(preferences: prefs).Play();
+        farm.host.RunSeconds(1.2f);
+        farm.Tap(Names.WpnButton);
+        Assert.True(farm.RunUntil(() => herds.herdList.Count > 0, FirstWaveGap + 1f));
+        Assert.False(farm.Shown(Names.HelpfulHints));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.takeHammer));
+    }
+
     [Fact]
     public void Numbers_run_on_across_waves_and_clones_whose_ray_misses_stay_listed()
     {
         var farm = new Farm().Play().KeepBirdAlive();
-        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
+        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstWaveGap + 1f));
         Assert.Equal(2, herds.monsterId);
 
         // Turned to the sky, the map camera's spawn rays meet nothing: the second wave's clones go at once.
@@ -93,7 +168,7 @@ public class WaveTests
     public void Spawned_monsters_land_on_the_ground_right_and_left_of_the_farm_at_every_window_size(int width, int height)
     {
         var farm = new Farm(width, height).Tap(Names.HardBtn).Play().KeepBirdAlive();
-        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
+        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstWaveGap + 1f));
         farm.host.RunSeconds(2f);
         AssertLanded(herds.herdList[0], right: true);
 
@@ -121,8 +196,8 @@ public class WaveTests
     [Fact]
     public void A_pause_switches_the_listed_monsters_off_but_the_waves_go_on_and_new_ones_come_on()
     {
-        var farm = new Farm().Play().KeepBirdAlive();
-        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
+        var farm = new Farm(preferences: Farm.HintsSeen()).Play().KeepBirdAlive();
+        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstWaveGap + 1f));
         var early = farm.HerdMembers();
 
         farm.Tap(Names.HelpButton);
@@ -143,7 +218,7 @@ public class WaveTests
     public void Without_fields_every_monster_is_sent_after_the_bird_until_one_under_attack()
     {
         var farm = new Farm().Tap(Names.HardBtn).Play();
-        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstCheckGap));
+        Assert.True(farm.RunUntil(() => herds.herdList.Count == 1, FirstWaveGap + 1f));
         var monsters = farm.HerdMembers().Select(m => m.GetComponent<Monster>()!).ToList();
         herds.goToPlayer();
         var bird = farm.bird.sceneObject;

@@ -145,6 +145,27 @@ public class ClimbTests
     }
 
     [Fact]
+    public void A_monster_under_the_platform_cannot_bite_the_bird_but_bites_it_once_it_is_down()
+    {
+        var (f, post, ladder) = PostAhead();
+        f.TapWorld(LadderPoint(ladder, 2.5f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        // In a herd, so the herds' next order sends it after the bird (no field grows).
+        var monster = f.farm.SpawnMonster(f.at with { Y = 0.05f } + new Vector3(-12, 0, -6));
+        Assert.True(f.RunUntil(() => monster.getState(Flags.isAttacking), 30f), "it comes and snaps up at the platform");
+        var under = monster.transform.position;
+        Assert.True(new Vector2(under.X - f.at.X, under.Z - f.at.Z).Length() < 4f, $"right under the bird: {under} and {f.at}");
+
+        f.host.RunSeconds(20f);
+        Assert.Equal(100f, f.bird.health);
+
+        // Coming down the ladder, the bird is in reach again.
+        f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
+        Assert.True(f.RunUntil(() => f.bird.health < 100f, 30f), "bitten on the way down");
+        Assert.True(f.at.Y < 4.4f, $"low enough to reach: {f.at}");
+    }
+
+    [Fact]
     public void Closing_an_overlay_on_a_watchpost_brings_the_map_button_back()
     {
         var (f, _, ladder) = PostAhead();

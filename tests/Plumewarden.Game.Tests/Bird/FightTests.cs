@@ -45,6 +45,33 @@ public class FightTests
         else Assert.Equal(before, m.health);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fight_ends_when_the_bird_leaves_the_monster_or_strikes_it_down_and_later_herds_get_their_orders(bool strikeItDown)
+    {
+        var f = new BirdFarm();
+        var herds = HerdController.instance;
+        f.farm.Tap(Names.WpnButton);
+        // In a herd of its own, first in the order passes; no field exists.
+        var fought = f.farm.SpawnMonster(new Vector3(f.at.X + 1, 0.05f, f.at.Z + 6));
+        f.host.RunFrames(2);
+        TapMonster(f, fought);
+        Assert.True(f.RunUntil(() => herds.monstersUnderAttack.ContainsKey(fought.sceneObject.name), 2f), "struck");
+
+        if (strikeItDown) Assert.True(f.RunUntil(() => fought.isDead, 10f), "struck down");
+        else f.TapWorld(f.Ground(-4, 5));
+        f.host.RunFrames(2);
+        Assert.False(herds.monstersUnderAttack.ContainsKey(fought.sceneObject.name), "the fight is over");
+
+        // A herd that comes later is ordered after the bird at the next pass, and walks.
+        var later = f.farm.SpawnMonster(FarmScene.FarmCentre + new Vector3(30, 0.05f, 30));
+        var start = later.transform.position;
+        f.host.RunSeconds(10.1f);
+        Assert.Same(f.bird.sceneObject, later.livingThingToAttack);
+        Assert.True(Vector3.Distance(start, later.transform.position) > 1f, "it moves");
+    }
+
     [Fact]
     public void A_monster_out_of_reach_is_not_struck_until_the_bird_comes_within_8_units()
     {
@@ -158,7 +185,8 @@ public class FightTests
 
         Assert.False(f.bird.onTower);
         Assert.Equal(94f, f.bird.birdCam.fieldOfView);
-        Assert.Equal(RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, f.bird.birdBody.constraints);
+        // The body stays frozen about every axis: only the game's own turns turn the bird.
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, f.bird.birdBody.constraints);
         Assert.Equal(Character.gunName, f.bird.weaponToEquip);
     }
 }

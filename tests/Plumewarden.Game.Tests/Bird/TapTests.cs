@@ -52,18 +52,19 @@ public class TapTests
     }
 
     [Fact]
-    public void A_tap_on_a_button_is_no_command_and_on_a_watchpost_keeps_the_bird_there()
+    public void A_tap_on_a_button_is_no_command_and_leaves_the_bird_s_errand_as_it_was()
     {
         var f = new BirdFarm();
-        f.TapWorld(f.Ground(0, 8));
+        var m = f.SpawnMonster(new Vector3(f.at.X, 0, f.at.Z + 15));
+        f.TapWorld(m.transform.position + new Vector3(0, 0.7f, 0));
         var goal = f.bird.destination;
-        f.host.Tap(f.host.ScreenPointOf(Names.RunButton));
-        Assert.Equal(goal, f.bird.destination);
-        Assert.Equal(Reasons.None, f.bird.reason);
-
-        f.bird.onTower = true;
-        f.host.Tap(f.host.ScreenPointOf(Names.RunButton));
-        Assert.Equal(Reasons.Onthetower, f.bird.reason);
+        foreach (var button in new[] { Names.RunButton, Names.WpnButton })
+        {
+            f.host.Tap(f.host.ScreenPointOf(button));
+            Assert.Equal(goal, f.bird.destination);
+            Assert.Equal(Reasons.Attack, f.bird.reason);
+            Assert.Same(m.sceneObject, f.bird.monsterToFollow);
+        }
     }
 
     [Fact]

@@ -40,6 +40,27 @@ public class WalkTests
         Assert.True(Vector3.Distance(anchor, f.at) < 0.05f, $"back on the anchor: {f.at} vs {anchor}");
     }
 
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(0.7f)]
+    [InlineData(-0.7f)]
+    public void A_walk_that_brushes_a_monster_leaves_neither_of_them_turning_once_it_stands(float sideways)
+    {
+        var f = new BirdFarm();
+        var monster = f.SpawnMonster(new Vector3(f.at.X + sideways, 0.05f, f.at.Z + 5));
+        float monsterHeading = monster.transform.eulerAngles.Y;
+        f.TapWorld(f.Ground(0, 10));
+        Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 8f), "the bird arrives");
+        // Past the end of the walk's own turn.
+        f.host.RunSeconds(1.1f);
+
+        float heading = f.bird.transform.eulerAngles.Y;
+        f.host.RunSeconds(3f);
+        Assert.Equal(heading, f.bird.transform.eulerAngles.Y, 2);
+        Assert.Equal(Vector3.Zero, f.bird.birdBody.angularVelocity);
+        Assert.Equal(monsterHeading, monster.transform.eulerAngles.Y, 2);
+    }
+
     [Fact]
     public void The_bird_turns_smoothly_to_face_where_it_walks()
     {

@@ -7,9 +7,7 @@ public class WorkTests
 {
     private static BuildSite Site()
     {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) prefs.SetInt(key, 1);
-        return new BuildSite(preferences: prefs);
+        return new BuildSite(preferences: Farm.HintsSeen());
     }
 
     private static void CloseMenu(BuildSite site)
@@ -126,6 +124,44 @@ public class WorkTests
         Assert.True(RunUntil(site, () => !site.registry.isBldgUnderConstruction(field.buildId), 30f));
         site.host.RunFrames(2);
         Assert.False(bird.getState(Flags.isSowing));
+    }
+
+    [Theory]
+    [InlineData(Tags.ImgField, true)]
+    [InlineData(Tags.ImgField, false)]
+    [InlineData(Tags.ImgFence, true)]
+    [InlineData(Tags.ImgFence, false)]
+    public void A_tool_change_on_the_way_to_the_work_or_during_it_loses_nothing(string icon, bool onTheWay)
+    {
+        var site = Site();
+        // Off a way, so the bird has a walk to make.
+        var project = site.Drop(icon, BuildSite.Spots[1])!;
+        CloseMenu(site);
+        var bird = site.farm.bird;
+        bird.weaponStash.Add(Names.GunClone);
+        var paid = (site.farm.cc.seed, site.farm.cc.wood);
+        bool field = icon == Tags.ImgField;
+        bool Working() => bird.getState(field ? Flags.isSowing : Flags.isBuilding);
+
+        site.host.Tap(site.ScreenOf(Aim(site, project, 0.3f)));
+        // Past the walk's first turn, which hides the weapon button.
+        if (onTheWay) site.host.RunSeconds(1.2f);
+        else Assert.True(RunUntil(site, Working, 30f), "the work starts");
+        Assert.True(bird.isWalking() == onTheWay);
+        // Every tool in turn, back to the one the work took.
+        for (int i = 0; i < 3; i++) site.farm.Tap(Names.WpnButton);
+
+        Assert.True(RunUntil(site, () => !site.registry.isBldgUnderConstruction(project.buildId), 60f), $"never finished: {bird.reason}");
+        Assert.Equal(paid, (site.farm.cc.seed, site.farm.cc.wood));
+        Assert.True(project.currentPhase.Exists(), "the finished stage stands");
+        if (field)
+        {
+            Assert.True(RunUntil(site, () => site.fields.findFieldById(project.buildId) != null, 70f), "the sown field comes up");
+        }
+        else
+        {
+            Assert.Contains(project, site.registry.fenceList.Cast<Building>());
+        }
     }
 
     [Fact]

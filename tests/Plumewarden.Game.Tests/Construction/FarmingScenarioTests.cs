@@ -5,13 +5,6 @@ namespace Plumewarden.Game.Tests.Construction;
 /// <summary>Farming as a player does it, with the pointer alone: buy seed, drop a field, sow it, wait, harvest.</summary>
 public class FarmingScenarioTests
 {
-    private static MemoryPreferenceStore HintsSeen()
-    {
-        var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) store.SetInt(key, 1);
-        return store;
-    }
-
     private static Vector2 ThroughBird(Farm farm, Vector3 world)
     {
         var p = farm.bird.birdCam.WorldToScreenPoint(world);
@@ -33,7 +26,7 @@ public class FarmingScenarioTests
     public void A_field_dropped_sown_and_walked_into_when_ripe_pays_its_corn()
     {
         // The hints on the way (the first walk, the first ripe field) are known already, bar the harvest one.
-        var prefs = HintsSeen();
+        var prefs = Farm.HintsSeen();
         prefs.SetInt(PrefKeys.firstHarvest, 0);
         var farm = new Farm(preferences: prefs).Play().NoWaves();
         farm.host.RunSeconds(1.2f);
@@ -72,7 +65,7 @@ public class FarmingScenarioTests
     [InlineData(0.9f, 3)]
     public void A_ripe_field_pays_by_how_eaten_it_is(float eaten, int corn)
     {
-        var site = new BuildSite(preferences: HintsSeen());
+        var site = new BuildSite(preferences: Farm.HintsSeen());
         site.fields.growInterval = 0.5f;
         var spot = new Vector3(235.3f, 0, 252);
         var field = (Field)site.Drop(Tags.ImgField, spot)!;
@@ -91,7 +84,7 @@ public class FarmingScenarioTests
     [Fact]
     public void A_tap_on_the_logs_has_the_bird_hammer_a_fence_up_and_a_tap_on_the_fence_walks_it_there()
     {
-        var site = new BuildSite(preferences: HintsSeen());
+        var site = new BuildSite(preferences: Farm.HintsSeen());
         var spot = new Vector3(235.3f, 0, 256);
         var fence = (Fence)site.Drop(Tags.ImgFence, spot)!;
         site.farm.Tap(Names.ExitBuild);
@@ -115,7 +108,7 @@ public class FarmingScenarioTests
     [InlineData(Tags.ImgPen, 3)]
     public void A_tap_on_the_logs_has_the_bird_build_every_stage(string icon, int stages)
     {
-        var site = new BuildSite(preferences: HintsSeen());
+        var site = new BuildSite(preferences: Farm.HintsSeen());
         // Within reach: the bird hammers where it stands, to the looping sound.
         var project = site.Drop(icon, new Vector3(235.3f, 0, 249))!;
         site.farm.Tap(Names.ExitBuild);

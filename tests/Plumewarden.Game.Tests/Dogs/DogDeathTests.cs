@@ -23,6 +23,14 @@ public class DogDeathTests
         return (k, pen, leaver, homePoint);
     }
 
+    /// <summary>Puts a creature back on one spot after each of its steps, as a corner it walked into would.</summary>
+    private sealed class Wedge : Component
+    {
+        public Transform held = null!;
+        public Vector3 at;
+        public override void OnPhysicsStep() => held.position = at;
+    }
+
     [Theory]
     [InlineData(1f, 0.001f)]
     [InlineData(2.2f, 0.001f / 2.2f)]
@@ -50,14 +58,20 @@ public class DogDeathTests
     [Fact]
     public void A_dog_walking_without_moving_for_more_than_10_seconds_dies_and_is_removed_15_later()
     {
-        var (k, pen, leaver, homePoint) = DogSettingOut();
-        // The leaver stops in the gateway (paused on its own), so the pen stays "exiting".
-        leaver.enabled = false;
-        var waiter = k.Dog(homePoint + new Vector3(1.5f, 0, 0));
+        var k = new Kennel();
+        var pen = k.FinishPen();
+        var waiter = k.Dog(pen.position + new Vector3(40f, 0, 10f));
+        k.Run(0.2f);
+        Assert.Equal(Reasons.Home, waiter.reason);
+        // Wedged: whatever it walks, it stays where it is.
+        var wedge = k.scene.Create("wedge").AddComponent<Wedge>();
+        wedge.held = waiter.transform;
+        wedge.at = waiter.transform.position;
 
-        k.RunUntil(() => waiter.stuckStart >= 0, 5f, "comes to rest at the gate");
-        Assert.True(waiter.getState(Flags.isWalking), "a waiting dog counts as walking");
+        k.RunUntil(() => waiter.stuckStart >= 0, 5f, "comes to rest");
+        Assert.True(waiter.getState(Flags.isWalking));
         k.RunUntil(() => waiter.isDead, 15f, "dies as stuck");
+        k.scene.Destroy(wedge.sceneObject);
         // Counted from the step it last came to rest.
         Assert.InRange(k.host.Time - waiter.stuckStart, 10f, 10.1f);
         Assert.True(waiter.health > 9f, "stuck, not weak");
@@ -68,6 +82,25 @@ public class DogDeathTests
         Assert.Equal(lay, waiter.transform.position);
         k.Run(0.3f);
         Assert.False(waiter.sceneObject.Exists());
+    }
+
+    [Fact]
+    public void A_dog_waiting_at_its_gate_behind_a_leaving_dog_is_not_stuck_however_long_it_waits()
+    {
+        var (k, pen, leaver, homePoint) = DogSettingOut();
+        // The leaver stops in the gateway (paused on its own), so the pen stays "exiting".
+        leaver.enabled = false;
+        var waiter = k.Dog(homePoint + new Vector3(1.5f, 0, 0));
+        k.RunUntil(() => waiter.reason == Reasons.Home && Flat(waiter.transform.position - homePoint) < 1f, 5f, "comes to the gate");
+
+        k.Run(15f);
+        Assert.False(waiter.isDead, "waited, not stuck");
+        Assert.True(waiter.isWaitingAtGate());
+        Assert.Equal(-1f, waiter.stuckStart);
+
+        leaver.enabled = true;
+        k.RunUntil(() => waiter.isHome, 30f, "walks in once the leaver is through");
+        Assert.False(waiter.isWaitingAtGate());
     }
 
     [Fact]

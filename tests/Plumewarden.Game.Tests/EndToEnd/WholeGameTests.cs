@@ -19,9 +19,7 @@ public class WholeGameTests
     public WholeGameTests()
     {
         // A player who has read every hint before: none of them covers the farm on the way.
-        var store = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) store.SetInt(key, 1);
-        farm = new Farm(preferences: store);
+        farm = new Farm(preferences: Farm.HintsSeen());
     }
 
     [Fact]
@@ -64,7 +62,8 @@ public class WholeGameTests
 
         // The first wave comes while the corn grows; the bird goes for every monster that comes near.
         Assert.True(Play(() => Monsters().Any(), 60f, defend: true), "no wave came");
-        Assert.True(Play(() => Monsters().Any(m => m.isDead), 60f, defend: true), "the bird never struck a monster down");
+        // A new herd stands until the next order, up to 10 s.
+        Assert.True(Play(() => Monsters().Any(m => m.isDead), 80f, defend: true), "the bird never struck a monster down");
 
         // A dying monster, tapped, is healed into a guard dog for 25 seeds.
         var gmc = GoodMonsterController.instance;

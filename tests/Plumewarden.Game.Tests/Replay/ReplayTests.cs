@@ -13,8 +13,7 @@ public class ReplayTests
     private static HeadlessHost Play(int seed, Func<HeadlessHost, InputRecorder>? record = null)
     {
         // The one-time hints seen, so none covers the HUD; the recording keeps these preferences.
-        var prefs = new MemoryPreferenceStore();
-        foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) prefs.SetInt(key, 1);
+        var prefs = Farm.HintsSeen();
         var host = new HeadlessHost(540, 960, seed, prefs);
         record?.Invoke(host);
         host.Load(FarmScene.Build);

@@ -10,12 +10,7 @@ public sealed class BirdFarm
 {
     public BirdFarm(bool hintsSeen = true, int width = 1080, int height = 2340)
     {
-        var store = new MemoryPreferenceStore();
-        if (hintsSeen)
-        {
-            foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.bitten }) store.SetInt(key, 1);
-        }
-        farm = new Farm(width, height, store);
+        farm = new Farm(width, height, hintsSeen ? Farm.HintsSeen() : new MemoryPreferenceStore());
         farm.Play();
         // Monster waves would walk into the bird's business here; tests that want them make their own.
         farm.NoWaves();

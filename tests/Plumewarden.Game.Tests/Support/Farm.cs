@@ -90,6 +90,17 @@ public sealed class Farm
     /// <summary>A guard dog made the way a heal makes one: numbered, listed and housed (or homeless).</summary>
     public GoodMonster SpawnDog() => GoodMonsterController.instance.createGoodMonster().GetComponent<GoodMonster>()!;
 
+    /// <summary>A player who has seen every one-time hint: none covers the farm on the way.</summary>
+    public static MemoryPreferenceStore HintsSeen()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var key in PrefKeys.oneTimeHints)
+        {
+            store.SetInt(key, 1);
+        }
+        return store;
+    }
+
     public static readonly string[] HudGroup =
         [Names.TradeButton, Names.BuildButton, Names.RunButton, Names.HelpButton, Names.WpnButton];
 }

@@ -9,4 +9,6 @@ public static class HintKeys
     public const string climb = "climb";
     public const string run = "run";
     public const string bitten = "bitten";
+    /// <summary>The first herd is coming and the bird's hand is empty.</summary>
+    public const string takeHammer = "takeHammer";
 }

@@ -77,6 +77,7 @@ public static class Names
     public const string ClimbHint = "ClimbHint";
     public const string RunHint = "RunHint";
     public const string BiteHint = "BiteHint";
+    public const string TakeHammerHint = "TakeHammerHint";
 
     // Buttons.
     public const string MapButton = "MapButton";

@@ -17,6 +17,7 @@ public static class Texts
     public const string SoundOn = "Sound on";
     public const string Volume = "Volume ";
     public const string VolumeWhileOff = " (sound off: M)";
+    public const string HerdComing = "A herd is coming";
 
     // Weapon button labels: the tool the next press takes.
     public const string LabelHammer = "Hammer";
