@@ -90,6 +90,9 @@ public class FightTests
         var lay = m.transform.position;
         TapMonster(f, m);
         Assert.Equal(Reasons.Heal, f.bird.reason);
+        // Short of seeds, the tap says so at once rather than walking the bird over for nothing said.
+        var notice = f.scene.Find(Names.NoticeCanvas)!.GetComponent<Notice>()!;
+        Assert.Equal(healed ? null : "Need 25 seeds to heal", notice.isShown ? notice.label.text : null);
         Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 5f));
         f.host.RunFrames(1);
 

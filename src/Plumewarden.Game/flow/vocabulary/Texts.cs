@@ -11,6 +11,7 @@ public static class Texts
     public const string InsufficientFunds = "Insufficient funds. Need ";
     public const string WoodUnit = " wood";
     public const string SeedsUnit = " seeds";
+    public const string NeedSeedsToHeal = "Need 25 seeds to heal";
     public const string HighScore = "High Score: ";
     public const string ScoreLine = "\n Score: ";
     public const string SoundOff = "Sound off (M)";
