@@ -95,7 +95,7 @@ public sealed partial class CanvasController : Component
         WireButtons();
         mapButtonObject.SetActive(false);
         camControl = scene.Find(Names.Bird)!.GetComponent<CameraController>()!;
-        medBtn.Select();
+        ChooseKeptDifficulty();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);
         helpCanvas.SetActive(false);
@@ -288,11 +288,35 @@ public sealed partial class CanvasController : Component
 
     // ---- Difficulty, restart and exit ---------------------------------------------------------------------
 
-    public void setEasyLevel() => HerdController.instance.sizeOfHerd = 1;
+    private const int EasyHerd = 1;
+    private const int MediumHerd = 2;
+    private const int HardHerd = 3;
 
-    public void setMedLevel() => HerdController.instance.sizeOfHerd = 2;
+    public void setEasyLevel() => SetHerdSize(EasyHerd);
 
-    public void setHardLevel() => HerdController.instance.sizeOfHerd = 3;
+    public void setMedLevel() => SetHerdSize(MediumHerd);
+
+    public void setHardLevel() => SetHerdSize(HardHerd);
+
+    // The choice is kept for the next game, after a restart and after the game is closed.
+    private static void SetHerdSize(int size)
+    {
+        HerdController.instance.sizeOfHerd = size;
+        if (Preferences.GetInt(PrefKeys.difficulty) != size) Preferences.SetInt(PrefKeys.difficulty, size);
+    }
+
+    // The difficulty played last is chosen again; any other stored value leaves the default, medium.
+    private void ChooseKeptDifficulty()
+    {
+        var (button, size) = Preferences.GetInt(PrefKeys.difficulty) switch
+        {
+            EasyHerd => (easyBtn, EasyHerd),
+            HardHerd => (hardBtn, HardHerd),
+            _ => (medBtn, MediumHerd),
+        };
+        button.Select();
+        HerdController.instance.sizeOfHerd = size;
+    }
 
     public void restartGame() => scene.Reload();
 

@@ -32,6 +32,44 @@ public class MenuTests
         Assert.True(farm.cc.medBtn.isSelected, "Medium is the default difficulty");
     }
 
+    [Theory]
+    [InlineData(Names.EasyBtn, 1)]
+    [InlineData(Names.MedBtn, 2)]
+    [InlineData(Names.HardBtn, 3)]
+    public void The_difficulty_chosen_last_is_chosen_again_at_the_next_start_and_after_a_restart(string button, int herdSize)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var first = new Farm(preferences: prefs);
+        first.Tap(Names.HardBtn == button ? Names.EasyBtn : Names.HardBtn);
+        first.Tap(button);
+
+        var next = new Farm(preferences: prefs);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "chosen again on the menu");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
+        next.Play().Tap(Names.RestartButton);
+        next.host.RunFrames(1);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "and after a restart");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void An_odd_stored_difficulty_falls_back_to_medium(int stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored != 0) prefs.SetInt(PrefKeys.difficulty, stored);
+        var farm = new Farm(preferences: prefs);
+        Assert.True(farm.cc.medBtn.isSelected);
+        Assert.Equal(2, HerdController.instance.sizeOfHerd);
+        // A herd of the stored size would come with the first wave.
+        farm.Play();
+        Assert.True(farm.RunUntil(() => HerdController.instance.herdList.Count > 0, 90f), "no wave came");
+        Assert.All(HerdController.instance.herdList, h => Assert.Equal(2, h.herdList!.Count));
+    }
+
     [Fact]
     public void Menu_freezes_creatures_that_already_exist()
     {

@@ -13,4 +13,6 @@ public static class PrefKeys
     public const string soundOff = "soundOff";
     /// <summary>Tenths taken off the master volume (the desktop's volume keys); 0, or absent, is full volume.</summary>
     public const string volumeCut = "volumeCut";
+    /// <summary>The herd size of the difficulty chosen last (1 easy, 2 medium, 3 hard); anything else is medium.</summary>
+    public const string difficulty = "difficulty";
 }
