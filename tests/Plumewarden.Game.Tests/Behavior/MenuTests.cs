@@ -33,26 +33,6 @@ public class MenuTests
     }
 
     [Theory]
-    [InlineData(Names.EasyBtn, 1)]
-    [InlineData(Names.MedBtn, 2)]
-    [InlineData(Names.HardBtn, 3)]
-    public void The_difficulty_chosen_last_is_chosen_again_at_the_next_start_and_after_a_restart(string button, int herdSize)
-    {
-        var prefs = new MemoryPreferenceStore();
-        var first = new Farm(preferences: prefs);
-        first.Tap(Names.HardBtn == button ? Names.EasyBtn : Names.HardBtn);
-        first.Tap(button);
-
-        var next = new Farm(preferences: prefs);
-        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "chosen again on the menu");
-        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
-        next.Play().Tap(Names.RestartButton);
-        next.host.RunFrames(1);
-        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "and after a restart");
-        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
-    }
-
-    [Theory]
     [InlineData(0)]
     [InlineData(-1)]
     [InlineData(4)]
@@ -87,12 +67,22 @@ public class MenuTests
     [InlineData(Names.HardBtn, 3)]
     public void Difficulty_buttons_set_the_herd_size_and_show_the_choice(string button, int herdSize)
     {
-        var farm = new Farm();
+        var prefs = new MemoryPreferenceStore();
+        var farm = new Farm(preferences: prefs);
         farm.Tap(Names.HardBtn == button ? Names.EasyBtn : Names.HardBtn);
         farm.Tap(button);
 
         Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
         Assert.True(farm.scene.Find(button)!.GetComponent<Button>()!.isSelected);
+
+        // The choice is kept: chosen again at the next start, and after a restart.
+        var next = new Farm(preferences: prefs);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "chosen again on the menu");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
+        next.Play().Tap(Names.RestartButton);
+        next.host.RunFrames(1);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "and after a restart");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
     }
 
     [Fact]
