@@ -273,6 +273,7 @@ public sealed partial class CanvasController : Component
         HintKeys.shoot => Names.ShootHint,
         HintKeys.climb => Names.ClimbHint,
         HintKeys.run => Names.RunHint,
+        HintKeys.lowHealth => Names.HealthHint,
         _ => null,
     };
 

@@ -135,6 +135,8 @@ public sealed partial class Character
     {
         health -= damage;
         characterHealth.setHealthBar(health);
+        // Once, the first time the bird is down to less than half: nothing heals it, so the player learns it in time.
+        if (health > 0f && health < FullHealth / 2f) ShowHintOnce(PrefKeys.lowHealth, HintKeys.lowHealth);
     }
 
     private IEnumerator<Wait> Die()

@@ -252,6 +252,7 @@ public static partial class FarmScene
         Ui.Label(scene, panel, Names.ShootHint, "Gun ready! Drag a finger to aim, then tap the dot in the middle of the screen to fire. Each shot costs a bullet.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.ClimbHint, "Your watchpost is finished. Tap its ladder to climb up and keep watch over the farm.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.RunHint, "Hold the Run button while the bird walks to sprint. Running drains the blue stamina bar.", Ui.Centre, at, size, 23f);
+        Ui.Label(scene, panel, Names.HealthHint, Texts.HealthNeverComesBack, Ui.Centre, at, size, 23f);
         Ui.Button(scene, panel, Names.ExitHintBtn, "Got it", Ui.Centre, new Vector2(0, -108), new Vector2(170, 58));
     }
 

@@ -108,6 +108,42 @@ public class FightTests
     }
 
     [Fact]
+    public void Bites_that_take_the_bird_under_half_health_tell_once_that_health_never_comes_back()
+    {
+        var f = new BirdFarm();
+        f.host.Preferences.SetInt(PrefKeys.lowHealth, 0);
+        var m = MonsterAhead(f, 8f);
+        // Struck once (for nothing), it comes for the bird and bites.
+        m.inflictMonsterDamage(0f, f.bird.sceneObject);
+        Assert.True(f.RunUntil(() => f.farm.Shown(Names.HelpfulHints), 40f), $"no hint; health {f.bird.health}");
+        var hint = f.scene.Find(Names.HealthHint)!.GetComponent<Text>()!;
+        Assert.True(hint.enabled);
+        Assert.Equal("Health never comes back: let guard dogs and a watchpost fight for you", hint.text);
+        Assert.InRange(f.bird.health, 49f, 50f);
+        Assert.Equal(1, f.host.Preferences.GetInt(PrefKeys.lowHealth));
+
+        f.farm.Tap(Names.ExitHintBtn);
+        f.host.RunSeconds(5f);
+        Assert.True(f.bird.health < 40f, "the bites go on");
+        Assert.False(f.farm.Shown(Names.HelpfulHints), "only once");
+    }
+
+    [Theory]
+    [InlineData(50f, false)]
+    [InlineData(50.01f, true)]
+    // A blow that kills has nothing left to save.
+    [InlineData(100f, false)]
+    public void The_low_health_hint_comes_only_under_half_and_never_at_death(float damage, bool hints)
+    {
+        var f = new BirdFarm();
+        f.host.Preferences.SetInt(PrefKeys.lowHealth, 0);
+        f.bird.inflictBirdDamage(damage);
+        f.host.RunFrames(1);
+        Assert.Equal(hints, f.farm.Shown(Names.HealthHint));
+        Assert.Equal(hints ? 1 : 0, f.host.Preferences.GetInt(PrefKeys.lowHealth));
+    }
+
+    [Fact]
     public void The_bird_dies_at_0_health_and_the_menu_is_back_3_seconds_later()
     {
         var f = new BirdFarm();

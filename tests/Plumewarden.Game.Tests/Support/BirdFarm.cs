@@ -13,7 +13,7 @@ public sealed class BirdFarm
         var store = new MemoryPreferenceStore();
         if (hintsSeen)
         {
-            foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest }) store.SetInt(key, 1);
+            foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb, PrefKeys.firstHarvest, PrefKeys.lowHealth }) store.SetInt(key, 1);
         }
         farm = new Farm(width, height, store);
         farm.Play();

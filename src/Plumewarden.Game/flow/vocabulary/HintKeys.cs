@@ -8,4 +8,5 @@ public static class HintKeys
     public const string shoot = "shoot";
     public const string climb = "climb";
     public const string run = "run";
+    public const string lowHealth = "lowHealth";
 }

@@ -75,6 +75,7 @@ public static class Names
     public const string ShootHint = "ShootHint";
     public const string ClimbHint = "ClimbHint";
     public const string RunHint = "RunHint";
+    public const string HealthHint = "HealthHint";
 
     // Buttons.
     public const string MapButton = "MapButton";

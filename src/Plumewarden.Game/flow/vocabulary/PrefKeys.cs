@@ -9,6 +9,8 @@ public static class PrefKeys
     public const string shoot = "shoot";
     public const string run = "run";
     public const string climb = "climb";
+    /// <summary>1 once the hint that health never comes back has been shown.</summary>
+    public const string lowHealth = "lowHealth";
     /// <summary>1 while the player has the sound off (the desktop's mute key).</summary>
     public const string soundOff = "soundOff";
     /// <summary>Tenths taken off the master volume (the desktop's volume keys); 0, or absent, is full volume.</summary>

@@ -12,6 +12,7 @@ public static class Texts
     public const string WoodUnit = " wood";
     public const string SeedsUnit = " seeds";
     public const string NeedSeedsToHeal = "Need 25 seeds to heal";
+    public const string HealthNeverComesBack = "Health never comes back: let guard dogs and a watchpost fight for you";
     public const string HighScore = "High Score: ";
     public const string ScoreLine = "\n Score: ";
     public const string SoundOff = "Sound off (M)";
