@@ -309,14 +309,24 @@ public sealed partial class CanvasController : Component
     // The difficulty played last is chosen again; any other stored value leaves the default, medium.
     private void ChooseKeptDifficulty()
     {
-        var (button, size) = Preferences.GetInt(PrefKeys.difficulty) switch
+        int kept = Preferences.GetInt(PrefKeys.difficulty);
+        HerdController.instance.sizeOfHerd = kept is EasyHerd or HardHerd ? kept : MediumHerd;
+        showChosenDifficulty();
+    }
+
+    /// <summary>
+    /// Gives the difficulty button of the herd size in play the selection again: a press of any other button on the
+    /// menu takes it.
+    /// </summary>
+    public void showChosenDifficulty()
+    {
+        var button = HerdController.instance.sizeOfHerd switch
         {
-            EasyHerd => (easyBtn, EasyHerd),
-            HardHerd => (hardBtn, HardHerd),
-            _ => (medBtn, MediumHerd),
+            EasyHerd => easyBtn,
+            HardHerd => hardBtn,
+            _ => medBtn,
         };
         button.Select();
-        HerdController.instance.sizeOfHerd = size;
     }
 
     public void restartGame() => scene.Reload();

@@ -141,6 +141,8 @@ public sealed partial class Character
 
     private IEnumerator<Wait> Die()
     {
+        // The figures stand as they are at the moment of death; the summary shows them after the reload.
+        GameSummary.instance?.gameOver();
         yield return Wait.Seconds(DeathSeconds);
         scene.Reload();
     }

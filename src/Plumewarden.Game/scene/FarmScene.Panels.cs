@@ -6,7 +6,7 @@ public static partial class FarmScene
     // Multiplies the wood colour of the chosen difficulty into a warm orange.
     private static readonly Color ChosenTint = new(1f, 0.78f, 0.45f);
 
-    private readonly record struct Menu(SceneObject canvas, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
+    private readonly record struct Menu(SceneObject canvas, SceneObject card, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
 
     private static Menu BuildMenu(Scene scene)
     {
@@ -42,7 +42,7 @@ public static partial class FarmScene
         Alt.Compact(play.sceneObject, Ui.Centre, new Vector2(0, -30), new Vector2(240, 76));
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         Alt.Compact(exit.sceneObject, Ui.Centre, new Vector2(0, -124), new Vector2(160, 48));
-        return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
+        return new Menu(canvas, panel, highScore.sceneObject, easy, medium, hard, exit);
     }
 
     private static void BuildStore(Scene scene, Hud hud)

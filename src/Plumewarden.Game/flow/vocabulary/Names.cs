@@ -54,6 +54,9 @@ public static class Names
     public const string HelpfulHints = "HelpfulHints";
     public const string Crosshair = "Crosshair";
     public const string NoticeCanvas = "NoticeCanvas";
+    public const string SummaryCanvas = "SummaryCanvas";
+    public const string SummaryPanel = "SummaryPanel";
+    public const string SummaryMenuBtn = "SummaryMenuBtn";
     public const string Notice = "Notice";
     public const string BlueBar = "BlueBar";
     public const string GreenBar = "GreenBar";
