@@ -27,10 +27,13 @@ internal sealed class KeyBindings
         (KeyboardKey.E, Names.TurnRightKey),
         (KeyboardKey.Enter, Names.PlayBtn),
         (KeyboardKey.KpEnter, Names.PlayBtn),
+        // After a death the summary stands where Play will be: Enter goes on to the menu first.
+        (KeyboardKey.Enter, Names.SummaryMenuBtn),
+        (KeyboardKey.KpEnter, Names.SummaryMenuBtn),
     ];
 
     /// <summary>Esc presses the first of these that is shown and takes a tap: the panel on top first.</summary>
-    public static readonly string[] CloseButtons = [Names.CloseGuideBtn, Names.ExitHintBtn, Names.ExitStore, Names.ExitBuild];
+    public static readonly string[] CloseButtons = [Names.SummaryMenuBtn, Names.CloseGuideBtn, Names.ExitHintBtn, Names.ExitStore, Names.ExitBuild];
 
     public const KeyboardKey MuteKey = KeyboardKey.M;
     public static readonly KeyboardKey[] LouderKeys = [KeyboardKey.Equal, KeyboardKey.KpAdd];
@@ -106,11 +109,15 @@ internal sealed class KeyBindings
             if (MapShown(runtime.scene) && runtime.scene.widgets.TakesKeyPress(Names.MapButton)) return Names.MapButton;
             return null;
         }
+        // A key that serves two widgets presses the one on screen.
+        string? first = null;
         foreach (var (key, widget) in WidgetKeys)
         {
-            if ((int)key == code) return widget;
+            if ((int)key != code) continue;
+            if (runtime.hasScene && runtime.scene.widgets.TakesKeyPress(widget)) return widget;
+            first ??= widget;
         }
-        return null;
+        return first;
     }
 
     private static bool MapShown(Scene scene) => scene.Find(Names.POVCamera)?.GetComponent<Camera>() is { enabled: false };

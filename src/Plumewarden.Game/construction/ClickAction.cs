@@ -78,10 +78,11 @@ public sealed partial class ClickAction : Component
             // leaves alone what the others show.
             if (pressed) cc.showDescription(saveName);
         }
-        else
+        else if (placeThing.Exists())
         {
             var drop = didRaycastHitTerrain(at);
-            if (drop != falsyVal && placeThing.Exists()) Drop(drop);
+            if (drop != falsyVal) Drop(drop);
+            else DropNothing();
         }
         if (placeThing.Exists()) scene.Destroy(placeThing);
         placeThing = null;
@@ -101,6 +102,14 @@ public sealed partial class ClickAction : Component
         var rot = placeThing!.transform.eulerAngles;
         var materials = createMaterials(saveName, at, rot);
         if (materials != null) buildController.addBuilding(materials, KindOf(saveName), rot);
+    }
+
+    // Let go over a field, a structure or the sky: nothing is built, but a player who could not have paid is told so
+    // there too, and a description left from before does not stand as if it were about this release.
+    private void DropNothing()
+    {
+        if (!cc.canAfford(saveName)) cc.showInsufficientFundsMsg(saveName);
+        else cc.disableAllDescription();
     }
 
     private static string KindOf(string icon) => icon switch

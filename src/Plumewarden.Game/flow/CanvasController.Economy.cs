@@ -108,28 +108,36 @@ public sealed partial class CanvasController
     /// <summary>Pays for the structure of the icon <paramref name="buildObject"/> when the player can; true when paid.</summary>
     public bool isSufficientFund(string buildObject)
     {
-        switch (buildObject)
+        if (!canAfford(buildObject)) return false;
+        if (buildObject == Tags.ImgField)
         {
-            case Tags.ImgFence: return PayWood(fenceCost);
-            case Tags.ImgPost: return PayWood(watchpostCost);
-            case Tags.ImgPen: return PayWood(penCost);
-            case Tags.ImgField:
-                if (seed < fieldCost) return false;
-                seed -= fieldCost;
-                setSeedText();
-                return true;
-            default:
-                return false;
+            seed -= fieldCost;
+            setSeedText();
         }
-    }
-
-    private bool PayWood(int price)
-    {
-        if (wood < price) return false;
-        wood -= price;
-        setWoodText();
+        else
+        {
+            wood -= PriceOf(buildObject);
+            setWoodText();
+        }
         return true;
     }
+
+    /// <summary>Whether the structure of the icon <paramref name="buildObject"/> could be paid now; pays nothing.</summary>
+    public bool canAfford(string buildObject) => buildObject switch
+    {
+        Tags.ImgFence or Tags.ImgPost or Tags.ImgPen => wood >= PriceOf(buildObject),
+        Tags.ImgField => seed >= fieldCost,
+        _ => false,
+    };
+
+    private int PriceOf(string buildObject) => buildObject switch
+    {
+        Tags.ImgFence => fenceCost,
+        Tags.ImgPost => watchpostCost,
+        Tags.ImgPen => penCost,
+        Tags.ImgField => fieldCost,
+        _ => 0,
+    };
 
     public void disableAllDescription()
     {
@@ -159,9 +167,7 @@ public sealed partial class CanvasController
         disableAllDescription();
         noMoneyInfo.text = objectName switch
         {
-            Tags.ImgFence => Texts.InsufficientFunds + fenceCost + Texts.WoodUnit,
-            Tags.ImgPost => Texts.InsufficientFunds + watchpostCost + Texts.WoodUnit,
-            Tags.ImgPen => Texts.InsufficientFunds + penCost + Texts.WoodUnit,
+            Tags.ImgFence or Tags.ImgPost or Tags.ImgPen => Texts.InsufficientFunds + PriceOf(objectName) + Texts.WoodUnit,
             Tags.ImgField => Texts.InsufficientFunds + fieldCost + Texts.SeedsUnit,
             _ => "",
         };

@@ -95,7 +95,7 @@ public sealed partial class CanvasController : Component
         WireButtons();
         mapButtonObject.SetActive(false);
         camControl = scene.Find(Names.Bird)!.GetComponent<CameraController>()!;
-        medBtn.Select();
+        ChooseKeptDifficulty();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);
         helpCanvas.SetActive(false);
@@ -275,6 +275,7 @@ public sealed partial class CanvasController : Component
         HintKeys.run => Names.RunHint,
         HintKeys.bitten => Names.BiteHint,
         HintKeys.takeHammer => Names.TakeHammerHint,
+        HintKeys.lowHealth => Names.HealthHint,
         _ => null,
     };
 
@@ -290,11 +291,45 @@ public sealed partial class CanvasController : Component
 
     // ---- Difficulty, restart and exit ---------------------------------------------------------------------
 
-    public void setEasyLevel() => HerdController.instance.sizeOfHerd = 1;
+    private const int EasyHerd = 1;
+    private const int MediumHerd = 2;
+    private const int HardHerd = 3;
 
-    public void setMedLevel() => HerdController.instance.sizeOfHerd = 2;
+    public void setEasyLevel() => SetHerdSize(EasyHerd);
 
-    public void setHardLevel() => HerdController.instance.sizeOfHerd = 3;
+    public void setMedLevel() => SetHerdSize(MediumHerd);
+
+    public void setHardLevel() => SetHerdSize(HardHerd);
+
+    // The choice is kept for the next game, after a restart and after the game is closed.
+    private static void SetHerdSize(int size)
+    {
+        HerdController.instance.sizeOfHerd = size;
+        if (Preferences.GetInt(PrefKeys.difficulty) != size) Preferences.SetInt(PrefKeys.difficulty, size);
+    }
+
+    // The difficulty played last is chosen again; any other stored value leaves the default, medium.
+    private void ChooseKeptDifficulty()
+    {
+        int kept = Preferences.GetInt(PrefKeys.difficulty);
+        HerdController.instance.sizeOfHerd = kept is EasyHerd or HardHerd ? kept : MediumHerd;
+        showChosenDifficulty();
+    }
+
+    /// <summary>
+    /// Gives the difficulty button of the herd size in play the selection again: a press of any other button on the
+    /// menu takes it.
+    /// </summary>
+    public void showChosenDifficulty()
+    {
+        var button = HerdController.instance.sizeOfHerd switch
+        {
+            EasyHerd => easyBtn,
+            HardHerd => hardBtn,
+            _ => medBtn,
+        };
+        button.Select();
+    }
 
     public void restartGame() => scene.Reload();
 

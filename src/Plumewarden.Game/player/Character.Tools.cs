@@ -133,10 +133,14 @@ public sealed partial class Character
     {
         health -= damage;
         characterHealth.setHealthBar(health);
+        // Once, the first time the bird is down to less than half: nothing heals it, so the player learns it in time.
+        if (health > 0f && health < FullHealth / 2f) ShowHintOnce(PrefKeys.lowHealth, HintKeys.lowHealth);
     }
 
     private IEnumerator<Wait> Die()
     {
+        // The figures stand as they are at the moment of death; the summary shows them after the reload.
+        GameSummary.instance?.gameOver();
         yield return Wait.Seconds(DeathSeconds);
         scene.Reload();
     }

@@ -6,7 +6,7 @@ public static partial class FarmScene
     // Multiplies the wood colour of the chosen difficulty into a warm orange.
     private static readonly Color ChosenTint = new(1f, 0.78f, 0.45f);
 
-    private readonly record struct Menu(SceneObject canvas, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
+    private readonly record struct Menu(SceneObject canvas, SceneObject card, SceneObject highScore, Button easy, Button medium, Button hard, Button exit);
 
     private static Menu BuildMenu(Scene scene)
     {
@@ -42,7 +42,7 @@ public static partial class FarmScene
         Alt.Compact(play.sceneObject, Ui.Centre, new Vector2(0, -30), new Vector2(240, 76));
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         Alt.Compact(exit.sceneObject, Ui.Centre, new Vector2(0, -124), new Vector2(160, 48));
-        return new Menu(canvas, highScore.sceneObject, easy, medium, hard, exit);
+        return new Menu(canvas, panel, highScore.sceneObject, easy, medium, hard, exit);
     }
 
     private static void BuildStore(Scene scene, Hud hud)
@@ -202,21 +202,27 @@ public static partial class FarmScene
         var title = Ui.Label(scene, panel, "GuideTitle", "Survival Guide", Ui.Centre, new Vector2(0, 356), new Vector2(440, 56), 38f, UiPalette.Accent, FontStyle.Bold);
         Alt.Landscape(title.sceneObject, Ui.Centre, new Vector2(0, 208), new Vector2(440, 56), Ui.Centre);
         Alt.Compact(title.sceneObject, Ui.Centre, new Vector2(0, 214), new Vector2(440, 48), Ui.Centre, 32f);
-        // Two halves: stacked on tall screens, side by side on wide ones, a page each on small ones.
-        var first = Ui.Label(scene, panel, "GuideText", GuideText, Ui.Centre, new Vector2(0, 178), new Vector2(436, 300), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
-        var second = Ui.Label(scene, panel, "GuideMore", GuideMore, Ui.Centre, new Vector2(0, -144), new Vector2(436, 330), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
-        Alt.Landscape(first.sceneObject, Ui.Centre, new Vector2(-222, 4), new Vector2(420, 340), Ui.Centre);
-        Alt.Landscape(second.sceneObject, Ui.Centre, new Vector2(222, 4), new Vector2(420, 340), Ui.Centre);
-        Alt.Compact(first.sceneObject, Ui.Centre, new Vector2(0, 8), new Vector2(464, 350), Ui.Centre, 17f);
-        Alt.Compact(second.sceneObject, Ui.Centre, new Vector2(0, 8), new Vector2(464, 350), Ui.Centre, 17f);
-        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(0, -356), new Vector2(260, 62));
+        // Sections two to a page, stacked on tall screens and side by side on wide ones; one to a page on small ones.
+        Text Section(string name, string text, int index)
+        {
+            bool upper = index % 2 == 0;
+            var label = upper
+                ? Ui.Label(scene, panel, name, text, Ui.Centre, new Vector2(0, 178), new Vector2(436, 300), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft)
+                : Ui.Label(scene, panel, name, text, Ui.Centre, new Vector2(0, -144), new Vector2(436, 330), 18f, UiPalette.Ink, FontStyle.Normal, TextAnchor.UpperLeft);
+            Alt.Landscape(label.sceneObject, Ui.Centre, new Vector2(upper ? -222 : 222, 4), new Vector2(420, 340), Ui.Centre);
+            Alt.Compact(label.sceneObject, Ui.Centre, new Vector2(0, 8), new Vector2(464, 350), Ui.Centre, 17f);
+            return label;
+        }
+        Text[] sections = [Section("GuideText", GuideText, 0), Section("GuideAlive", GuideAlive, 1), Section("GuideMore", GuideMore, 2), Section("GuideKeys", GuideKeys, 3)];
+        var close = Ui.Button(scene, panel, Names.CloseGuideBtn, "Back to the farm", Ui.Centre, new Vector2(-86, -356), new Vector2(250, 62));
         close.onClick.AddListener(() => cc.closeSurvivalGuide());
-        Alt.Landscape(close.sceneObject, Ui.Centre, new Vector2(0, -208), new Vector2(260, 58));
+        Alt.Landscape(close.sceneObject, Ui.Centre, new Vector2(-86, -208), new Vector2(250, 58));
         Alt.Compact(close.sceneObject, Ui.Centre, new Vector2(-96, -212), new Vector2(250, 54));
-        var turn = Ui.Button(scene, panel, "GuidePageBtn", GuidePages.NextCaption, Ui.Centre, new Vector2(150, -212), new Vector2(130, 54), primary: false);
+        var turn = Ui.Button(scene, panel, "GuidePageBtn", GuidePages.NextCaption, Ui.Centre, new Vector2(150, -356), new Vector2(140, 62), primary: false);
+        Alt.Landscape(turn.sceneObject, Ui.Centre, new Vector2(150, -208), new Vector2(140, 58));
+        Alt.Compact(turn.sceneObject, Ui.Centre, new Vector2(150, -212), new Vector2(130, 54));
         var pages = panel.AddComponent<GuidePages>();
-        pages.first = first;
-        pages.second = second;
+        pages.sections = sections;
         pages.turn = turn;
     }
 
@@ -227,12 +233,22 @@ public static partial class FarmScene
         "stage by stage. Fields are sown the same way.\n\n" +
         "Ripe corn is harvested by walking into the field. Every harvest pays corn and raises your score.";
 
+    private const string GuideAlive =
+        "Staying alive: health never comes back, so let guard dogs and a watchpost fight for you.\n\n" +
+        "The first herd comes about 40 s after Play. Take the hammer with the tool button, then tap a monster to " +
+        "strike it.\n\n" +
+        "Heal a fallen monster for 25 seeds and it becomes a guard dog for your pen. A watchpost's platform is out of " +
+        "the monsters' reach.";
+
     private const string GuideMore =
         "Monsters come in waves. They eat your crops, tear down what you built and chase the bird. Strike them with " +
         "the hammer or the axe, or find the gun hidden on the farm: the tool button beside Run switches tools.\n\n" +
-        "Heal a fallen monster with 25 seeds and it becomes a guard dog. Build a pen and dogs live there.\n\n" +
-        "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.\n\n" +
-        "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, V Map, Esc closes a panel or the map, M sound, - = volume.";
+        "Build a pen and the dogs you heal live there, heal there and set out after the herds.\n\n" +
+        "Hold Run while walking to sprint; it drains the blue bar. The green bar is your health.";
+
+    private const string GuideKeys =
+        "Keys: S Store, B Build, G Guide, Tab tool, Space (held) Run, Q E turn, V Map, Esc closes a panel or the map, M sound, - = volume. " +
+        "Enter plays from the menu.";
 
     public const string BiteHintText = "Something is biting you! The red edge of the screen points to it: turn with Q or E, then tap it to strike back.";
 
@@ -256,6 +272,7 @@ public static partial class FarmScene
         Ui.Label(scene, panel, Names.RunHint, "Hold the Run button while the bird walks to sprint. Running drains the blue stamina bar.", Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.BiteHint, BiteHintText, Ui.Centre, at, size, 23f);
         Ui.Label(scene, panel, Names.TakeHammerHint, "Take the hammer: press the tool button", Ui.Centre, at, size, 23f);
+        Ui.Label(scene, panel, Names.HealthHint, Texts.HealthNeverComesBack, Ui.Centre, at, size, 23f);
         Ui.Button(scene, panel, Names.ExitHintBtn, "Got it", Ui.Centre, new Vector2(0, -108), new Vector2(170, 58));
     }
 

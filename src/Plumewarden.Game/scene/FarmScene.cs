@@ -41,6 +41,7 @@ public static partial class FarmScene
         var controllers = BuildControllers(scene, cameras);
         var hud = BuildHud(scene);
         var menu = BuildMenu(scene);
+        BuildSummary(scene, menu);
         BuildStore(scene, hud);
         BuildBuildMenu(scene, cameras.pov);
         BuildGuide(scene, hud.canvasController);

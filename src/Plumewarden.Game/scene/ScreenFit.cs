@@ -97,40 +97,45 @@ public sealed class ScreenFit : Component
 }
 
 /// <summary>
-/// The survival guide's two halves: side by side or one above the other where there is room, one page at a time
-/// with a button to turn over on a small screen.
+/// The survival guide's sections, a page at a time: two to a page (side by side or one above the other) where there
+/// is room, one on a small screen, with a button to turn over.
 /// </summary>
 public sealed class GuidePages : Component
 {
     public const string NextCaption = "More";
     public const string PreviousCaption = "Back";
 
-    public Text first = null!;
-    public Text second = null!;
+    /// <summary>In reading order; on a two-section page the even one takes the first place, the odd one the second.</summary>
+    public Text[] sections = [];
     public Button turn = null!;
-    private bool paged;
-    private bool onSecond;
+    private int perPage = 2;
+    private int page;
+
+    private int pageCount => Math.Max(1, (sections.Length + perPage - 1) / perPage);
 
     public override void OnCreate() => turn.onClick.AddListener(Turn);
 
     public void Arrange(LayoutMode mode)
     {
-        paged = mode == LayoutMode.Compact;
-        turn.sceneObject.SetActive(paged);
+        // The section read last stays in view when the arrangement changes.
+        int reading = page * perPage;
+        perPage = mode == LayoutMode.Compact ? 1 : 2;
+        page = reading / perPage;
+        turn.sceneObject.SetActive(pageCount > 1);
         Show();
     }
 
+    /// <summary>The next page; from the last, back to the first.</summary>
     public void Turn()
     {
-        onSecond = !onSecond;
+        page = (page + 1) % pageCount;
         Show();
     }
 
     private void Show()
     {
-        first.enabled = !paged || !onSecond;
-        second.enabled = !paged || onSecond;
+        for (int i = 0; i < sections.Length; i++) sections[i].enabled = i / perPage == page;
         var caption = turn.transform.childCount > 0 ? turn.transform.GetChild(0).sceneObject.GetComponent<Text>() : null;
-        if (caption != null) caption.text = onSecond ? PreviousCaption : NextCaption;
+        if (caption != null) caption.text = page == pageCount - 1 ? PreviousCaption : NextCaption;
     }
 }

@@ -7,6 +7,34 @@ namespace Plumewarden.Desktop.Tests;
 public sealed class KeyBindingTests
 {
     private const int Esc = (int)KeyboardKey.Escape;
+    private const int Enter = (int)KeyboardKey.Enter;
+
+    [Fact]
+    public void Enter_and_Esc_go_on_from_the_summary_after_a_death_and_then_Enter_plays()
+    {
+        var host = new HeadlessHost(540, 960, seed: 1);
+        host.Load(FarmScene.Build);
+        host.RunFrames(2);
+        Assert.Equal(Names.PlayBtn, KeyBindings.TargetOf(host.runtime, Enter));
+        host.Tap(host.ScreenPointOf(Names.PlayBtn));
+        Character.instance.inflictBirdDamage(100f);
+        host.RunSeconds(3.5f);
+        Assert.True(GameSummary.instance!.isShown);
+        Assert.Equal(Names.SummaryMenuBtn, KeyBindings.TargetOf(host.runtime, Esc));
+        Assert.Equal(Names.SummaryMenuBtn, KeyBindings.TargetOf(host.runtime, Enter));
+
+        var keys = new KeyBindings(() => { }, () => { }, () => { });
+        // Once for the summary's Menu, once for Play.
+        for (int press = 0; press < 2; press++)
+        {
+            keys.OnKey(host.runtime, Enter, true);
+            host.RunFrames(1);
+            keys.OnKey(host.runtime, Enter, false);
+            host.RunFrames(1);
+        }
+        Assert.False(GameSummary.instance!.isShown);
+        Assert.True(GameController.instance.isGameStart, "the second Enter pressed Play");
+    }
 
     [Fact]
     public void Esc_leaves_the_map_view_and_on_the_watchpost_view_itself_does_nothing()

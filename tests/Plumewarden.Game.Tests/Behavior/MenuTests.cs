@@ -32,6 +32,24 @@ public class MenuTests
         Assert.True(farm.cc.medBtn.isSelected, "Medium is the default difficulty");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(4)]
+    [InlineData(int.MaxValue)]
+    public void An_odd_stored_difficulty_falls_back_to_medium(int stored)
+    {
+        var prefs = new MemoryPreferenceStore();
+        if (stored != 0) prefs.SetInt(PrefKeys.difficulty, stored);
+        var farm = new Farm(preferences: prefs);
+        Assert.True(farm.cc.medBtn.isSelected);
+        Assert.Equal(2, HerdController.instance.sizeOfHerd);
+        // A herd of the stored size would come with the first wave.
+        farm.Play();
+        Assert.True(farm.RunUntil(() => HerdController.instance.herdList.Count > 0, 90f), "no wave came");
+        Assert.All(HerdController.instance.herdList, h => Assert.Equal(2, h.herdList!.Count));
+    }
+
     [Fact]
     public void Menu_freezes_creatures_that_already_exist()
     {
@@ -49,12 +67,22 @@ public class MenuTests
     [InlineData(Names.HardBtn, 3)]
     public void Difficulty_buttons_set_the_herd_size_and_show_the_choice(string button, int herdSize)
     {
-        var farm = new Farm();
+        var prefs = new MemoryPreferenceStore();
+        var farm = new Farm(preferences: prefs);
         farm.Tap(Names.HardBtn == button ? Names.EasyBtn : Names.HardBtn);
         farm.Tap(button);
 
         Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
         Assert.True(farm.scene.Find(button)!.GetComponent<Button>()!.isSelected);
+
+        // The choice is kept: chosen again at the next start, and after a restart.
+        var next = new Farm(preferences: prefs);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "chosen again on the menu");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
+        next.Play().Tap(Names.RestartButton);
+        next.host.RunFrames(1);
+        Assert.True(next.scene.Find(button)!.GetComponent<Button>()!.isSelected, "and after a restart");
+        Assert.Equal(herdSize, HerdController.instance.sizeOfHerd);
     }
 
     [Fact]

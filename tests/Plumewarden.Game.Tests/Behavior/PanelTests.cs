@@ -135,6 +135,7 @@ public class PanelTests
     [InlineData(HintKeys.shoot, Names.ShootHint)]
     [InlineData(HintKeys.climb, Names.ClimbHint)]
     [InlineData(HintKeys.run, Names.RunHint)]
+    [InlineData(HintKeys.lowHealth, Names.HealthHint)]
     [InlineData("barn", null)]
     public void A_hint_shows_its_one_text_and_closing_it_resumes_play(string hint, string? textName)
     {

@@ -117,6 +117,9 @@ public class FightTests
         var lay = m.transform.position;
         TapMonster(f, m);
         Assert.Equal(Reasons.Heal, f.bird.reason);
+        // Short of seeds, the tap says so at once rather than walking the bird over for nothing said.
+        var notice = f.scene.Find(Names.NoticeCanvas)!.GetComponent<Notice>()!;
+        Assert.Equal(healed ? null : "Need 25 seeds to heal", notice.isShown ? notice.label.text : null);
         Assert.True(f.RunUntil(() => f.bird.destination == Living.NoPoint, 5f));
         f.host.RunFrames(1);
 
@@ -129,6 +132,42 @@ public class FightTests
         Assert.True(f.Flag(Flags.isSowing), "the bird sows over it");
         f.host.RunSeconds(3.1f);
         Assert.False(f.Flag(Flags.isSowing), "for 3 seconds");
+    }
+
+    [Fact]
+    public void Bites_that_take_the_bird_under_half_health_tell_once_that_health_never_comes_back()
+    {
+        var f = new BirdFarm();
+        f.host.Preferences.SetInt(PrefKeys.lowHealth, 0);
+        var m = MonsterAhead(f, 8f);
+        // Struck once (for nothing), it comes for the bird and bites.
+        m.inflictMonsterDamage(0f, f.bird.sceneObject);
+        Assert.True(f.RunUntil(() => f.farm.Shown(Names.HelpfulHints), 40f), $"no hint; health {f.bird.health}");
+        var hint = f.scene.Find(Names.HealthHint)!.GetComponent<Text>()!;
+        Assert.True(hint.enabled);
+        Assert.Equal("Health never comes back: let guard dogs and a watchpost fight for you", hint.text);
+        Assert.InRange(f.bird.health, 49f, 50f);
+        Assert.Equal(1, f.host.Preferences.GetInt(PrefKeys.lowHealth));
+
+        f.farm.Tap(Names.ExitHintBtn);
+        f.host.RunSeconds(5f);
+        Assert.True(f.bird.health < 40f, "the bites go on");
+        Assert.False(f.farm.Shown(Names.HelpfulHints), "only once");
+    }
+
+    [Theory]
+    [InlineData(50f, false)]
+    [InlineData(50.01f, true)]
+    // A blow that kills has nothing left to save.
+    [InlineData(100f, false)]
+    public void The_low_health_hint_comes_only_under_half_and_never_at_death(float damage, bool hints)
+    {
+        var f = new BirdFarm();
+        f.host.Preferences.SetInt(PrefKeys.lowHealth, 0);
+        f.bird.inflictBirdDamage(damage);
+        f.host.RunFrames(1);
+        Assert.Equal(hints, f.farm.Shown(Names.HealthHint));
+        Assert.Equal(hints ? 1 : 0, f.host.Preferences.GetInt(PrefKeys.lowHealth));
     }
 
     [Fact]

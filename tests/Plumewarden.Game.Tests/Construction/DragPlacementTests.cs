@@ -147,6 +147,38 @@ public class DragPlacementTests
         Assert.Equal(0, CountClones(site));
     }
 
+    [Theory]
+    // Over a sown field the ray meets the crop, not the terrain; over the sky it meets nothing.
+    [InlineData(Tags.ImgPost, 149, 10_000, true, "Insufficient funds. Need 150 wood")]
+    [InlineData(Tags.ImgField, 10_000, 14, true, "Insufficient funds. Need 15 seeds")]
+    [InlineData(Tags.ImgPen, 79, 10_000, false, "Insufficient funds. Need 80 wood")]
+    [InlineData(Tags.ImgFence, 10_000, 10_000, true, "")]
+    [InlineData(Tags.ImgField, 10_000, 10_000, false, "")]
+    public void A_release_off_the_terrain_says_when_it_could_not_be_paid_and_otherwise_clears_the_description(
+        string icon, int wood, int seed, bool overField, string shown)
+    {
+        var site = new BuildSite();
+        var field = (Field)site.Drop(Tags.ImgField, BuildSite.Spots[1])!;
+        site.WorkUntilDone(field.buildId);
+        // The corn comes up at once instead of in a minute.
+        field.nextEvolutionTime = site.host.Time;
+        Assert.True(site.farm.RunUntil(() => field.nameOfStage == Texts.StageJuvie, 1f), "the field never sprouted");
+        // What the last drop said still stands: a release that drops nothing must not leave it there.
+        Assert.Equal("field", Described(site.farm));
+        site.farm.cc.wood = wood;
+        site.farm.cc.seed = seed;
+        var at = overField ? site.ScreenOf(BuildSite.Spots[1] + new Vector3(0, 0.3f, 0)) : new Vector2(540, 2300);
+        Assert.Equal(Living.NoPoint, Icon(site, icon).didRaycastHitTerrain(at));
+
+        site.host.Drag(site.Icon(icon), at, 8);
+
+        Assert.Equal(shown, Described(site.farm));
+        Assert.Equal(1, site.registry.buildingId);
+        Assert.Equal((wood, seed), (site.farm.cc.wood, site.farm.cc.seed));
+        Assert.Null(Icon(site, icon).placeThing);
+        Assert.True(site.farm.bird.canMove);
+    }
+
     // Placeholders and materials left standing: clones at the top of the scene other than the scattered tools.
     private static int CountClones(BuildSite site)
     {

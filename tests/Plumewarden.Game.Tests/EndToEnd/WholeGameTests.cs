@@ -80,10 +80,15 @@ public class WholeGameTests
         int score = cc.score;
         Assert.True(score > 0, "a harvest raises the score");
 
-        // The bird gives up the fight; the monsters come after it and it dies: the menu is back.
+        // The bird gives up the fight; the monsters come after it and it dies: the menu is back, opening with the
+        // game's summary, and its button leads on to the menu's card.
         var dead = bird;
-        Assert.True(Play(() => !dead.sceneObject.Exists() || farm.Shown(Names.PlayBtn), 300f), "the bird never died");
+        Assert.True(Play(() => !dead.sceneObject.Exists() || farm.Shown(Names.SummaryPanel), 300f), "the bird never died");
         host.RunFrames(2);
+        Assert.True(farm.Shown(Names.SummaryPanel), "the summary opens the menu after the death");
+        Assert.Equal(Texts.CornHarvested + score, farm.scene.Find("SummaryCorn")!.GetComponent<Text>()!.text);
+        Assert.Equal(Texts.DogsHealed + 1, farm.scene.Find("SummaryDogs")!.GetComponent<Text>()!.text);
+        farm.Tap(Names.SummaryMenuBtn);
         Assert.True(farm.Shown(Names.PlayBtn), "the start menu is back after the death");
         Assert.False(farm.Shown(Names.TradeButton));
         Assert.Equal(score, host.Preferences.GetInt(PrefKeys.highscore));

@@ -11,4 +11,5 @@ public static class HintKeys
     public const string bitten = "bitten";
     /// <summary>The first herd is coming and the bird's hand is empty.</summary>
     public const string takeHammer = "takeHammer";
+    public const string lowHealth = "lowHealth";
 }

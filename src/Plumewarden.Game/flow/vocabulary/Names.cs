@@ -55,6 +55,9 @@ public static class Names
     public const string Crosshair = "Crosshair";
     public const string NoticeCanvas = "NoticeCanvas";
     public const string BiteCanvas = "BiteCanvas";
+    public const string SummaryCanvas = "SummaryCanvas";
+    public const string SummaryPanel = "SummaryPanel";
+    public const string SummaryMenuBtn = "SummaryMenuBtn";
     public const string Notice = "Notice";
     public const string BlueBar = "BlueBar";
     public const string GreenBar = "GreenBar";
@@ -78,6 +81,7 @@ public static class Names
     public const string RunHint = "RunHint";
     public const string BiteHint = "BiteHint";
     public const string TakeHammerHint = "TakeHammerHint";
+    public const string HealthHint = "HealthHint";
 
     // Buttons.
     public const string MapButton = "MapButton";

@@ -11,8 +11,17 @@ public static class Texts
     public const string InsufficientFunds = "Insufficient funds. Need ";
     public const string WoodUnit = " wood";
     public const string SeedsUnit = " seeds";
+    public const string NeedSeedsToHeal = "Need 25 seeds to heal";
+    public const string HealthNeverComesBack = "Health never comes back: let guard dogs and a watchpost fight for you";
     public const string HighScore = "High Score: ";
     public const string ScoreLine = "\n Score: ";
+    // The summary after the bird's death.
+    public const string YouFell = "You fell";
+    public const string Survived = "Survived ";
+    public const string Waves = "Waves ";
+    public const string CornHarvested = "Corn harvested ";
+    public const string DogsHealed = "Dogs healed ";
+    public const string ToMenu = "Menu";
     public const string SoundOff = "Sound off (M)";
     public const string SoundOn = "Sound on";
     public const string Volume = "Volume ";
