@@ -30,6 +30,15 @@ var replay = new Command("replay", "replay a recorded game headless and print it
 replay.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, Console.Out, Console.Error));
 root.Add(replay);
 
+var longHours = new Option<double>("--hours") { Description = "simulated hours per game", DefaultValueFactory = _ => 6 };
+var longSeed = new Option<int>("--seed") { Description = "seed of the first game; game i plays seed + i", DefaultValueFactory = _ => 1 };
+var longGames = new Option<int>("--games") { Description = "games side by side, each on a thread of its own", DefaultValueFactory = _ => 1 };
+var every = new Option<double>("--every") { Description = "simulated minutes between checkpoints", DefaultValueFactory = _ => 60 };
+var longGame = new Command("long", "play autopilot games that never end for hours; print each one's state hash and the heap at every checkpoint") { longHours, longSeed, longGames, every };
+longGame.SetAction(r => LongCommand.Run(new LongOptions(r.GetValue(longHours), r.GetValue(longSeed), r.GetValue(longGames), r.GetValue(every)),
+    Console.Out, Console.Error, CancellationToken.None));
+root.Add(longGame);
+
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {

@@ -33,3 +33,41 @@ public class DeterminismTests
         Assert.Equal(Pile(fitPairTable: false), Pile(fitPairTable: true));
     }
 }
+
+public class ContactOrderTests
+{
+    /// <summary>What a listening ground hears as a row of boxes lands on it in one step: the other's name, normal and point.</summary>
+    private static List<(string phase, string other, Vector3 normal, Vector3 point, long step)> Landing(bool fitPairTable)
+    {
+        ContactLog log = null!;
+        var host = PhysicsScenes.Load(s =>
+        {
+            s.physics.fitPairTable = fitPairTable;
+            log = PhysicsScenes.Ground(s).AddComponent<ContactLog>();
+            // Boxes of two shapes (a child collider each) and of one, all level, so they touch down together.
+            for (int i = 0; i < 24; i++)
+            {
+                var box = PhysicsScenes.Box(s, $"box{i}", new Vector3(-18 + i * 1.5f, 0.6f, (i % 4) * 2f));
+                if (i % 3 == 0)
+                {
+                    var foot = s.Create($"foot{i}");
+                    foot.transform.SetParent(box.transform);
+                    foot.transform.localPosition = new Vector3(0.3f, 0, 0.3f);
+                    foot.AddComponent<BoxCollider>().size = Vector3.One;
+                }
+            }
+        });
+        host.RunSeconds(1f);
+        return log.events;
+    }
+
+    [Fact]
+    public void Touches_that_begin_in_one_step_are_heard_in_the_same_order_whatever_order_Jitter_keeps_its_contacts_in()
+    {
+        // Jitter stores contacts in an order that follows its pair table's slots (their number and the process's
+        // random hash seed); a game that reacts to the last thing it touched must hear them in a fixed order.
+        var fitted = Landing(fitPairTable: true);
+        Assert.True(fitted.Count(e => e.phase == "begin") >= 24, "every box should land");
+        Assert.Equal(fitted, Landing(fitPairTable: false));
+    }
+}
