@@ -40,6 +40,19 @@ public sealed partial class PhysicsWorld
             if (forB != null) forB.collider = first;
             return this;
         }
+
+        /// <summary>
+        /// Lets go of everything the ended touch reached: a pooled pair outlives the objects it served, and through
+        /// their parents it would keep a whole torn-down farm alive.
+        /// </summary>
+        public ContactPair Release()
+        {
+            a = b = null!;
+            bodyObjectA = bodyObjectB = null;
+            if (forA != null) forA.collider = null!;
+            if (forB != null) forB.collider = null!;
+            return this;
+        }
     }
 
     private readonly Dictionary<long, ContactPair> pairs = new();
@@ -214,7 +227,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            if (phase == Phase.End) sparePairs.Push(p);
+            if (phase == Phase.End) sparePairs.Push(p.Release());
         }
         dispatch.Clear();
     }
