@@ -1,5 +1,5 @@
-using System.Text;
 using Plumewarden.Game;
+using Plumewarden.Tests.Shared;
 
 namespace Plumewarden.Sim.Tests;
 
@@ -16,15 +16,7 @@ public sealed class RunnerTests : IDisposable
     private string Recording(out ulong hash)
     {
         string path = Path.Combine(folder, "game.jsonl");
-        var host = new HeadlessHost(540, 960, seed: 9);
-        var recorder = Replays.Record(new StreamWriter(path, false, new UTF8Encoding(false)), host.runtime);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.5f);
-        host.Tap(new Vector2(250, 420));
-        host.RunSeconds(5f);
-        hash = recorder.Finish();
+        File.WriteAllBytes(path, BadReplayFiles.Recording(9, out hash));
         return path;
     }
 
@@ -62,6 +54,18 @@ public sealed class RunnerTests : IDisposable
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal("", output);
         Assert.Single(errors.Trim().Split('\n'));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
+    public void A_bad_replay_file_or_something_that_is_no_file_is_refused_in_one_line_with_exit_2(string kind)
+    {
+        string path = BadReplayFiles.Make(kind, folder);
+        var (code, output, errors) = SimProcess.Run("replay", path);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("", output);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden.Sim: '{path}' ", errors, StringComparison.Ordinal);
     }
 
     [Theory]

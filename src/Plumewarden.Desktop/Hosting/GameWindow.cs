@@ -74,6 +74,9 @@ public sealed class GameWindow
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
             return Program.ExitFailure;
         }
+        // The sizes --size and a replay allow, so every recording of this window can be played back.
+        Raylib.SetWindowMinSize(Screen.MinSide, Screen.MinSide);
+        Raylib.SetWindowMaxSize(Screen.MaxSide, Screen.MaxSide);
         var audio = new AudioPlayer(new RaylibSoundOutput());
         DesktopRenderer? renderer = null;
         try

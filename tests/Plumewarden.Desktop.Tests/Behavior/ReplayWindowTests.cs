@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Plumewarden.Game;
+using Plumewarden.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Plumewarden.Desktop.Tests;
@@ -120,5 +121,18 @@ public sealed partial class ReplayWindowTests(ITestOutputHelper output) : IDispo
         Assert.Contains("is not a usable replay", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("state hash", outText, StringComparison.Ordinal);
         Assert.Contains(said, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
+    public void A_bad_replay_file_or_something_that_is_no_file_is_refused_before_any_window_opens(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        string path = BadReplayFiles.Make(kind, folder);
+        var (code, outText, errors) = DesktopProcess.Run(["--replay", path], Environment(), timeoutSeconds: 30);
+        Assert.Equal(2, code);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden: '{path}' ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("state hash", outText, StringComparison.Ordinal);
     }
 }
