@@ -81,6 +81,39 @@ public sealed class RunnerTests : IDisposable
         Assert.NotEqual("", errors.Trim());
     }
 
+    [Theory]
+    [InlineData("play", "/proc/x")]
+    [InlineData("play", "/dev/null")]
+    [InlineData("soak", "/proc/x")]
+    [InlineData("soak", "/dev/null/runs")]
+    public void An_out_folder_that_cannot_be_written_is_said_in_one_line_with_exit_2_before_any_game(string command, string outDir)
+    {
+        var (code, output, errors) = SimProcess.Run(command, "--out", outDir, command == "soak" ? "--runs" : "--games", "1");
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden.Sim: cannot write into --out '{outDir}'", errors, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("play", "--games", "40", "--minutes", "600", "--parallel", "4")]
+    [InlineData("soak", "--runs", "8", "--hours", "10", "--parallel", "4")]
+    [InlineData("long", "--hours", "100", "--games", "2")]
+    public void SIGTERM_ends_a_run_at_once_saying_so_and_keeps_no_recordings(params string[] args)
+    {
+        string outDir = Path.Combine(folder, "out");
+        var sim = SimProcess.Start([.. args, .. (args[0] == "long" ? Array.Empty<string>() : ["--out", outDir])]);
+        // Its games are under way once it has tried its folder (or, for long, printed nothing yet but started).
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(outDir) || (args[0] == "long" && sim.running), 30_000), "the runner never started");
+        Thread.Sleep(500);
+        Assert.True(sim.running, "the runner ended before it was stopped: " + sim.errors);
+        sim.Signal("TERM");
+        var (code, _, errors) = sim.Wait();
+        Assert.Equal(128 + 15, code);
+        Assert.Equal("Plumewarden.Sim: stopped by SIGTERM", errors.Trim());
+        if (Directory.Exists(outDir)) Assert.Empty(Directory.GetFiles(outDir));
+    }
+
     [Fact]
     public void The_autopilot_on_easy_survives_past_the_third_wave_and_harvests_a_field()
     {
