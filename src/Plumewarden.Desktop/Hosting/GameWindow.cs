@@ -131,7 +131,10 @@ public sealed class GameWindow
             }
             else
             {
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Held within the limits the window asks of the window manager, should one not keep to them: a
+            // recording never holds a size its replay would refuse.
+            runtime.SetScreenSize(Math.Clamp(Raylib.GetScreenWidth(), Screen.MinSide, Screen.MaxSide),
+                Math.Clamp(Raylib.GetScreenHeight(), Screen.MinSide, Screen.MaxSide));
             // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
             input.Pump(runtime);
 
