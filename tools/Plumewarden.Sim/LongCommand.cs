@@ -46,7 +46,8 @@ public static class LongCommand
             {
                 // Stopped: the process is ending.
             }
-        }) { IsBackground = true }).ToList();
+        })
+        { IsBackground = true }).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
         return stop.IsCancellationRequested ? ExitCodes.Failure : ExitCodes.Ok;

@@ -43,7 +43,8 @@ public sealed class Stopping : IDisposable
         {
             Thread.Sleep(Grace);
             Environment.Exit(code);
-        }) { IsBackground = true, Name = "stop watchdog" }.Start();
+        })
+        { IsBackground = true, Name = "stop watchdog" }.Start();
     }
 
     /// <summary>Whether a throw out of the games is their stopping, not a failure.</summary>
