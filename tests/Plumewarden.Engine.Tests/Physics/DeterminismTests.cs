@@ -70,4 +70,31 @@ public class ContactOrderTests
         Assert.True(fitted.Count(e => e.phase == "begin") >= 24, "every box should land");
         Assert.Equal(fitted, Landing(fitPairTable: false));
     }
+
+    [Fact]
+    public void A_world_big_enough_to_step_on_worker_threads_plays_out_as_it_does_on_one()
+    {
+        // Past a body count the step goes threaded: a game that grows across it must still repeat exactly.
+        (List<Vector3>, List<(string, string, Vector3, Vector3, long)>) Pile(bool threaded, bool fitPairTable)
+        {
+            var bodies = new List<Rigidbody>();
+            ContactLog log = null!;
+            var host = PhysicsScenes.Load(s =>
+            {
+                s.physics.threadedOverride = threaded;
+                s.physics.fitPairTable = fitPairTable;
+                log = PhysicsScenes.Ground(s).AddComponent<ContactLog>();
+                for (int i = 0; i < PhysicsWorld.ThreadedStepBodyCount + 40; i++)
+                {
+                    bodies.Add(PhysicsScenes.Box(s, $"box{i}", new Vector3((i % 17) * 1.1f - 9, 1 + (i / 17) * 1.2f, ((i * 7) % 13) * 0.3f - 2)));
+                }
+            });
+            host.RunSeconds(3f);
+            return (bodies.Select(b => b.transform.position).ToList(), log.events);
+        }
+        var (onOne, heardOnOne) = Pile(threaded: false, fitPairTable: true);
+        var (onWorkers, heardOnWorkers) = Pile(threaded: true, fitPairTable: false);
+        Assert.Equal(onOne, onWorkers);
+        Assert.Equal(heardOnOne, heardOnWorkers);
+    }
 }
