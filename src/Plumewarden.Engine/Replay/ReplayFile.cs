@@ -29,7 +29,7 @@ public sealed class ReplayFile
     public const int FormatVersion = 1;
     /// <summary>
     /// About a hundred hours of play (a recording takes some 10 MB an hour); a bigger file is refused unread. A
-    /// recording held for playing takes about twice its size in memory.
+    /// recording held for playing takes about three times its size in memory.
     /// </summary>
     public const long MaxBytes = 1L << 30;
     internal const string MaxSizeText = "1 GiB";
