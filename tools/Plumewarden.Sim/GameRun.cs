@@ -30,7 +30,8 @@ public static class GameRun
     };
 
     /// <summary>Plays game number <paramref name="game"/> (its seed is <paramref name="seed"/>); the result depends on nothing else.</summary>
-    public static (GameRow row, List<Sample> samples) Play(int game, int seed, Difficulty difficulty, float minutes)
+    /// <exception cref="OperationCanceledException"><paramref name="stop"/> was cancelled: the game ended at its next decision.</exception>
+    public static (GameRow row, List<Sample> samples) Play(int game, int seed, Difficulty difficulty, float minutes, CancellationToken stop = default)
     {
         var host = new HeadlessHost(Width, Height, seed);
         host.Load(FarmScene.Build);
@@ -47,6 +48,7 @@ public static class GameRun
         float end = minutes * 60f, nextSample = 0f;
         while (host.Time < end)
         {
+            stop.ThrowIfCancellationRequested();
             pilot.Step();
             if (host.Scene.loadCount != loads)
             {

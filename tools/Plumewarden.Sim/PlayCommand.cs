@@ -16,11 +16,17 @@ public static class PlayCommand
 {
     public const double MaxMinutes = 24 * 60;
 
-    public static int Run(PlayOptions o, TextWriter output)
+    public static int Run(PlayOptions o, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         if (o.games < 1 || o.parallel < 1 || !(o.minutes > 0) || o.minutes > MaxMinutes)
         {
-            Console.Error.WriteLine($"Plumewarden.Sim: --games and --parallel want 1 or more, --minutes more than 0 and at most {MaxMinutes}");
+            errors.WriteLine($"Plumewarden.Sim: --games and --parallel want 1 or more, --minutes more than 0 and at most {MaxMinutes}");
+            return ExitCodes.Usage;
+        }
+        // Before the games: a folder that cannot take the rows is said at once, not after an hour of play.
+        if (OutputFolder.Prepare(o.outDir) is { } cannot)
+        {
+            errors.WriteLine($"Plumewarden.Sim: {cannot}");
             return ExitCodes.Usage;
         }
         var rows = new GameRow[o.games];
@@ -28,45 +34,64 @@ public static class PlayCommand
         var clock = Stopwatch.StartNew();
         void PlayAll(Action tick)
         {
-            Parallel.For(0, o.games, new ParallelOptions { MaxDegreeOfParallelism = o.parallel }, i =>
+            Parallel.For(0, o.games, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, i =>
             {
-                (rows[i], samples[i]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes);
+                (rows[i], samples[i]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop);
                 tick();
             });
         }
-        if (AnsiConsole.Profile.Capabilities.Interactive && !Console.IsOutputRedirected)
+        try
         {
-            AnsiConsole.Progress().Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
-                .Start(ctx =>
-                {
-                    var task = ctx.AddTask($"{o.games} {o.difficulty.ToString().ToLowerInvariant()} games", maxValue: o.games);
-                    PlayAll(() => task.Increment(1));
-                });
+            PlayAllShowing(o, output, PlayAll);
         }
-        else
+        catch (Exception e) when (Stopping.IsStop(e, stop))
         {
-            int done = 0;
-            PlayAll(() =>
-            {
-                int n = Interlocked.Increment(ref done);
-                if (n == o.games || n % Math.Max(1, o.games / 10) == 0) output.WriteLine($"{n}/{o.games} games played");
-            });
+            return ExitCodes.Failure;
         }
         double wall = clock.Elapsed.TotalSeconds;
         double simulated = rows.Sum(r => r.minutes * 60.0);
 
-        Directory.CreateDirectory(o.outDir);
         string tag = o.difficulty.ToString().ToLowerInvariant();
         string csv = Path.Combine(o.outDir, $"games-{tag}.csv");
         string png = Path.Combine(o.outDir, $"chart-{tag}.png");
-        WriteCsv(csv, rows);
-        Chart.Write(png, samples, $"Autopilot, {tag}: {o.games} games, seeds {o.seed} to {o.seed + o.games - 1}");
+        try
+        {
+            WriteCsv(csv, rows);
+            Chart.Write(png, samples, $"Autopilot, {tag}: {o.games} games, seeds {o.seed} to {o.seed + o.games - 1}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plumewarden.Sim: cannot write the rows and the chart into '{o.outDir}' ({OutputFolder.Reason(e)})");
+            return ExitCodes.Failure;
+        }
 
         output.WriteLine(Summary.Text(rows, $"{o.games} {tag} games, {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each (seeds {o.seed}..{o.seed + o.games - 1})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
         output.WriteLine($"rows: {csv}; chart: {png}");
         return ExitCodes.Ok;
+    }
+
+    private static void PlayAllShowing(PlayOptions o, TextWriter output, Action<Action> playAll)
+    {
+        if (AnsiConsole.Profile.Capabilities.Interactive && !Console.IsOutputRedirected)
+        {
+            AnsiConsole.Progress().Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
+                .Start(ctx =>
+                {
+                    var task = ctx.AddTask($"{o.games} {o.difficulty.ToString().ToLowerInvariant()} games", maxValue: o.games);
+                    playAll(() => task.Increment(1));
+                });
+        }
+        else
+        {
+            int done = 0;
+            playAll(() =>
+            {
+                int n = Interlocked.Increment(ref done);
+                if (n == o.games || n % Math.Max(1, o.games / 10) == 0) output.WriteLine($"{n}/{o.games} games played");
+            });
+        }
     }
 
     public const string CsvHeader = "game,seed,difficulty,minutes,waves_survived,corn_harvested,score,deaths,dogs,structures_built,structures_lost,harvests,state_hash";
