@@ -1,3 +1,5 @@
+using Plumewarden.Desktop.Native;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Desktop;
 using Raylib_cs;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Xml.Linq;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 
 namespace Plumewarden.Desktop.Tests;

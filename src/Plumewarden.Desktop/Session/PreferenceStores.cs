@@ -1,6 +1,6 @@
 using Plumewarden.Engine;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>Where the player's preferences live.</summary>
 public static class PreferenceStores

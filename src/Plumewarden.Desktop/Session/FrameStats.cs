@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Plumewarden.Game;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>
 /// PLUMEWARDEN_FRAME_STATS=1: measures each frame at the menu and in play (the frame's own work, the interval

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Native;
 
 /// <summary>
 /// Checks that a window can open before raylib tries: its bundled GLFW draws through X11 and crashes the process

@@ -3,7 +3,7 @@ using Plumewarden.Engine;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>
 /// The seed, recording and replay of a window's game (<c>--seed</c>, <c>--record FILE</c>, <c>--replay FILE</c>).

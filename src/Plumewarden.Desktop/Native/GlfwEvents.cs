@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Native;
 
 /// <summary>
 /// The window system's mouse and key events one by one, in the order they came. Raylib keeps only the state at

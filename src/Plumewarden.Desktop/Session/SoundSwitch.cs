@@ -1,7 +1,7 @@
 using Plumewarden.Engine;
 using Plumewarden.Game;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>
 /// The sound keys: the master volume a step up or down, and the mute on top of it, for all of the game. The game's

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>The window's icon, drawn in code: the bird's round head with its orange beak on a grass-green disc.</summary>
 internal static class WindowIcon

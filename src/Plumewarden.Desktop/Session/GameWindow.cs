@@ -1,8 +1,10 @@
+using Plumewarden.Desktop.Input;
+using Plumewarden.Desktop.Native;
 using Plumewarden.Engine;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>
 /// The game's window: opens it, runs the engine's frame loop at up to 60 frames per second, feeds it the mouse as

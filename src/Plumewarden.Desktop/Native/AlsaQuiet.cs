@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Native;
 
 /// <summary>
 /// Keeps ALSA from printing a page of errors when it finds no sound card: the player gets one line of our own instead.

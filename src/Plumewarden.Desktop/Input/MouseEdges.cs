@@ -1,8 +1,9 @@
 using System.Numerics;
+using Plumewarden.Desktop.Native;
 using Plumewarden.Engine;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Input;
 
 /// <summary>
 /// Hands the window's input to the game once per frame: every press and release of the left button in order, each

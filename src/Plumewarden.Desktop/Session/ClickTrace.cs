@@ -1,6 +1,6 @@
 using Plumewarden.Engine;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>
 /// PLUMEWARDEN_TRACE_CLICKS=1: one line on standard output per button click, with the widget's name, so automation

@@ -2,7 +2,7 @@ using Plumewarden.Engine;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Input;
 
 /// <summary>
 /// The keyboard: each key presses the heads-up widget a click would (only while that widget is shown and takes a

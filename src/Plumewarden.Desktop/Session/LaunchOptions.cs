@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>What the player (or a script) asked for on the command line.</summary>
 public sealed record LaunchOptions

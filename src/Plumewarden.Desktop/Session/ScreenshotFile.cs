@@ -1,4 +1,4 @@
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Session;
 
 /// <summary>The PNG file a <c>--screenshot</c> run writes: checked up front, and nothing but that file is written.</summary>
 public static class ScreenshotFile

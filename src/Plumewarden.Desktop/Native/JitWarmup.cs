@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Native;
 
 /// <summary>
 /// Compiles this assembly's code (the renderer, the input and sound glue) ahead of its first call, on the worker that

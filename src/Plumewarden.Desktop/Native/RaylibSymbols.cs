@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Plumewarden.Desktop;
+namespace Plumewarden.Desktop.Native;
 
 /// <summary>
 /// Finds functions inside the loaded raylib library that it does not export, by name, from the library file's own
