@@ -1,6 +1,7 @@
-using System.Diagnostics;
 using System.Globalization;
 using Plumewarden.Desktop;
+using Plumewarden.Desktop.Input;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
@@ -14,17 +15,13 @@ namespace Plumewarden.DesktopBench;
 /// size's last frame), <c>--msaa</c> / <c>--no-msaa</c> (4× multisampling forced on or off; otherwise chosen from the renderer as the game does), <c>--farm</c> (the real
 /// farm in play instead of the bench scene; each size also reports the processor time of the rasteriser's threads
 /// and of the rest per frame, which stays comparable on a busy machine), <c>--startup N</c>
-/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
-/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
-/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>), <c>--build-shots DIR</c>
-/// (instead: every structure and crop at every stage, see <see cref="BuildShots"/>), <c>--post</c> (instead: the farm
-/// with a finished watchpost, played with the mouse, see <see cref="PostScene"/>), <c>--aim STAGE ...</c> (instead:
-/// one aiming or marker state, played with the mouse and saved, see <see cref="AimStage"/> and <c>aim.sh</c>).
+/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>).
+/// The staged screenshots are tools/Plumewarden.Shots.
 /// </summary>
 public static class Program
 {
     private const int WarmupFrames = 120;
-    private const float FrameSeconds = BenchWindow.FrameSeconds;
+    private const float FrameSeconds = 1f / 60f;
 
     public static int Main(string[] args)
     {
@@ -43,31 +40,14 @@ public static class Program
             {
                 return StartupTimer.Run(runs);
             }
-            else if (args[i] == "--post") return PostScene.Run();
-            else if (args[i] == "--gallery" && i + 1 < args.Length)
-            {
-                return Gallery(args[i + 1]);
-            }
-            else if (args[i] == "--dogs" && i + 1 < args.Length)
-            {
-                return DogShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--build-shots" && i + 1 < args.Length)
-            {
-                return BuildShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--aim")
-            {
-                return AimStage.Run(args[(i + 1)..]);
-            }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N");
                 return 2;
             }
         }
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
-        return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
+        return ToolWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
             string what = farm ? "the farm in play (Play tapped, the bird standing, the heads-up display)"
                 : $"{BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets";
@@ -99,8 +79,7 @@ public static class Program
             return;
         }
         var runtime = farm ? FarmInPlay(width, height) : new Runtime(width, height, seed: 1);
-        long drawBytes = 0;
-        bool counting = false;
+        long drawBytes = 0, frameBytes = 0;
         if (!farm) runtime.Load(BenchScene.Build);
 
         var times = new double[frames];
@@ -109,37 +88,25 @@ public static class Program
         var updateTimes = new double[frames];
         var submitTimes = new double[frames];
         var swapTimes = new double[frames];
-        long frameBytes = 0;
-        var clock = new Stopwatch();
+        var parts = new FrameParts();
+        var loop = new FrameLoop(runtime, renderer, new StillFrames(FrameSeconds), observer: parts);
+        Func<int?>? saveLast = screenshot == null ? null : () =>
+        {
+            ScreenshotFile.SaveFromScreen(screenshot);
+            return null;
+        };
         var threadsBefore = ThreadTimes.Now();
         for (int f = -WarmupFrames; f < frames; f++)
         {
             if (f == 0) threadsBefore = ThreadTimes.Now();
-            counting = f >= 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.input.Feed(false, Vector2.Zero);
-            runtime.Update(FrameSeconds);
-            double updated = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            long drawBefore = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(runtime.scene);
-            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
-            double submitted = clock.Elapsed.TotalMilliseconds;
-            if (f == frames - 1 && screenshot != null) BenchWindow.Save(screenshot);
-            Raylib.EndDrawing();
-            double swapped = clock.Elapsed.TotalMilliseconds;
-            runtime.EndFrame();
-            clock.Stop();
-            if (counting)
-            {
-                times[f] = clock.Elapsed.TotalMilliseconds;
-                updateTimes[f] = updated;
-                submitTimes[f] = submitted - updated;
-                swapTimes[f] = swapped - submitted;
-                frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+            loop.Frame(f == frames - 1 ? saveLast : null);
+            if (f < 0) continue;
+            times[f] = parts.ended;
+            updateTimes[f] = parts.updated;
+            submitTimes[f] = parts.drawn - parts.updated;
+            swapTimes[f] = parts.shown - parts.drawn;
+            drawBytes += parts.drawBytes;
+            frameBytes += parts.frameBytes;
         }
         var threadsAfter = ThreadTimes.Now();
         Array.Sort(times);
@@ -184,23 +151,5 @@ public static class Program
             runtime.Update(FrameSeconds);
             runtime.EndFrame();
         }
-    }
-
-    /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>
-    private static int Gallery(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        return BenchWindow.Run(1280, 720, "Plumewarden gallery", renderer =>
-        {
-            for (int view = 0; view < ModelGallery.ViewCount; view++)
-            {
-                var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
-                runtime.Load(scene => ModelGallery.Build(scene, view));
-                var path = Path.Combine(folder, $"gallery-{view}.png");
-                BenchWindow.Frames(runtime, renderer, 60, path);
-                Console.WriteLine(path);
-            }
-            return 0;
-        });
     }
 }

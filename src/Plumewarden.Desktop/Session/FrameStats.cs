@@ -9,7 +9,7 @@ namespace Plumewarden.Desktop.Session;
 /// its first second, and again when the game ends; and one line as soon as the first frame is on screen, for timing
 /// the start. For tuning only.
 /// </summary>
-public sealed class FrameStats
+public sealed class FrameStats : IFrameObserver
 {
     private sealed class Phase
     {
@@ -34,7 +34,7 @@ public sealed class FrameStats
     public static FrameStats? FromEnvironment() =>
         Environment.GetEnvironmentVariable("PLUMEWARDEN_FRAME_STATS") == "1" ? new FrameStats() : null;
 
-    public void BeginFrame()
+    public void FrameBegun()
     {
         cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         wallAtStart = Stopwatch.GetTimestamp();
@@ -42,7 +42,7 @@ public sealed class FrameStats
     }
 
     /// <summary>Before the buffers are swapped: the frame's work (input, update, draw calls) is done.</summary>
-    public void WorkDone(float frameSeconds)
+    public void Drawn(float frameSeconds)
     {
         var phase = GameController.instance != null && GameController.instance.isGameStart ? play : menu;
         phase.work.Add(frame.Elapsed.TotalMilliseconds);
@@ -50,7 +50,7 @@ public sealed class FrameStats
     }
 
     /// <summary>After the swap and the frame-rate wait.</summary>
-    public void EndFrame()
+    public void Shown()
     {
         if (!shown)
         {

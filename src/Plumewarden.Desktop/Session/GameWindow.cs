@@ -17,7 +17,6 @@ public sealed class GameWindow
     public const int TargetFps = 60;
     /// <summary>Resizable and sharp on dense screens; multisampling is chosen apart (see <see cref="MultisampleChoice"/>).</summary>
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-    private const float FallbackFrameSeconds = 1f / TargetFps;
     /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
     private const int MinFramesBeforeScreenshot = 3;
 
@@ -114,54 +113,16 @@ public sealed class GameWindow
         session.OnReplayed(Replays.MuteEvent, sound.Toggle);
         session.OnReplayed(Replays.LouderEvent, sound.Louder);
         session.OnReplayed(Replays.QuieterEvent, sound.Quieter);
-        var input = new MouseEdges(new KeyBindings(
+        // A replay's recorded input and frame lengths instead of the real mouse and clock.
+        IFrameSource source = session.replaying ? session : new LiveInput(new KeyBindings(
             session.HostAction(Replays.MuteEvent, sound.Toggle),
             session.HostAction(Replays.LouderEvent, sound.Louder),
             session.HostAction(Replays.QuieterEvent, sound.Quieter)));
-        input.Start();
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
         var stats = FrameStats.FromEnvironment();
-
-        while (!Raylib.WindowShouldClose())
-        {
-            stats?.BeginFrame();
-            float frameSeconds;
-            if (session.replaying)
-            {
-                // The recorded input and frame lengths instead of the real mouse and clock.
-                if (!session.NextFrame(out frameSeconds)) break;
-            }
-            else
-            {
-            // Held within the limits the window asks of the window manager, should one not keep to them: a
-            // recording never holds a size its replay would refuse.
-            runtime.SetScreenSize(Math.Clamp(Raylib.GetScreenWidth(), Screen.MinSide, Screen.MaxSide),
-                Math.Clamp(Raylib.GetScreenHeight(), Screen.MinSide, Screen.MaxSide));
-            // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
-            input.Pump(runtime);
-
-            frameSeconds = Raylib.GetFrameTime();
-            if (frameSeconds <= 0f || !float.IsFinite(frameSeconds)) frameSeconds = FallbackFrameSeconds;
-            }
-
-            // The frame's order is the one in the remarks on Runtime.
-            runtime.Update(frameSeconds);
-            Raylib.BeginDrawing();
-            renderer.Draw(runtime.scene);
-            if (options.screenshotPath != null && runtime.frameCount >= MinFramesBeforeScreenshot
-                && runtime.frameTime >= options.screenshotAfter)
-            {
-                bool saved = SaveScreenshot(options.screenshotPath);
-                Raylib.EndDrawing();
-                return session.Finish(runtime, saved ? Program.ExitOk : Program.ExitFailure);
-            }
-            stats?.WorkDone(frameSeconds);
-            Raylib.EndDrawing();
-            stats?.EndFrame();
-            runtime.EndFrame();
-            audio.Update(runtime.scene);
-            if (runtime.scene.quitRequested) break;
-        }
+        var loop = new FrameLoop(runtime, renderer, source, audio, stats);
+        int? shot = loop.Run(options.screenshotPath == null ? null : () => Screenshot(runtime, options.screenshotPath));
+        if (shot != null) return session.Finish(runtime, shot.Value);
         stats?.Report();
         if (options.screenshotPath != null)
         {
@@ -172,27 +133,10 @@ public sealed class GameWindow
         return session.Finish(runtime, Program.ExitOk);
     }
 
-    private static bool SaveScreenshot(string path)
+    // Once due, the drawn frame is saved and the game ends with whether it was.
+    private int? Screenshot(Runtime runtime, string path)
     {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!ScreenshotFile.PrepareFolder(path, out var error))
-            {
-                Console.Error.WriteLine($"Plumewarden: {error}");
-                return false;
-            }
-            if (!Raylib.ExportImage(image, path))
-            {
-                Console.Error.WriteLine($"Plumewarden: could not write the screenshot '{path}'.");
-                return false;
-            }
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (runtime.frameCount < MinFramesBeforeScreenshot || runtime.frameTime < options.screenshotAfter) return null;
+        return ScreenshotFile.SaveFromScreen(path) ? Program.ExitOk : Program.ExitFailure;
     }
 }

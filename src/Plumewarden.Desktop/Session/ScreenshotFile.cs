@@ -1,3 +1,5 @@
+using Raylib_cs;
+
 namespace Plumewarden.Desktop.Session;
 
 /// <summary>The PNG file a <c>--screenshot</c> run writes: checked up front, and nothing but that file is written.</summary>
@@ -50,6 +52,34 @@ public static class ScreenshotFile
         {
             error = $"cannot make the screenshot folder '{folder}': {e.Message}";
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Saves what has been drawn of the frame so far as the PNG at <paramref name="path"/> (call between BeginDrawing
+    /// and EndDrawing); false with the reason on standard error when it cannot be written.
+    /// </summary>
+    public static bool SaveFromScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!PrepareFolder(path, out var error))
+            {
+                Console.Error.WriteLine($"Plumewarden: {error}");
+                return false;
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                Console.Error.WriteLine($"Plumewarden: could not write the screenshot '{path}'.");
+                return false;
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 }

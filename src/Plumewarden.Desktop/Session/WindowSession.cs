@@ -1,4 +1,5 @@
 using System.Text;
+using Plumewarden.Desktop.Input;
 using Plumewarden.Engine;
 using Plumewarden.Game;
 using Raylib_cs;
@@ -11,7 +12,7 @@ namespace Plumewarden.Desktop.Session;
 /// back instead of the real mouse and keys, with the recorded frame lengths and clock, and ends by printing the state
 /// hash and whether it is the recording's.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public sealed class WindowSession : IFrameSource, IDisposable
 {
     private readonly LaunchOptions options;
     private readonly ReplayFile? replay;
@@ -114,7 +115,7 @@ public sealed class WindowSession : IDisposable
     }
 
     /// <summary>Replaying: feeds the next recorded frame's input and gives its length; false once all are played.</summary>
-    public bool NextFrame(out float frameSeconds)
+    public bool NextFrame(Runtime runtime, out float frameSeconds)
     {
         frameSeconds = 0f;
         return player != null && player.BeginFrame(out frameSeconds);

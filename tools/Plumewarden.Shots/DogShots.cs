@@ -1,8 +1,9 @@
 using Plumewarden.Desktop;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// Stages guard dog moments on the real farm in the real window and saves a screenshot of each: dogs at home in a
@@ -11,13 +12,13 @@ namespace Plumewarden.DesktopBench;
 /// </summary>
 public static class DogShots
 {
-    private const float FrameSeconds = BenchWindow.FrameSeconds;
+    private const float FrameSeconds = ShotWindow.FrameSeconds;
     private static readonly Vector3 PenSpot = new(222, 0, 268);
 
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        return BenchWindow.Run(540, 960, "Plumewarden dogs", renderer =>
+        return ToolWindow.Run(540, 960, "Plumewarden dogs", renderer =>
         {
             Shoot(renderer, Path.Combine(folder, "dogs-pen.png"), AtHome);
             Shoot(renderer, Path.Combine(folder, "dog-gate.png"), Leaving);
@@ -35,7 +36,7 @@ public static class DogShots
         // No waves in these shots: each brings its own monsters.
         HerdController.instance.herdList.Clear();
         stage(runtime);
-        BenchWindow.Frames(runtime, renderer, 20, path);
+        ShotWindow.Frames(runtime, renderer, 20, path);
         Console.WriteLine(path);
     }
 

@@ -1,6 +1,6 @@
 using Plumewarden.Game;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>Lays the structures out on open ground of the farm and frames them with a camera of its own.</summary>
 public sealed class BuildShotsLayout

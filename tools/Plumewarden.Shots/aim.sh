@@ -1,14 +1,14 @@
 #!/bin/bash
 # Plays an --aim stage with real mouse clicks (xdotool) and saves its screenshot. Build first, then run under a display:
-#   dotnet build bench/Plumewarden.DesktopBench
-#   xvfb-run -a -s "-screen 0 1280x2048x24" bench/Plumewarden.DesktopBench/aim.sh STAGE OUT.png AFTER [drag|fire]
+#   dotnet build tools/Plumewarden.Shots
+#   xvfb-run -a -s "-screen 0 1280x2048x24" tools/Plumewarden.Shots/aim.sh STAGE OUT.png AFTER [drag|fire]
 # Every stage starts with a real click on Play. Then: play = buy bullets, find and pick up the gun, aim and fire;
 # ladder = click the watchpost's ladder to climb; cross = tap the felled monster; aim, flash and arrow need nothing
 # more. drag aims a little with a drag away from the crosshair; fire clicks the crosshair.
 cd "$(dirname "$0")/../.."
 STAGE=$1; OUT=$2; AFTER=$3; EXTRA=$4; REP=$(mktemp "${TMPDIR:-/tmp}/aim-report.XXXXXX")
 trap 'rm -f $REP' EXIT
-dotnet bench/Plumewarden.DesktopBench/bin/Debug/net10.0/Plumewarden.DesktopBench.dll --aim $STAGE --screenshot $OUT --after $AFTER --report $REP &
+dotnet tools/Plumewarden.Shots/bin/Debug/net10.0/Plumewarden.Shots.dll --aim $STAGE --screenshot $OUT --after $AFTER --report $REP &
 PID=$!
 sleep 5
 # No window (no display, or the game stopped at start): say how it ended instead of clicking at nothing.

@@ -1,8 +1,9 @@
 using Plumewarden.Desktop;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// Screenshots of everything the player builds, at every stage, drawn by the real window from the real farm: the
@@ -16,7 +17,7 @@ public static class BuildShots
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
-        return BenchWindow.Run(Width, Height, "Plumewarden build shots", renderer =>
+        return ToolWindow.Run(Width, Height, "Plumewarden build shots", renderer =>
         {
             var runtime = new Runtime(Width, Height, seed: 1);
             runtime.Load(FarmScene.Build);
@@ -45,14 +46,14 @@ public static class BuildShots
         });
     }
 
-    private static void Tick(Runtime runtime, DesktopRenderer renderer, int frames) => BenchWindow.Frames(runtime, renderer, frames);
+    private static void Tick(Runtime runtime, DesktopRenderer renderer, int frames) => ShotWindow.Frames(runtime, renderer, frames);
 
     // Replaced stage objects go at the end of a frame; a pen's gate gets its hinge in the next late frame.
     private static void Settle(Runtime runtime, DesktopRenderer renderer) => Tick(runtime, renderer, 4);
 
     private static void Save(Runtime runtime, DesktopRenderer renderer, string path)
     {
-        BenchWindow.Frames(runtime, renderer, 1, path);
+        ShotWindow.Frames(runtime, renderer, 1, path);
         Console.WriteLine($"wrote {path}");
     }
 }

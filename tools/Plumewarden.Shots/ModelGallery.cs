@@ -1,6 +1,6 @@
 using Plumewarden.Game;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// A scene that lays every model out on the ground under one light, to look them over in a screenshot without

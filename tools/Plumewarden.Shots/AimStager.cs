@@ -1,6 +1,6 @@
 using Plumewarden.Game;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// Waits for the player's real click on Play, then sets up one state to look at: "aim" (the gun in hand),
@@ -121,65 +121,65 @@ public sealed class AimStager : Component
                 bird.equipWeapon();
                 break;
             case "cross":
-            {
-                // A monster just felled ahead: it lies dying, for the player to tap and heal.
-                var monster = scene.Clone(HerdController.instance.monster);
-                monster.name = "Monster1";
-                var spot = bird.transform.position + ahead * 24 - right * 3f;
-                monster.transform.position = spot with { Y = 0 };
-                monster.transform.rotation = Rotations.Euler(0, 200, 0);
-                monster.GetComponent<Monster>()!.health = 0f;
-                break;
-            }
-            case "bite":
-            {
-                // A monster that was hit, biting the bird from behind and to its left; two more coming from afar,
-                // and a field and a fence dropped by the bird, for the map's marks.
-                var herds = HerdController.instance;
-                Monster Spawn(Vector3 at)
                 {
-                    var obj = scene.Clone(herds.monster);
-                    obj.name = Names.MonsterPrefix + herds.monsterId++;
-                    obj.transform.position = at with { Y = 0.05f };
-                    var herd = new Herd(herds.herdId++);
-                    herd.herdList!.Add(obj);
-                    herds.herdList.Add(herd);
-                    return obj.GetComponent<Monster>()!;
+                    // A monster just felled ahead: it lies dying, for the player to tap and heal.
+                    var monster = scene.Clone(HerdController.instance.monster);
+                    monster.name = "Monster1";
+                    var spot = bird.transform.position + ahead * 24 - right * 3f;
+                    monster.transform.position = spot with { Y = 0 };
+                    monster.transform.rotation = Rotations.Euler(0, 200, 0);
+                    monster.GetComponent<Monster>()!.health = 0f;
+                    break;
                 }
-                Spawn(bird.transform.position - ahead * 4 - right * 4).inflictMonsterDamage(0.3f, bird.sceneObject);
-                Spawn(bird.transform.position + ahead * 30 + right * 20);
-                Spawn(bird.transform.position - ahead * 25 + right * 35);
-                ClickAction? icons = null;
-                scene.ForEachObject(o => icons ??= o.GetComponent<ClickAction>());
-                var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
-                var rot = new Vector3(0, bird.transform.eulerAngles.Y - 25, 0);
-                var field = icons?.createMaterials(Tags.ImgField, bird.transform.position + ahead * 14 - right * 9, rot);
-                if (field != null) builds.addBuilding(field, Texts.KindField, rot);
-                var fence = icons?.createMaterials(Tags.ImgFence, bird.transform.position + ahead * 12 + right * 8, rot);
-                if (fence != null) builds.addBuilding(fence, Texts.KindFence, rot);
-                break;
-            }
+            case "bite":
+                {
+                    // A monster that was hit, biting the bird from behind and to its left; two more coming from afar,
+                    // and a field and a fence dropped by the bird, for the map's marks.
+                    var herds = HerdController.instance;
+                    Monster Spawn(Vector3 at)
+                    {
+                        var obj = scene.Clone(herds.monster);
+                        obj.name = Names.MonsterPrefix + herds.monsterId++;
+                        obj.transform.position = at with { Y = 0.05f };
+                        var herd = new Herd(herds.herdId++);
+                        herd.herdList!.Add(obj);
+                        herds.herdList.Add(herd);
+                        return obj.GetComponent<Monster>()!;
+                    }
+                    Spawn(bird.transform.position - ahead * 4 - right * 4).inflictMonsterDamage(0.3f, bird.sceneObject);
+                    Spawn(bird.transform.position + ahead * 30 + right * 20);
+                    Spawn(bird.transform.position - ahead * 25 + right * 35);
+                    ClickAction? icons = null;
+                    scene.ForEachObject(o => icons ??= o.GetComponent<ClickAction>());
+                    var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+                    var rot = new Vector3(0, bird.transform.eulerAngles.Y - 25, 0);
+                    var field = icons?.createMaterials(Tags.ImgField, bird.transform.position + ahead * 14 - right * 9, rot);
+                    if (field != null) builds.addBuilding(field, Texts.KindField, rot);
+                    var fence = icons?.createMaterials(Tags.ImgFence, bird.transform.position + ahead * 12 + right * 8, rot);
+                    if (fence != null) builds.addBuilding(fence, Texts.KindFence, rot);
+                    break;
+                }
             case "ladder":
-            {
-                // A finished watchpost ahead, its ladder toward the bird and switched on for climbing.
-                var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
-                var post = scene.Clone(builds.stage5Tower!);
-                post.name = "building 1";
-                post.transform.rotation = bird.transform.rotation * Rotations.Euler(0, -90, 0);
-                post.transform.position = (bird.transform.position + ahead * 26 + right * 3f) with { Y = 0 };
-                post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
-                break;
-            }
+                {
+                    // A finished watchpost ahead, its ladder toward the bird and switched on for climbing.
+                    var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+                    var post = scene.Clone(builds.stage5Tower!);
+                    post.name = "building 1";
+                    post.transform.rotation = bird.transform.rotation * Rotations.Euler(0, -90, 0);
+                    post.transform.position = (bird.transform.position + ahead * 26 + right * 3f) with { Y = 0 };
+                    post.transform.Find(Names.Ladder)!.sceneObject.GetComponent<BoxCollider>()!.enabled = true;
+                    break;
+                }
             case "arrow":
-            {
-                var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
-                var post = scene.Clone(builds.stage5Tower!);
-                // Ladder side (−x) toward the bird, a little to its left.
-                post.transform.rotation = bird.transform.rotation * Rotations.Euler(0, -90, 0);
-                post.transform.position = (bird.transform.position + ahead * 40 + right * 2f) with { Y = 0 };
-                bird.upArrow.enableArrow(post.transform.Find(Names.Ladder)!.sceneObject);
-                break;
-            }
+                {
+                    var builds = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
+                    var post = scene.Clone(builds.stage5Tower!);
+                    // Ladder side (−x) toward the bird, a little to its left.
+                    post.transform.rotation = bird.transform.rotation * Rotations.Euler(0, -90, 0);
+                    post.transform.position = (bird.transform.position + ahead * 40 + right * 2f) with { Y = 0 };
+                    bird.upArrow.enableArrow(post.transform.Find(Names.Ladder)!.sceneObject);
+                    break;
+                }
         }
     }
 }

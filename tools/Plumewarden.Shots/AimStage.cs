@@ -1,8 +1,9 @@
 using System.Globalization;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// The real farm in a real window, for looking at aiming and the markers: the player clicks Play and drags as
@@ -34,7 +35,7 @@ public static class AimStage
                 default: return Bad();
             }
         }
-        return BenchWindow.Run(540, 960, "Plumewarden", renderer =>
+        return ToolWindow.Run(540, 960, "Plumewarden", renderer =>
         {
             var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
             AimStager? stager = null;
@@ -46,10 +47,10 @@ public static class AimStage
                 stager.screenshotAfter = after;
                 stager.reportPath = report;
             });
-            return BenchWindow.Play(runtime, renderer, () =>
+            return ShotWindow.Play(runtime, renderer, () =>
             {
                 if (screenshot == null || stager == null || !stager.screenshotDue) return null;
-                BenchWindow.Save(screenshot);
+                ShotWindow.Save(screenshot);
                 Console.WriteLine($"AimStage: saved {screenshot} ({stager.report})");
                 return 0;
             }, closed: 1);
@@ -58,7 +59,7 @@ public static class AimStage
 
     private static int Bad()
     {
-        Console.Error.WriteLine($"usage: Plumewarden.DesktopBench {Usage}");
+        Console.Error.WriteLine($"usage: Plumewarden.Shots {Usage}");
         return 2;
     }
 }

@@ -1,7 +1,8 @@
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
-namespace Plumewarden.DesktopBench;
+namespace Plumewarden.Shots;
 
 /// <summary>
 /// The real farm in a real window, with a finished watchpost standing ahead of the bird, played with the mouse:
@@ -9,7 +10,7 @@ namespace Plumewarden.DesktopBench;
 /// </summary>
 public static class PostScene
 {
-    public static int Run() => BenchWindow.Run(540, 960, "Plumewarden", renderer =>
+    public static int Run() => ToolWindow.Run(540, 960, "Plumewarden", renderer =>
     {
         var store = new MemoryPreferenceStore();
         foreach (var key in new[] { PrefKeys.run, PrefKeys.heal, PrefKeys.shoot, PrefKeys.climb }) store.SetInt(key, 1);
@@ -34,7 +35,7 @@ public static class PostScene
             }
         });
         bool stocked = false;
-        return BenchWindow.Play(runtime, renderer, () =>
+        return ShotWindow.Play(runtime, renderer, () =>
         {
             // Seeds enough to heal, once the store's counts are set up.
             if (!stocked && runtime.frameCount > 2 && CanvasController.instance != null)
