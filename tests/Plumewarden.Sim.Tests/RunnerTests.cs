@@ -1,5 +1,5 @@
-using System.Text;
 using Plumewarden.Game;
+using Plumewarden.Tests.Shared;
 
 namespace Plumewarden.Sim.Tests;
 
@@ -16,15 +16,7 @@ public sealed class RunnerTests : IDisposable
     private string Recording(out ulong hash, float tapX = 250, string name = "game.jsonl")
     {
         string path = Path.Combine(folder, name);
-        var host = new HeadlessHost(540, 960, seed: 9);
-        var recorder = Replays.Record(new StreamWriter(path, false, new UTF8Encoding(false)), host.runtime);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.5f);
-        host.Tap(new Vector2(tapX, 420));
-        host.RunSeconds(5f);
-        hash = recorder.Finish();
+        File.WriteAllBytes(path, BadReplayFiles.Recording(9, out hash, tapX));
         return path;
     }
 
@@ -81,6 +73,18 @@ public sealed class RunnerTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
+    public void A_bad_replay_file_or_something_that_is_no_file_is_refused_in_one_line_with_exit_2(string kind)
+    {
+        string path = BadReplayFiles.Make(kind, folder);
+        var (code, output, errors) = SimProcess.Run("replay", path);
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("", output);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden.Sim: '{path}' ", errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("play", "--games", "0")]
     [InlineData("play", "--difficulty", "impossible")]
     [InlineData("play", "--shard", "0/4")]
@@ -95,6 +99,39 @@ public sealed class RunnerTests : IDisposable
         var (code, _, errors) = SimProcess.Run(args);
         Assert.Equal(ExitCodes.Usage, code);
         Assert.NotEqual("", errors.Trim());
+    }
+
+    [Theory]
+    [InlineData("play", "/proc/x")]
+    [InlineData("play", "/dev/null")]
+    [InlineData("soak", "/proc/x")]
+    [InlineData("soak", "/dev/null/runs")]
+    public void An_out_folder_that_cannot_be_written_is_said_in_one_line_with_exit_2_before_any_game(string command, string outDir)
+    {
+        var (code, output, errors) = SimProcess.Run(command, "--out", outDir, command == "soak" ? "--runs" : "--games", "1");
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden.Sim: cannot write into --out '{outDir}'", errors, StringComparison.Ordinal);
+        Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData("play", "--games", "40", "--minutes", "600", "--parallel", "4")]
+    [InlineData("soak", "--runs", "8", "--hours", "10", "--parallel", "4")]
+    [InlineData("long", "--hours", "100", "--games", "2")]
+    public void SIGTERM_ends_a_run_at_once_saying_so_and_keeps_no_recordings(params string[] args)
+    {
+        string outDir = Path.Combine(folder, "out");
+        var sim = SimProcess.Start([.. args, .. (args[0] == "long" ? Array.Empty<string>() : ["--out", outDir])]);
+        // Its games are under way once it has tried its folder (or, for long, printed nothing yet but started).
+        Assert.True(SpinWait.SpinUntil(() => Directory.Exists(outDir) || (args[0] == "long" && sim.running), 30_000), "the runner never started");
+        Thread.Sleep(500);
+        Assert.True(sim.running, "the runner ended before it was stopped: " + sim.errors);
+        sim.Signal("TERM");
+        var (code, _, errors) = sim.Wait();
+        Assert.Equal(128 + 15, code);
+        Assert.Equal("Plumewarden.Sim: stopped by SIGTERM", errors.Trim());
+        if (Directory.Exists(outDir)) Assert.Empty(Directory.GetFiles(outDir));
     }
 
     [Fact]

@@ -42,7 +42,9 @@ public static class GameRun
     };
 
     /// <summary>Plays game number <paramref name="game"/> (its seed is <paramref name="seed"/>); the result depends on nothing else.</summary>
-    public static (GameRow row, List<Sample> samples) Play(int game, int seed, Difficulty difficulty, float minutes, TextWriter? trace = null)
+    /// <exception cref="OperationCanceledException"><paramref name="stop"/> was cancelled: the game ended at its next decision.</exception>
+    public static (GameRow row, List<Sample> samples) Play(int game, int seed, Difficulty difficulty, float minutes, TextWriter? trace = null,
+        CancellationToken stop = default)
     {
         var host = new HeadlessHost(Width, Height, seed);
         host.Load(FarmScene.Build);
@@ -59,6 +61,7 @@ public static class GameRun
         float started = float.NaN, nextSample = 0f;
         while (float.IsNaN(started) || host.Time - started < minutes * 60f)
         {
+            stop.ThrowIfCancellationRequested();
             float before = host.Time;
             pilot.Step();
             if (float.IsNaN(started) && Character.instance is { gameStart: true }) started = before;

@@ -35,11 +35,17 @@ public static class PlayCommand
 {
     public const double MaxMinutes = 24 * 60;
 
-    public static int Run(PlayOptions o, TextWriter output)
+    public static int Run(PlayOptions o, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         if (o.games < 1 || o.parallel < 1 || !(o.minutes > 0) || o.minutes > MaxMinutes)
         {
-            Console.Error.WriteLine($"Plumewarden.Sim: --games and --parallel want 1 or more, --minutes more than 0 and at most {MaxMinutes}");
+            errors.WriteLine($"Plumewarden.Sim: --games and --parallel want 1 or more, --minutes more than 0 and at most {MaxMinutes}");
+            return ExitCodes.Usage;
+        }
+        // Before the games: a folder that cannot take the rows is said at once, not after an hour of play.
+        if (OutputFolder.Prepare(o.outDir) is { } cannot)
+        {
+            errors.WriteLine($"Plumewarden.Sim: {cannot}");
             return ExitCodes.Usage;
         }
         var shard = o.shard == default ? Shard.Whole : o.shard;
@@ -47,53 +53,72 @@ public static class PlayCommand
         int count = to - from;
         var rows = new GameRow[count];
         var samples = new List<Sample>[count];
-        Directory.CreateDirectory(o.outDir);
         string tag = o.difficulty.ToString().ToLowerInvariant();
         var clock = Stopwatch.StartNew();
         void PlayAll(Action tick)
         {
             if (count == 0) return;
-            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = o.parallel }, j =>
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, j =>
             {
                 int i = from + j;
                 if (o.trace == i)
                 {
                     using var trace = new StreamWriter(Path.Combine(o.outDir, $"trace-{tag}-game{i}.txt"));
-                    (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, trace);
+                    (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, trace, stop);
                 }
-                else (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes);
+                else (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop: stop);
                 tick();
             });
         }
         string what = $"{count} {tag} games" + (shard == Shard.Whole ? "" : $" (slice {shard.k} of {shard.n})");
+        try
+        {
+            PlayAllShowing(what, count, output, PlayAll);
+        }
+        catch (Exception e) when (Stopping.IsStop(e, stop))
+        {
+            return ExitCodes.Failure;
+        }
+        double wall = clock.Elapsed.TotalSeconds;
+        double simulated = rows.Sum(r => r.minutes * 60.0);
+
+        var run = new RunFiles(o.outDir, tag);
+        try
+        {
+            run.Write(rows.Select(RunFiles.CsvLine).ToList(), samples.SelectMany((s, j) => s.Select(x => RunFiles.SampleLine(from + j, x))).ToList());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"Plumewarden.Sim: cannot write the rows and the chart into '{o.outDir}' ({OutputFolder.Reason(e)})");
+            return ExitCodes.Failure;
+        }
+        output.WriteLine($"{what}, at most {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each");
+        output.WriteLine(run.Report());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
+        return ExitCodes.Ok;
+    }
+
+    private static void PlayAllShowing(string what, int count, TextWriter output, Action<Action> playAll)
+    {
         if (AnsiConsole.Profile.Capabilities.Interactive && !Console.IsOutputRedirected)
         {
             AnsiConsole.Progress().Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
                 .Start(ctx =>
                 {
                     var task = ctx.AddTask(what, maxValue: count);
-                    PlayAll(() => task.Increment(1));
+                    playAll(() => task.Increment(1));
                 });
         }
         else
         {
             int done = 0;
-            PlayAll(() =>
+            playAll(() =>
             {
                 int n = Interlocked.Increment(ref done);
                 if (n == count || n % Math.Max(1, count / 10) == 0) output.WriteLine($"{n}/{count} games played");
             });
         }
-        double wall = clock.Elapsed.TotalSeconds;
-        double simulated = rows.Sum(r => r.minutes * 60.0);
-
-        var run = new RunFiles(o.outDir, tag);
-        run.Write(rows.Select(RunFiles.CsvLine).ToList(), samples.SelectMany((s, j) => s.Select(x => RunFiles.SampleLine(from + j, x))).ToList());
-        output.WriteLine($"{what}, at most {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each");
-        output.WriteLine(run.Report());
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
-        return ExitCodes.Ok;
     }
 }
 

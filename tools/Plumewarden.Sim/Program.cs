@@ -1,6 +1,9 @@
 using System.CommandLine;
 using Plumewarden.Sim;
 
+using var stopping = new Stopping(Console.Error);
+var stop = stopping.token;
+
 // Headless runs of the game: autopilot games, soak runs with a monkey, and replays of recorded games.
 var root = new RootCommand("Plumewarden's headless simulation runner: autopilot games, soak runs, replays.");
 
@@ -15,7 +18,7 @@ shard.Validators.Add(r => { if (Shard.Parse(r.GetValueOrDefault<string?>()) == n
 var traceGame = new Option<int?>("--trace") { Description = "game number whose decisions and the bird's state each second go to trace-DIFFICULTY-gameN.txt" };
 var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir, shard, traceGame };
 play.SetAction(r => PlayCommand.Run(new PlayOptions(r.GetValue(games), r.GetValue(minutes), r.GetValue(seed), r.GetValue(difficulty),
-    r.GetValue(parallel), r.GetValue(outDir)!, Shard.Parse(r.GetValue(shard))!.Value, r.GetValue(traceGame)), Console.Out));
+    r.GetValue(parallel), r.GetValue(outDir)!, Shard.Parse(r.GetValue(shard))!.Value, r.GetValue(traceGame)), Console.Out, Console.Error, stop));
 root.Add(play);
 
 var mergeOut = new Option<string>("--out") { Description = "folder for the joined CSV, table and chart", DefaultValueFactory = _ => "sim-out" };
@@ -31,12 +34,12 @@ var soakParallel = new Option<int>("--parallel") { Description = "runs at once",
 var soakOut = new Option<string>("--out") { Description = "folder for the replay files of failing runs", DefaultValueFactory = _ => "soak-out" };
 var soak = new Command("soak", "play a monkey (random taps, drags, buttons, keys, resizes, restarts) and check the game all along") { hours, runs, soakSeed, soakParallel, soakOut };
 soak.SetAction(r => SoakCommand.Run(new SoakOptions(r.GetValue(hours), r.GetValue(runs), r.GetValue(soakSeed), r.GetValue(soakParallel),
-    r.GetValue(soakOut)!), Console.Out));
+    r.GetValue(soakOut)!), Console.Out, Console.Error, stop));
 root.Add(soak);
 
 var file = new Argument<string>("FILE") { Description = "a replay file recorded by the game (--record) or by a soak run" };
 var replay = new Command("replay", "replay a recorded game headless and print its state hash") { file };
-replay.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, Console.Out, Console.Error));
+replay.SetAction(r => ReplayCommand.Run(r.GetValue(file)!, Console.Out, Console.Error, stop));
 root.Add(replay);
 
 var digestSeeds = new Option<int>("--seeds") { Description = "autopilot games per difficulty, seeds 1 to N", DefaultValueFactory = _ => 3 };
@@ -49,10 +52,20 @@ digest.SetAction(r => r.GetValue(digestReplay) is { } path
     : DigestCommand.Play(r.GetValue(digestSeeds), r.GetValue(digestMinutes), r.GetValue(digestDump), Console.Out));
 root.Add(digest);
 
+var longHours = new Option<double>("--hours") { Description = "simulated hours per game", DefaultValueFactory = _ => 6 };
+var longSeed = new Option<int>("--seed") { Description = "seed of the first game; game i plays seed + i", DefaultValueFactory = _ => 1 };
+var longGames = new Option<int>("--games") { Description = "games side by side, each on a thread of its own", DefaultValueFactory = _ => 1 };
+var every = new Option<double>("--every") { Description = "simulated minutes between checkpoints", DefaultValueFactory = _ => 60 };
+var longGame = new Command("long", "play autopilot games that never end for hours; print each one's state hash and the heap at every checkpoint") { longHours, longSeed, longGames, every };
+longGame.SetAction(r => LongCommand.Run(new LongOptions(r.GetValue(longHours), r.GetValue(longSeed), r.GetValue(longGames), r.GetValue(every)),
+    Console.Out, Console.Error, stop));
+root.Add(longGame);
+
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
     foreach (var e in parsed.Errors) Console.Error.WriteLine($"Plumewarden.Sim: {e.Message}");
     return ExitCodes.Usage;
 }
-return parsed.Invoke();
+// SIGTERM and Ctrl-C are Stopping's: the parser's own handling would wait two seconds and more for the games.
+return stopping.ExitCode(parsed.Invoke(new InvocationConfiguration { ProcessTerminationTimeout = null }));

@@ -6,7 +6,7 @@ namespace Plumewarden.Sim;
 /// <summary><c>replay FILE</c>: plays a recording headless and prints its state hash, so a window game is checked without a window.</summary>
 public static class ReplayCommand
 {
-    public static int Run(string path, TextWriter output, TextWriter errors)
+    public static int Run(string path, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         ReplayFile file;
         try
@@ -21,7 +21,11 @@ public static class ReplayCommand
         ReplayPlayer player;
         try
         {
-            player = Replays.PlayHeadless(file, out _);
+            player = Replays.PlayHeadless(file, out _, stop);
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return ExitCodes.Failure;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -22,28 +22,45 @@ public static class SoakCommand
     public const long MaxHeapBytes = 4L << 30;
     private const int CheckFrames = 300;
 
-    public static int Run(SoakOptions o, TextWriter output)
+    public static int Run(SoakOptions o, TextWriter output, TextWriter errors, CancellationToken stop = default)
     {
         if (o.runs < 1 || o.parallel < 1 || !(o.hours > 0) || o.hours > 1000)
         {
-            Console.Error.WriteLine("Plumewarden.Sim: --runs and --parallel want 1 or more, --hours more than 0 and at most 1000");
+            errors.WriteLine("Plumewarden.Sim: --runs and --parallel want 1 or more, --hours more than 0 and at most 1000");
             return ExitCodes.Usage;
         }
-        Directory.CreateDirectory(o.outDir);
+        if (OutputFolder.Prepare(o.outDir) is { } cannot)
+        {
+            errors.WriteLine($"Plumewarden.Sim: {cannot}");
+            return ExitCodes.Usage;
+        }
         var clock = Stopwatch.StartNew();
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         long frames = 0, maxObjects = 0, maxHeap = 0;
         int done = 0;
-        Parallel.For(0, o.runs, new ParallelOptions { MaxDegreeOfParallelism = o.parallel }, r =>
+        try
         {
-            var result = OneRun(r, unchecked(o.seed + r), o.hours * 3600.0, o.outDir);
-            Interlocked.Add(ref frames, result.frames);
-            InterlockedMax(ref maxObjects, result.maxObjects);
-            InterlockedMax(ref maxHeap, result.maxHeap);
-            if (result.failure != null) failures.Add(result.failure);
-            int n = Interlocked.Increment(ref done);
-            if (n == o.runs || n % Math.Max(1, o.runs / 10) == 0) output.WriteLine($"{n}/{o.runs} runs done, {failures.Count} failed");
-        });
+            Parallel.For(0, o.runs, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, r =>
+            {
+                var result = OneRun(r, unchecked(o.seed + r), o.hours * 3600.0, o.outDir, stop: stop);
+                Interlocked.Add(ref frames, result.frames);
+                InterlockedMax(ref maxObjects, result.maxObjects);
+                InterlockedMax(ref maxHeap, result.maxHeap);
+                if (result.failure != null) failures.Add(result.failure);
+                int n = Interlocked.Increment(ref done);
+                if (n == o.runs || n % Math.Max(1, o.runs / 10) == 0) output.WriteLine($"{n}/{o.runs} runs done, {failures.Count} failed");
+            });
+        }
+        catch (Exception e) when (Stopping.IsStop(e, stop))
+        {
+            return ExitCodes.Failure;
+        }
+        catch (AggregateException e) when (e.Flatten().InnerExceptions.All(i => i is IOException or UnauthorizedAccessException))
+        {
+            // A recording that could not be made (a full disk): said once, not as a stack trace.
+            errors.WriteLine($"Plumewarden.Sim: cannot record the runs into '{o.outDir}' ({OutputFolder.Reason(e.Flatten().InnerExceptions[0])})");
+            return ExitCodes.Failure;
+        }
         double wall = clock.Elapsed.TotalSeconds;
         double simulated = frames * (double)HeadlessHost.FrameSeconds;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -61,7 +78,8 @@ public static class SoakCommand
     public readonly record struct RunResult(long frames, long maxObjects, long maxHeap, string? failure);
 
     /// <summary>One monkey run, recorded into a file in <paramref name="outDir"/> that is kept only if the run fails.</summary>
-    public static RunResult OneRun(int run, int seed, double seconds, string outDir, Action<HeadlessHost>? sabotage = null)
+    /// <remarks>Stopped through <paramref name="stop"/>, the run keeps no file and throws <see cref="OperationCanceledException"/>.</remarks>
+    public static RunResult OneRun(int run, int seed, double seconds, string outDir, Action<HeadlessHost>? sabotage = null, CancellationToken stop = default)
     {
         string file = Path.Combine(outDir, $"soak-run{run}-seed{seed}.jsonl");
         var sizes = Monkey.Sizes;
@@ -78,6 +96,7 @@ public static class SoakCommand
             long nextCheck = 0;
             while (host.Time < seconds)
             {
+                if (stop.IsCancellationRequested) break;
                 monkey.Step();
                 sabotage?.Invoke(host);
                 if (host.Frame >= nextCheck)
@@ -102,6 +121,7 @@ public static class SoakCommand
         {
             recorder.Dispose();
             File.Delete(file);
+            stop.ThrowIfCancellationRequested();
             return new RunResult(frames, maxObjects, maxHeap, null);
         }
         ulong hash = recorder.Finish();

@@ -74,6 +74,9 @@ public sealed class GameWindow
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");
             return Program.ExitFailure;
         }
+        // The sizes --size and a replay allow, so every recording of this window can be played back.
+        Raylib.SetWindowMinSize(Screen.MinSide, Screen.MinSide);
+        Raylib.SetWindowMaxSize(Screen.MaxSide, Screen.MaxSide);
         var audio = new AudioPlayer(new RaylibSoundOutput());
         DesktopRenderer? renderer = null;
         try
@@ -128,7 +131,10 @@ public sealed class GameWindow
             }
             else
             {
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Held within the limits the window asks of the window manager, should one not keep to them: a
+            // recording never holds a size its replay would refuse.
+            runtime.SetScreenSize(Math.Clamp(Raylib.GetScreenWidth(), Screen.MinSide, Screen.MaxSide),
+                Math.Clamp(Raylib.GetScreenHeight(), Screen.MinSide, Screen.MaxSide));
             // The mouse is finger 0; every edge since the last frame, in order, plus keys and focus.
             input.Pump(runtime);
 

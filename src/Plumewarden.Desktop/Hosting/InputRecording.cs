@@ -105,7 +105,11 @@ public sealed class WindowSession : IDisposable
 
     private void OnReplayedHostEvent(ReplayEvent e)
     {
-        if (e.kind == ReplayEventKind.Resize) Raylib.SetWindowSize(e.width, e.height);
+        // The reader refused any other size; checked again here, where it would reach the window system.
+        if (e.kind == ReplayEventKind.Resize)
+        {
+            if (Screen.IsAllowedSize(e.width, e.height)) Raylib.SetWindowSize(e.width, e.height);
+        }
         else if (e.kind == ReplayEventKind.Host && e.name != null && inReplay.TryGetValue(e.name, out var act)) act();
     }
 

@@ -7,8 +7,9 @@ public sealed record LaunchOptions
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    public const int MinSide = 64;
-    public const int MaxSide = 16384;
+    /// <summary>A side of the window, pixels: the same limits bound a replay's sizes.</summary>
+    public const int MinSide = Engine.Screen.MinSide;
+    public const int MaxSide = Engine.Screen.MaxSide;
     /// <summary>Game seconds before a screenshot when <c>--after</c> is not given.</summary>
     public const float DefaultScreenshotSeconds = 1f;
     public const float MaxScreenshotSeconds = 3600f;

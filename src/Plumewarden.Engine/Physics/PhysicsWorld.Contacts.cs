@@ -40,6 +40,19 @@ public sealed partial class PhysicsWorld
             if (forB != null) forB.collider = first;
             return this;
         }
+
+        /// <summary>
+        /// Lets go of everything the ended touch reached: a pooled pair outlives the objects it served, and through
+        /// their parents it would keep a whole torn-down farm alive.
+        /// </summary>
+        public ContactPair Release()
+        {
+            a = b = null!;
+            bodyObjectA = bodyObjectB = null;
+            if (forA != null) forA.collider = null!;
+            if (forB != null) forB.collider = null!;
+            return this;
+        }
     }
 
     private readonly Dictionary<long, ContactPair> pairs = new();
@@ -69,10 +82,24 @@ public sealed partial class PhysicsWorld
         for (int i = pairs.Count + sparePairs.Count; i < reservedPairs; i++) sparePairs.Push(new ContactPair());
     }
 
+    /// <summary>One of Jitter's contacts of a step, keyed by its pair of shapes.</summary>
+    private readonly record struct ShapeTouch(ulong key1, ulong key2, Collider c1, Collider c2, Vector3 point, Vector3 normal)
+        : IComparable<ShapeTouch>
+    {
+        public int CompareTo(ShapeTouch other)
+        {
+            int c = key1.CompareTo(other.key1);
+            return c != 0 ? c : key2.CompareTo(other.key2);
+        }
+    }
+
+    private readonly List<ShapeTouch> shapeTouches = new();
+
     private void CollectContacts()
     {
         contactStep++;
         var contacts = world.RawData.Contacts;
+        shapeTouches.Clear();
         for (int i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
@@ -82,8 +109,19 @@ public sealed partial class PhysicsWorld
             ref var contact = ref Slot(ref cd, used);
             // The normal points from the first body toward the second; the first body has the smaller shape id.
             var point = cd.Body1.Data.Position + contact.RelativePosition1;
-            Touch(c1, c2, JitterConvert.ToNumerics(point), JitterConvert.ToNumerics(contact.Normal));
+            shapeTouches.Add(new ShapeTouch(cd.Key.Key1, cd.Key.Key2, c1, c2, JitterConvert.ToNumerics(point), JitterConvert.ToNumerics(contact.Normal)));
         }
+        // Jitter keeps its contacts in the order of its pair table's slots, which follows the process's random hash
+        // seed: touches that begin in one step, and the point heard for a pair of colliders that touch by several
+        // shapes, would come in another order in another process. Shape ids grow in creation order: the same order
+        // on every run.
+        shapeTouches.Sort();
+        for (int i = 0; i < shapeTouches.Count; i++)
+        {
+            var t = shapeTouches[i];
+            Touch(t.c1, t.c2, t.point, t.normal);
+        }
+        shapeTouches.Clear();
         CollectKinematicTouches();
     }
 
@@ -189,7 +227,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < dispatch.Count; i++)
         {
             var (p, phase) = dispatch[i];
-            if (phase == Phase.End) sparePairs.Push(p);
+            if (phase == Phase.End) sparePairs.Push(p.Release());
         }
         dispatch.Clear();
     }

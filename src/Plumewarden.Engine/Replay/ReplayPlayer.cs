@@ -75,9 +75,14 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>Plays every frame that is left, headless; returns the state hash at the end.</summary>
-    public ulong PlayToEnd()
+    /// <exception cref="OperationCanceledException"><paramref name="stop"/> was cancelled; the game stopped between frames.</exception>
+    public ulong PlayToEnd(CancellationToken stop = default)
     {
-        while (BeginFrame(out float dt)) runtime.Tick(dt);
+        while (BeginFrame(out float dt))
+        {
+            stop.ThrowIfCancellationRequested();
+            runtime.Tick(dt);
+        }
         return StateHash.Of(runtime);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
@@ -31,6 +32,7 @@ internal static class PreferenceFileReader
 {
     /// <summary>The size cap, bytes: far above any real preferences file (a few dozen bytes), far below trouble.</summary>
     public const int MaxBytes = 1 << 20;
+    private const string CapText = "1 MiB";
 
     public static PreferenceFileRead Read(string path) =>
         OperatingSystem.IsLinux() ? ReadOnLinux(path) : ReadPortable(path);
@@ -62,6 +64,23 @@ internal static class PreferenceFileReader
 
     private static PreferenceFileRead ReadOnLinux(string path)
     {
+        var opened = OpenOnLinux(path, MaxBytes, CapText, out var handle);
+        if (handle == null) return opened;
+        using (handle) return ReadCapped(handle);
+    }
+
+    /// <summary>
+    /// Opens <paramref name="path"/> for reading the way the preference file is opened: without blocking, only a
+    /// regular file of at most <paramref name="maxBytes"/>. The handle is set (kind <see cref="PreferenceFileKind.Read"/>,
+    /// nothing read yet) only when the file may be read; the caller reads and closes it. <paramref name="capText"/> is
+    /// the cap as a player reads it ("1 MiB"), for the too-large detail.
+    /// </summary>
+    public static PreferenceFileRead Open(string path, long maxBytes, string capText, out SafeFileHandle? handle) =>
+        OperatingSystem.IsLinux() ? OpenOnLinux(path, maxBytes, capText, out handle) : OpenPortable(path, maxBytes, capText, out handle);
+
+    private static PreferenceFileRead OpenOnLinux(string path, long maxBytes, string capText, out SafeFileHandle? opened)
+    {
+        opened = null;
         int fd;
         int errno;
         do
@@ -85,17 +104,27 @@ internal static class PreferenceFileReader
             };
         }
 
-        using var handle = new SafeFileHandle(fd, ownsHandle: true);
+        var handle = new SafeFileHandle(fd, ownsHandle: true);
         var stat = new byte[StatxBufferBytes];
+        PreferenceFileRead? refused = null;
         if (NativeStatx(fd, "", AtEmptyPath, StatxType | StatxSize, stat) != 0)
         {
-            return new(PreferenceFileKind.Unreadable, [], Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+            refused = new(PreferenceFileKind.Unreadable, [], Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
         }
-        int type = BitConverter.ToUInt16(stat, StatxModeOffset) & SIfMt;
-        if (type != SIfReg) return new(PreferenceFileKind.NotRegular, [], Describe(type));
-        long size = BitConverter.ToInt64(stat, StatxSizeOffset);
-        if (size > MaxBytes) return new(PreferenceFileKind.TooLarge, [], DescribeSize(size));
-        return ReadCapped(handle);
+        else
+        {
+            int type = BitConverter.ToUInt16(stat, StatxModeOffset) & SIfMt;
+            long size = BitConverter.ToInt64(stat, StatxSizeOffset);
+            if (type != SIfReg) refused = new(PreferenceFileKind.NotRegular, [], Describe(type));
+            else if (size > maxBytes) refused = new(PreferenceFileKind.TooLarge, [], DescribeSize(size, maxBytes, capText));
+        }
+        if (refused is { } no)
+        {
+            handle.Dispose();
+            return no;
+        }
+        opened = handle;
+        return new(PreferenceFileKind.Read, [], "");
     }
 
     private static string Describe(int type) => type switch
@@ -133,6 +162,14 @@ internal static class PreferenceFileReader
 
     private static PreferenceFileRead ReadPortable(string path)
     {
+        var opened = OpenPortable(path, MaxBytes, CapText, out var handle);
+        if (handle == null) return opened;
+        using (handle) return ReadCapped(handle);
+    }
+
+    private static PreferenceFileRead OpenPortable(string path, long maxBytes, string capText, out SafeFileHandle? opened)
+    {
+        opened = null;
         try
         {
             if (Directory.Exists(path)) return new(PreferenceFileKind.NotRegular, [], "a directory");
@@ -142,10 +179,15 @@ internal static class PreferenceFileReader
                     ? new(PreferenceFileKind.NotRegular, [], "a link to nothing")
                     : new(PreferenceFileKind.Missing, [], "");
             }
-            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             long size = RandomAccess.GetLength(handle);
-            if (size > MaxBytes) return new(PreferenceFileKind.TooLarge, [], DescribeSize(size));
-            return ReadCapped(handle);
+            if (size > maxBytes)
+            {
+                handle.Dispose();
+                return new(PreferenceFileKind.TooLarge, [], DescribeSize(size, maxBytes, capText));
+            }
+            opened = handle;
+            return new(PreferenceFileKind.Read, [], "");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -166,7 +208,7 @@ internal static class PreferenceFileReader
             {
                 if (length == buffer.Length)
                 {
-                    if (length > MaxBytes) return new(PreferenceFileKind.TooLarge, [], "more than 1 MiB");
+                    if (length > MaxBytes) return new(PreferenceFileKind.TooLarge, [], $"more than {CapText}");
                     Array.Resize(ref buffer, Math.Min(buffer.Length * 2, MaxBytes + 1));
                 }
                 int n = RandomAccess.Read(handle, buffer.AsSpan(length), length);
@@ -178,11 +220,13 @@ internal static class PreferenceFileReader
         {
             return new(PreferenceFileKind.Unreadable, [], e.Message);
         }
-        if (length > MaxBytes) return new(PreferenceFileKind.TooLarge, [], "more than 1 MiB");
+        if (length > MaxBytes) return new(PreferenceFileKind.TooLarge, [], $"more than {CapText}");
         return new(PreferenceFileKind.Read, buffer.AsSpan(0, length).ToArray(), "");
     }
 
-    private static string DescribeSize(long bytes) =>
-        bytes >= 1L << 30 ? $"{bytes / (double)(1L << 30):F1} GiB, over the 1 MiB cap"
-        : $"{bytes / (double)(1 << 20):F1} MiB, over the 1 MiB cap";
+    private static string DescribeSize(long bytes, long cap, string capText) =>
+        // Just over the cap, a rounded size would read as the cap itself.
+        bytes < cap + cap / 100 ? string.Create(CultureInfo.InvariantCulture, $"{bytes:N0} bytes, over the {capText} cap")
+        : bytes >= 1L << 30 ? string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1L << 30):F1} GiB, over the {capText} cap")
+        : string.Create(CultureInfo.InvariantCulture, $"{bytes / (double)(1 << 20):F1} MiB, over the {capText} cap");
 }

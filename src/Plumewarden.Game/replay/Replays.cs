@@ -45,7 +45,7 @@ public static class Replays
     }
 
     /// <summary>Plays a checked recording headless from its start to its end; returns the player (its hash and verdict).</summary>
-    public static ReplayPlayer PlayHeadless(ReplayFile file, out Runtime runtime)
+    public static ReplayPlayer PlayHeadless(ReplayFile file, out Runtime runtime, CancellationToken stop = default)
     {
         ArgumentNullException.ThrowIfNull(file);
         var rt = ReplayPlayer.CreateRuntime(file);
@@ -53,7 +53,7 @@ public static class Replays
         var player = new ReplayPlayer(file, rt, e => ApplyHostEvent(rt, e));
         rt.Load(FarmScene.Build);
         StartHost(rt);
-        player.PlayToEnd();
+        player.PlayToEnd(stop);
         return player;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Plumewarden.Game;
+using Plumewarden.Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Plumewarden.Desktop.Tests;
@@ -120,5 +121,42 @@ public sealed partial class ReplayWindowTests(ITestOutputHelper output) : IDispo
         Assert.Contains("is not a usable replay", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("state hash", outText, StringComparison.Ordinal);
         Assert.Contains(said, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_window_squeezed_below_its_smallest_size_records_a_game_that_still_replays()
+    {
+        if (!Display.Available(output)) return;
+        Directory.CreateDirectory(folder);
+        string file = Path.Combine(folder, "squeezed.jsonl");
+        using (var game = DesktopProcess.Start(["--size", $"{Width}x{Height}", "--seed", "5", "--record", file], Environment()))
+        {
+            var window = Display.WindowOf(game);
+            Thread.Sleep(600);
+            // No window manager here keeps to the window's smallest size: X gives it what is asked.
+            Display.XDoTool("windowsize", window, "20", "12");
+            Thread.Sleep(800);
+            Display.XDoTool("windowsize", window, "700", "500");
+            Thread.Sleep(800);
+            WindowManager.Close(window);
+            Assert.Equal(0, game.WaitForExit(30));
+        }
+        var text = File.ReadAllText(file);
+        Assert.Contains("\"e\":\"resize\",\"width\":64,\"height\":64", text, StringComparison.Ordinal);
+        var player = Replays.PlayHeadless(ReplayFile.Load(file, Replays.GameVersion), out _);
+        Assert.True(player.MatchesRecording(out _), player.divergence);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
+    public void A_bad_replay_file_or_something_that_is_no_file_is_refused_before_any_window_opens(string kind)
+    {
+        Directory.CreateDirectory(folder);
+        string path = BadReplayFiles.Make(kind, folder);
+        var (code, outText, errors) = DesktopProcess.Run(["--replay", path], Environment(), timeoutSeconds: 30);
+        Assert.Equal(2, code);
+        Assert.Single(errors.Trim().Split('\n'));
+        Assert.StartsWith($"Plumewarden: '{path}' ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("state hash", outText, StringComparison.Ordinal);
     }
 }
