@@ -251,6 +251,10 @@ public sealed partial class CanvasController : Component
 
     public void showHelpfulHint(string hint)
     {
+        // The panel hides every button and covers the farm until "Got it", and hints come in the thick of a fight
+        // (a bite from behind, health under half, a herd coming): the monsters wait while it is read, as they do
+        // for the store. Closing it resumes them.
+        if (GameController.instance.isGameStart) GameController.instance.pauseGame();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);
         helpCanvas.SetActive(false);

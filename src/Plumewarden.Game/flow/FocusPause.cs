@@ -27,13 +27,13 @@ public sealed class FocusPause : Component
         }
     }
 
-    // The menu, the store, the guide and the map view hold their own pause, which they lift when they close.
+    // The menu, the store, the guide, a hint and the map view hold their own pause, which they lift when they close.
     private static bool PausedByPanel()
     {
         var game = GameController.instance;
         var cc = CanvasController.instance;
         if (!game.isGameStart) return true;
-        if (cc.storeCanvas.activeSelf || cc.helpCanvas.activeSelf) return true;
+        if (cc.storeCanvas.activeSelf || cc.helpCanvas.activeSelf || cc.HelpfulHints.activeSelf) return true;
         return cc.camControl.mapCamera.enabled;
     }
 }

@@ -35,6 +35,18 @@ public class BiteWarningTests
         var (_, inView) = BiteWarning.EdgeToward(f.bird.birdCam, m.transform.position);
         Assert.Equal(outOfSight, !inView);
 
+        // The first bite from out of sight explains itself, once, and the monsters wait while it is read; a biter in
+        // the picture needs no hint.
+        Assert.Equal(outOfSight ? 1 : 0, f.host.Preferences.GetInt(PrefKeys.bitten));
+        Assert.Equal(outOfSight, f.farm.Shown(Names.BiteHint) && f.farm.Shown(Names.HelpfulHints));
+        if (outOfSight)
+        {
+            float held = f.bird.health;
+            f.host.RunSeconds(1f);
+            Assert.Equal(held, f.bird.health);
+            f.farm.Tap(Names.ExitHintBtn);
+        }
+
         // It keeps flashing while the bites go on, and is gone within a second of the last.
         f.host.RunSeconds(1.5f);
         Assert.True(Flashing(f, toward), "still biting, still flashing");
@@ -43,10 +55,6 @@ public class BiteWarningTests
         Assert.True(m.isDead);
         f.host.RunSeconds(1f);
         Assert.All(Enum.GetValues<ScreenEdge>(), edge => Assert.False(Flashing(f, edge), $"{edge} still flashing"));
-
-        // The first bite from out of sight explains itself, once; a biter in the picture needs no hint.
-        Assert.Equal(outOfSight ? 1 : 0, f.host.Preferences.GetInt(PrefKeys.bitten));
-        Assert.Equal(outOfSight, f.farm.Shown(Names.BiteHint) && f.farm.Shown(Names.HelpfulHints));
     }
 
     [Fact]

@@ -185,7 +185,8 @@ public class MonsterFarmTests
     [Fact]
     public void A_monster_biting_the_bird_stops_when_the_bird_goes_for_another_but_follows_on()
     {
-        var site = new BuildSite();
+        // No hint on the bite from behind: it would hold the monsters while it is read.
+        var site = new BuildSite(preferences: Farm.HintsSeen());
         site.farm.NoWaves();
         var field = GrowingField(site, BuildSite.Spots[1]);
         var bird = site.farm.bird;

@@ -133,7 +133,8 @@ public class MonsterTests
     [Fact]
     public void A_monster_hit_by_the_bird_walks_up_bites_it_and_growls_at_most_every_3_seconds()
     {
-        var farm = new Farm().Play();
+        // No hint on the bite from beside the bird: it would hold the monsters while it is read.
+        var farm = new Farm(preferences: Farm.HintsSeen()).Play();
         var bird = farm.bird;
         var monster = farm.SpawnMonster(bird.transform.position + new Vector3(7, 0.05f, 0));
         farm.host.RunFrames(2);
@@ -192,7 +193,8 @@ public class MonsterTests
     [Fact]
     public void A_monster_that_turns_from_the_bird_to_a_dog_bites_the_dog()
     {
-        var farm = new Farm().Play();
+        // No hint on the bite from beside the bird: it would hold the monsters while it is read.
+        var farm = new Farm(preferences: Farm.HintsSeen()).Play();
         var bird = farm.bird;
         var monster = farm.SpawnMonster(bird.transform.position + new Vector3(6, 0, 0));
         farm.host.RunFrames(2);

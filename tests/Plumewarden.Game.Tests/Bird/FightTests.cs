@@ -139,7 +139,8 @@ public class FightTests
     {
         var f = new BirdFarm();
         f.host.Preferences.SetInt(PrefKeys.lowHealth, 0);
-        var m = MonsterAhead(f, 8f);
+        // Listed in a herd, as every monster of a wave is, so a pause holds it.
+        var m = f.farm.SpawnMonster(new Vector3(f.at.X, 0.05f, f.at.Z + 8f));
         // Struck once (for nothing), it comes for the bird and bites.
         m.inflictMonsterDamage(0f, f.bird.sceneObject);
         Assert.True(f.RunUntil(() => f.farm.Shown(Names.HelpfulHints), 40f), $"no hint; health {f.bird.health}");
@@ -148,6 +149,9 @@ public class FightTests
         Assert.Equal("Health never comes back: let guard dogs and a watchpost fight for you", hint.text);
         Assert.InRange(f.bird.health, 49f, 50f);
         Assert.Equal(1, f.host.Preferences.GetInt(PrefKeys.lowHealth));
+        // The hint covers the buttons: the monster waits while it is read.
+        f.host.RunSeconds(5f);
+        Assert.InRange(f.bird.health, 49f, 50f);
 
         f.farm.Tap(Names.ExitHintBtn);
         f.host.RunSeconds(5f);

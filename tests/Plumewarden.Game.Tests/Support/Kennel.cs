@@ -13,7 +13,8 @@ public sealed class Kennel
 
     public Kennel()
     {
-        farm = new Farm();
+        // Hints seen: one would hold the creatures while it is read.
+        farm = new Farm(preferences: Farm.HintsSeen());
         // No waves: the tests bring their own monsters.
         HerdController.instance.herdList.Clear();
     }
