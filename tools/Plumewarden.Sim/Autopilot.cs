@@ -149,7 +149,9 @@ public sealed partial class Autopilot
         {
             float d = Flat(foe.transform.position - at);
             if (hasGun && cc.bullets > 0 && (biter != null || d > BiteRange)) { what = "shoot " + foe.sceneObject.name; return Shoot(bird, foe); }
-            if (hasGun && cc.bullets == 0 && biter == null && cc.corn > SeedCorn) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, 2); }
+            // Out of bullets in a fight: the corn goes on bullets (three a corn), down to the seed of a field when none grows.
+            int keep = fields.fieldList.Count + fields.unsproutedList.Count > 0 ? 0 : SeedCorn;
+            if (hasGun && cc.bullets == 0 && cc.corn > keep) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, Math.Min(3, cc.corn - keep)); }
             what = "strike " + foe.sceneObject.name;
             return Strike(bird, foe);
         }
