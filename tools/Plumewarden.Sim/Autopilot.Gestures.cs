@@ -13,6 +13,7 @@ public sealed partial class Autopilot
     private const float AimSlack = 6f;
     // A gun that cannot be brought round to its mark (the look's bounds) is put away, and the bird turns first.
     private int failedAims;
+    private const int ShotFrames = 10;
     internal static float AimYaw = 1f, AimPitch = 1f;
 
     /// <summary>Strikes <paramref name="foe"/> with the hammer or the axe, taking one in hand first.</summary>
@@ -70,11 +71,14 @@ public sealed partial class Autopilot
         }
         failedAims = 0;
         if (!clear) return true;
+        // A press while the last shot's pose lasts does nothing: the crosshair is already on the next one, so wait it out.
+        var pose = bird.GetComponent<Animator>();
+        for (int i = 0; i < 70 && pose?.GetBool(Flags.isShooting) == true; i++) host.RunFrames(1);
         host.TouchDown(new Vector2(width / 2, height / 2));
         host.RunFrames(1);
         host.TouchUp();
-        // The shot leaves with the shooting pose; another press waits for the pose to end.
-        host.RunFrames(60);
+        // The shot leaves a moment into the pose; the look may then turn to the next monster.
+        host.RunFrames(ShotFrames);
         return true;
     }
 

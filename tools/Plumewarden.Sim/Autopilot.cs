@@ -29,6 +29,8 @@ public sealed partial class Autopilot
     private const float GuardRange = 9f;
     // Out of the hammer's reach but in the gun's sight.
     private const float ShootRange = 32f;
+    // A monster that chases the bird is met with the gun as far out as it can be aimed at.
+    private const float ChaserRange = 45f;
     // The tools lie on a half circle 50 units out: fetched while no monster is near.
     private const float ToolRange = 70f;
     private const float SafeRange = 22f;
@@ -252,7 +254,7 @@ public sealed partial class Autopilot
                 if (monster == null || monster.isDead || m.GetComponent<Animator>()?.GetBool(Flags.isDying) == true) continue;
                 float d = Vector3.Distance(at, m.transform.position);
                 if (monster.livingThingToAttack == bird.sceneObject && d < bestBiter) { bestBiter = d; biter = monster; }
-                bool coming = d < FightRange || NearAField(m.transform.position, fields) || (d < ShootRange && monster.livingThingToAttack == bird.sceneObject);
+                bool coming = d < FightRange || NearAField(m.transform.position, fields) || (d < ChaserRange && monster.livingThingToAttack == bird.sceneObject);
                 if (!coming) continue;
                 // Which threat first is the player's own habit: the nearest, or the one on the crop.
                 float rank = nearestFirst ? d : d - (NearAField(m.transform.position, fields) ? 10f : 0f);
