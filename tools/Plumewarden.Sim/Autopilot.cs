@@ -198,13 +198,18 @@ public sealed partial class Autopilot
         }
 
         // Work on what was dropped: sow a field, build a structure.
-        if (bird.reason is Reasons.Build or Reasons.Sow) { what = "working (" + bird.reason + ")"; return false; }
-        foreach (var project in registry.constructionProjects.Values)
+        // The reason outlives the work (it changes only at the next tap): working while the structure is unfinished.
+        if (bird.reason is Reasons.Build or Reasons.Sow && bird.saveProjectName is { } project && registry.isBldgUnderConstruction(project))
         {
-            var part = project.currentPhase.Exists() ? project.currentPhase : (project as Field)?.soil;
-            if (part.Exists() && project.underConstruction)
+            what = "working (" + bird.reason + ")";
+            return false;
+        }
+        foreach (var dropped in registry.constructionProjects.Values)
+        {
+            var part = dropped.currentPhase.Exists() ? dropped.currentPhase : (dropped as Field)?.soil;
+            if (part.Exists() && dropped.underConstruction)
             {
-                what = "work on " + project.buildId;
+                what = "work on " + dropped.buildId;
                 return TapWorld(part!.transform.position + new Vector3(0, 0.3f, 0));
             }
         }

@@ -7,9 +7,9 @@ namespace Plumewarden.Sim;
 public enum Difficulty { Easy, Medium, Hard }
 
 /// <summary>The health the bird lost, by what it was doing when bitten.</summary>
-public readonly record struct Damage(float striking, float walking, float behind, float structure, float other)
+public readonly record struct Damage(float striking, float shooting, float walking, float behind, float structure, float other)
 {
-    public float total => striking + walking + behind + structure + other;
+    public float total => striking + shooting + walking + behind + structure + other;
 }
 
 /// <summary>One game's figures: a row of the summary and its CSV.</summary>
@@ -199,6 +199,7 @@ public static class GameRun
             bool behind = cos < MathF.Cos(BehindDegrees * MathF.PI / 180f);
             if (bird.onTower) damage = damage with { structure = damage.structure + lost };
             else if (behind) damage = damage with { behind = damage.behind + lost };
+            else if (bird.weaponToEquip == Character.gunName) damage = damage with { shooting = damage.shooting + lost };
             else if (bird.reason == Reasons.Attack) damage = damage with { striking = damage.striking + lost };
             else if (bird.isWalking()) damage = damage with { walking = damage.walking + lost };
             else damage = damage with { other = damage.other + lost };

@@ -137,6 +137,7 @@ public static class Summary
         ("structures dropped", r => r.structuresBuilt),
         ("structures lost", r => r.structuresLost),
         ("damage while striking", r => r.damage.striking),
+        ("damage while aiming the gun", r => r.damage.shooting),
         ("damage while walking", r => r.damage.walking),
         ("damage from behind", r => r.damage.behind),
         ("damage through a structure", r => r.damage.structure),

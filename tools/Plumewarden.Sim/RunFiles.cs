@@ -11,7 +11,7 @@ namespace Plumewarden.Sim;
 public sealed class RunFiles(string folder, string tag)
 {
     public const string CsvHeader = "game,seed,difficulty,minutes,waves_spawned,waves_survived,corn_harvested,score,deaths,"
-        + "dogs_healed,dogs_fought,structures_built,structures_lost,harvests,damage_striking,damage_walking,damage_behind,"
+        + "dogs_healed,dogs_fought,structures_built,structures_lost,harvests,damage_striking,damage_shooting,damage_walking,damage_behind,"
         + "damage_structure,damage_other,broke_minutes,state_hash";
     public const string SamplesHeader = "game,seconds,score,monsters_alive";
 
@@ -26,7 +26,7 @@ public sealed class RunFiles(string folder, string tag)
     public static string CsvLine(GameRow r) => string.Create(C,
         $"{r.game},{r.seed},{r.difficulty.ToString().ToLowerInvariant()},{r.minutes:F2},{r.wavesSpawned},{r.wavesSurvived},{r.cornHarvested},{r.score},"
         + $"{r.deaths},{r.dogsHealed},{r.dogsFought},{r.structuresBuilt},{r.structuresLost},{r.fieldsHarvested},{r.damage.striking:F1},"
-        + $"{r.damage.walking:F1},{r.damage.behind:F1},{r.damage.structure:F1},{r.damage.other:F1},{r.brokeMinutes:F2},{r.hash:x16}");
+        + $"{r.damage.shooting:F1},{r.damage.walking:F1},{r.damage.behind:F1},{r.damage.structure:F1},{r.damage.other:F1},{r.brokeMinutes:F2},{r.hash:x16}");
 
     public static string SampleLine(int game, Sample s) => string.Create(C, $"{game},{s.seconds:F2},{s.score},{s.monstersAlive}");
 
@@ -34,12 +34,12 @@ public sealed class RunFiles(string folder, string tag)
     public static GameRow ParseRow(string line)
     {
         var f = line.Split(',');
-        if (f.Length != 21) throw new FormatException($"a row has 21 fields, not {f.Length}: {line}");
+        if (f.Length != 22) throw new FormatException($"a row has 22 fields, not {f.Length}: {line}");
         int I(int i) => int.Parse(f[i], NumberStyles.AllowLeadingSign, C);
         float F(int i) => float.Parse(f[i], NumberStyles.Float, C);
         if (!Enum.TryParse<Difficulty>(f[2], ignoreCase: true, out var d)) throw new FormatException($"no difficulty '{f[2]}'");
         return new GameRow(I(0), I(1), d, F(3), I(4), I(5), I(6), I(7), I(8), I(9), I(10), I(11), I(12), I(13),
-            new Damage(F(14), F(15), F(16), F(17), F(18)), F(19), ulong.Parse(f[20], NumberStyles.HexNumber, C));
+            new Damage(F(14), F(15), F(16), F(17), F(18), F(19)), F(20), ulong.Parse(f[21], NumberStyles.HexNumber, C));
     }
 
     private static (int game, Sample sample) ParseSample(string line)
