@@ -37,8 +37,6 @@ public sealed partial class Autopilot
     private const int FieldSeeds = 15;
     private const int HealSeeds = 25;
     private const int PenWood = 80;
-    // Corn kept back for the next field's seed (15 seeds at 7 a corn).
-    private const int SeedCorn = 3;
     private const int BulletsWanted = 6;
 
     private readonly HeadlessHost host;
@@ -152,7 +150,7 @@ public sealed partial class Autopilot
             float d = Flat(foe.transform.position - at);
             if (hasGun && cc.bullets > 0 && (biter != null || d > BiteRange)) { what = "shoot " + foe.sceneObject.name; return Shoot(bird, foe); }
             // Out of bullets in a fight: the corn goes on bullets (three a corn), down to the seed of a field when none grows.
-            int keep = fields.fieldList.Count + fields.unsproutedList.Count > 0 ? 0 : SeedCorn;
+            int keep = fields.fieldList.Count + fields.unsproutedList.Count > 0 ? 0 : SeedCorn(cc);
             if (hasGun && cc.bullets == 0 && cc.corn > keep) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, Math.Min(3, cc.corn - keep)); }
             what = "strike " + foe.sceneObject.name;
             return Strike(bird, foe);
@@ -165,7 +163,8 @@ public sealed partial class Autopilot
             if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reasons.Heal) return false;
             return TapMonster(bird, fallen, 0.4f);
         }
-        if (fallen != null && cc.seed < HealSeeds && PenRoom(registry) > 0 && cc.corn >= 4 + SeedCorn)
+        int healCorn = CornFor(cc, cc.seed, HealSeeds);
+        if (fallen != null && cc.seed < HealSeeds && PenRoom(registry) > 0 && cc.corn - healCorn >= CornFor(cc, cc.seed + healCorn * cc.seed4Corn - HealSeeds, FieldSeeds))
         {
             what = "buy seeds to heal";
             return Buy(Names.BuySeedBtn, (HealSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
@@ -220,12 +219,12 @@ public sealed partial class Autopilot
         if (growing < wanted && fieldsDropped < 60)
         {
             if (cc.seed >= FieldSeeds) { what = "drop a field"; if (Drop(Tags.ImgField, FieldSpot(fieldsDropped))) { fieldsDropped++; return true; } }
-            else if (cc.corn >= SeedCorn) { what = "buy seeds for a field"; return Buy(Names.BuySeedBtn, (FieldSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn); }
+            else if (cc.corn >= SeedCorn(cc)) { what = "buy seeds for a field"; return Buy(Names.BuySeedBtn, SeedCorn(cc)); }
         }
 
         // A pen before the first dog; another once the pens are nearly full.
         int pens = BuildController.penList.Count + registry.constructionProjects.Values.Count(p => p is Pen);
-        if (pens == pensDropped && PenRoom(registry) <= 1 && pensDropped < 4 && cc.corn + cc.wood / cc.wood4Corn >= PenWood / cc.wood4Corn + SeedCorn)
+        if (pens == pensDropped && PenRoom(registry) <= 1 && pensDropped < 4 && cc.corn + cc.wood / cc.wood4Corn >= PenWood / cc.wood4Corn + SeedCorn(cc))
         {
             what = "pen";
             if (cc.wood < PenWood) return Buy(Names.BuyWoodBtn, (PenWood - cc.wood + cc.wood4Corn - 1) / cc.wood4Corn);
@@ -233,7 +232,7 @@ public sealed partial class Autopilot
         }
 
         // Bullets for the gun, from corn to spare.
-        if (hasGun && cc.bullets < BulletsWanted && cc.corn > SeedCorn + 1) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, 2); }
+        if (hasGun && cc.bullets < BulletsWanted && cc.corn > SeedCorn(cc)) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, 2); }
 
         // Nothing to do: stay near the farm.
         if (Flat(at - FarmScene.FarmCentre) > 18f && bird.destination == Living.NoPoint)
@@ -287,6 +286,11 @@ public sealed partial class Autopilot
         int room = BuildController.penList.Sum(p => GoodMonsterController.PenPlaces - p.monsterOccupants.Count);
         return room - GoodMonsterController.instance.homelessGoodMonsters.Count;
     }
+
+    // The corn that buys the next field's seed is never spent elsewhere.
+    private static int SeedCorn(CanvasController cc) => CornFor(cc, cc.seed, FieldSeeds);
+
+    private static int CornFor(CanvasController cc, int held, int wanted) => Math.Max(0, (wanted - held + cc.seed4Corn - 1) / cc.seed4Corn);
 
     private static bool NearAField(Vector3 p, FieldControl fields)
     {
