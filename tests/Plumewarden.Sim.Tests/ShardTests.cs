@@ -85,9 +85,13 @@ public sealed class ShardTests : IDisposable
         var trace = File.ReadAllLines(Path.Combine(dir, "trace-hard-game4.txt"));
         Assert.Single(Directory.GetFiles(dir, "trace-*"));
         Assert.Contains(trace, l => l.Contains(" play", StringComparison.Ordinal));
-        // One line of the bird's state for each second of play, with what a designer needs to see why it died.
-        var seconds = trace.Where(l => l.Contains(" health ", StringComparison.Ordinal) && l.Contains(" reason ", StringComparison.Ordinal)).ToList();
-        Assert.InRange(seconds.Count, 85, 91);
+        // The bird's state once a second of play (an aim holds the bot up to a few seconds), with what a designer
+        // needs to see why it died, from Play to the end.
+        var seconds = trace.Where(l => l.Contains(" health ", StringComparison.Ordinal) && l.Contains(" reason ", StringComparison.Ordinal))
+            .Select(l => float.Parse(l.TrimStart().Split('s')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.InRange(seconds.Count, 60, 91);
+        Assert.All(seconds.Zip(seconds.Skip(1)), p => Assert.InRange(p.Second - p.First, 0.5f, 6f));
+        Assert.InRange(seconds[^1] - seconds[0], 85f, 90f);
         Assert.Contains("time is up", trace[^1], StringComparison.Ordinal);
     }
 }
