@@ -3,10 +3,12 @@ namespace Plumewarden.Game.Tests.Models;
 public class StructureLayoutTests
 {
     [Fact]
-    public void TheBirdsLeftHandIsChildZeroSevenLevelsDownOnItsLeft()
+    public void On_the_farm_the_bird_holds_its_tools_in_its_left_wing_child_zero_seven_levels_down()
     {
-        var bird = Game.Models.Bird("plumewarden");
-        var t = bird.transform;
+        // The scene hangs its own parts (the camera, colliders) on the bird; none may push the rig off child 0.
+        var farm = new Farm();
+        var bird = farm.scene.Find(Names.Bird)!.transform;
+        var t = bird;
         var names = new List<string>();
         for (int i = 0; i < 7; i++)
         {
@@ -14,8 +16,11 @@ public class StructureLayoutTests
             names.Add(t.sceneObject.name);
         }
         Assert.Equal(["Rig", "Hips", "Spine", "Chest", "ShoulderL", "WingL", "LeftHand"], names);
-        Assert.True(t.position.X < -0.1f, "the bird's left is −x");
-        Assert.InRange(t.position.Y, 0.1f, 0.8f);
+        Assert.Same(t.sceneObject, farm.bird.leftHand);
+        var local = bird.InverseTransformPoint(t.position);
+        Assert.True(local.X < -0.1f, $"the bird's left is −x, the hand is at {local}");
+        // Wing height: the bird's origin sits about 0.39 above its feet.
+        Assert.InRange(local.Y, -0.3f, 0.4f);
     }
 
     [Theory]
