@@ -15,7 +15,7 @@ public class ColliderShapeTests
     [InlineData(Kind.ConvexMesh, 0.5f)]
     [InlineData(Kind.FlatMesh, 0f)]        // a single quad has no hull: its flat bounding box lies on the ground
     [InlineData(Kind.ChildBox, -0.25f)]    // half-size child 0.5 above the object: the object hangs below its bottom
-    public void RestsAtTheHeightOfItsShape(Kind kind, float expectedY)
+    public void Rests_at_the_height_of_its_shape(Kind kind, float expectedY)
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -55,7 +55,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void AStaticMeshColliderHoldsBodiesOnItsFrontFaces()
+    public void A_static_mesh_collider_holds_bodies_on_its_front_faces()
     {
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
@@ -69,7 +69,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void ScalingABodyOrEditingAMeshAtRunTimeReshapesTheColliders()
+    public void Scaling_a_body_or_editing_a_mesh_at_run_time_reshapes_the_colliders()
     {
         Rigidbody box = null!;
         MeshCollider ground = null!;

@@ -17,7 +17,7 @@ public class PreferenceKillTests
             .Single(a => a.Key == "PrefsWriter").Value!;
 
     [Fact]
-    public void AWriterKilledMidWriteLeavesAWholeFile()
+    public void A_writer_killed_mid_write_leaves_a_whole_file()
     {
         var writer = WriterPath();
         Assert.True(File.Exists(writer), $"The helper writer should be built with the tests: {writer}");
