@@ -93,11 +93,8 @@ public class ColliderShapeTests
 
     private static Mesh UnitCube()
     {
-        var v = new List<Vector3>();
-        foreach (var x in new[] { -0.5f, 0.5f })
-        foreach (var y in new[] { -0.5f, 0.5f })
-        foreach (var z in new[] { -0.5f, 0.5f })
-            v.Add(new Vector3(x, y, z));
-        return new Mesh { vertices = v.ToArray(), triangles = [0, 1, 2, 1, 3, 2] };
+        float[] half = [-0.5f, 0.5f];
+        var corners = from x in half from y in half from z in half select new Vector3(x, y, z);
+        return new Mesh { vertices = corners.ToArray(), triangles = [0, 1, 2, 1, 3, 2] };
     }
 }
