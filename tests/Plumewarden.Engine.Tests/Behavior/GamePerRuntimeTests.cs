@@ -18,6 +18,8 @@ public class GamePerRuntimeTests
 
         var second = Scenes.Host(s => s.Create("b"));
         Assert.Null(Runtime.Current.Instance<Controller>());
+        var b = second.Scene.Find("b")!.AddComponent<Controller>();
+        second.runtime.SetInstance(b);
         Assert.False(Runtime.Current.GetValue<bool>("menuShown"));
         Assert.Empty(Runtime.Current.Shared<List<int>>("pens"));
 
@@ -33,7 +35,8 @@ public class GamePerRuntimeTests
         first.Load(s => s.Create("again"));
         Assert.Null(first.runtime.Instance<Controller>());
         Assert.False(first.runtime.GetValue<bool>("menuShown"));
-        Assert.NotNull(second);
+        // Nor does it touch the other game.
+        Assert.Same(b, second.runtime.Instance<Controller>());
     }
 
     [Fact]
