@@ -50,6 +50,13 @@ public sealed class DesktopRenderer : IDisposable
     /// <summary>Meshes of active objects last frame, and draws sent for them over all cameras (a figure for benchmarks).</summary>
     public (int meshes, int draws) worldDraws => (world.meshCount, world.drawCount);
 
+    /// <summary>When set, filled with each frame's cameras and mesh draws (see <see cref="DrawLog"/>).</summary>
+    public DrawLog? drawLog
+    {
+        get => world.log;
+        set => world.log = value;
+    }
+
     /// <summary>
     /// Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing. Reads the scene only. When it returns
     /// the frame is in the window's framebuffer (for a screenshot).

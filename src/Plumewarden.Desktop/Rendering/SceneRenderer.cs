@@ -71,6 +71,9 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public Action? flush { get; set; }
 
+    /// <summary>When set, filled with every frame's cameras and draws (for benchmarks; costs a little each frame).</summary>
+    public DrawLog? log { get; set; }
+
     public bool shaderIsValid => shader.isValid;
     public int uploadedMeshCount => meshes.count;
     /// <summary>Meshes sent to the GPU last frame, over all cameras (pieces and particles counted one each).</summary>
@@ -92,6 +95,11 @@ public sealed class SceneRenderer : IDisposable
         Collect(scene);
         UploadUnseen();
         drawCount = 0;
+        if (log != null)
+        {
+            log.Clear();
+            log.shader = shader.shader;
+        }
         SetLight(scene.MainLight);
         // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
         // when the first camera covers the window and clears it anyway.
@@ -222,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.ResetMode();
         var volume = ViewVolume.Of(cam, vw / (float)vh);
+        log?.passes.Add(new DrawLog.Pass(vx, vy, vw, vh, ClearColor(cam), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview(), log.draws.Count, 0));
         // The sky goes in behind what is already drawn, where nothing covers it, rather than under everything: the
         // software rasteriser then shades only the sky it shows. Anything see-through and all after it are drawn
         // over the sky as before, so the picture is the one a sky drawn first would give. Up to there everything is
@@ -235,6 +244,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume);
         DrawParticles();
+        if (log != null) log.passes[^1] = log.passes[^1] with { count = log.draws.Count - log.passes[^1].first };
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
         Rlgl.Viewport(0, 0, fbWidth, fbHeight);
@@ -265,12 +275,17 @@ public sealed class SceneRenderer : IDisposable
                     var (center, radius) = ViewVolume.WorldSphere(tiles[t].center, tiles[t].radius, item.world);
                     if (!volume.Touches(center, radius)) continue;
                     pass.Draw(tiles[t].piece, color, item.model);
+                    log?.draws.Add(new DrawLog.Draw(tiles[t].piece, color, item.model));
                     drawCount++;
                 }
                 continue;
             }
             var chunks = item.pieces;
-            for (int c = 0; c < chunks.Count; c++) pass.Draw(chunks[c], color, item.model);
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                pass.Draw(chunks[c], color, item.model);
+                log?.draws.Add(new DrawLog.Draw(chunks[c], color, item.model));
+            }
             drawCount += chunks.Count;
         }
         pass.End();
@@ -329,25 +344,27 @@ public sealed class SceneRenderer : IDisposable
         return (new EColor(bg.r * SkyTopShade, bg.g * SkyTopShade, bg.b * SkyTopShade), EColor.Lerp(bg, EColor.white, SkyHorizonWhiten));
     }
 
+    /// <summary>The colour a camera clears its viewport to, or null when it keeps what is under it.</summary>
+    private static Raylib_cs.Color? ClearColor(Camera cam) => cam.clearFlags switch
+    {
+        CameraClear.Sky => RaylibConvert.ToRaylib(SkyColors(cam).horizon),
+        CameraClear.SolidColor => RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f }),
+        _ => null,
+    };
+
     private static void Clear(Camera cam)
     {
-        var bg = cam.backgroundColor with { a = 1f };
-        switch (cam.clearFlags)
+        // A sky's gradient itself comes after the nearer things (see DrawSky).
+        var color = ClearColor(cam);
+        if (color != null)
         {
-            case CameraClear.Sky:
-                // The gradient itself comes after the nearer things (see DrawSky).
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(SkyColors(cam).horizon));
-                break;
-            case CameraClear.SolidColor:
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(bg));
-                break;
-            default:
-                // Depth only: keep the colours drawn so far.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
+            Raylib.ClearBackground(color.Value);
+            return;
         }
+        // Depth only: keep the colours drawn so far.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawParticles()
