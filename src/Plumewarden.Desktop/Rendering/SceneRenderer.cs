@@ -41,9 +41,17 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes of this frame no camera sees that are not on the GPU yet: uploaded a few a frame.</summary>
     private readonly List<Engine.Mesh> unseen = new();
     private readonly Stopwatch uploadClock = new();
+    /// <summary>This frame's draw item of the ground (see <see cref="groundName"/>), or −1.</summary>
+    private int groundItem = -1;
+    private Engine.Mesh? groundMesh;
+    private int groundVersion;
+    private Matrix4x4 groundWorld;
+    /// <summary>The ground's cover, worked out again only when its mesh or place changes (null: not a height field).</summary>
+    private SkyBand.Ground? ground;
 
     private struct DrawItem
     {
+        public Engine.Mesh mesh;
         public List<RlMesh> pieces;
         public Engine.Material material;
         /// <summary>A sphere holding the mesh in the world, to leave it out of views that cannot see it.</summary>
@@ -70,6 +78,9 @@ public sealed class SceneRenderer : IDisposable
     /// each camera, it fills them on its own threads while this thread goes on with the rest of the frame.
     /// </summary>
     public Action? flush { get; set; }
+
+    /// <summary>The root object that is the ground, which lets the sky be drawn only above where it covers the view.</summary>
+    public string groundName { get; set; } = "Terrain";
 
     /// <summary>When set, filled with every frame's cameras and draws (for benchmarks; costs a little each frame).</summary>
     public DrawLog? log { get; set; }
@@ -132,7 +143,16 @@ public sealed class SceneRenderer : IDisposable
         itemCount = 0;
         particles.Clear();
         unseen.Clear();
-        for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
+        groundItem = -1;
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            int first = itemCount;
+            CollectTree(root, Matrix4x4.Identity);
+            // A root's own mesh is the first item it adds.
+            if (groundItem < 0 && itemCount > first && root.name == groundName && root.GetComponent<MeshFilter>()?.mesh is { } mesh && ReferenceEquals(mesh, GroundMeshOf(first))) groundItem = first;
+        }
+        if (groundItem >= 0) FitGround(items[groundItem].world);
         // Let go of last frame's extra entries, so destroyed objects' meshes are not kept alive here.
         if (previous > itemCount) Array.Clear(items, itemCount, previous - itemCount);
     }
@@ -158,6 +178,7 @@ public sealed class SceneRenderer : IDisposable
                 var (center, radius) = ViewVolume.WorldSphere(shape.center, shape.radius, world);
                 items[itemCount++] = new DrawItem
                 {
+                    mesh = mesh,
                     pieces = pieces,
                     material = material,
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
@@ -172,6 +193,18 @@ public sealed class SceneRenderer : IDisposable
         var effect = obj.GetComponent<ParticleEffect>();
         if (effect != null && effect.enabled && effect.isPlaying && effect.count > 0) particles.Add(effect);
         for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
+    }
+
+    private Engine.Mesh? GroundMeshOf(int item) => items[item].mesh;
+
+    private void FitGround(in Matrix4x4 world)
+    {
+        var mesh = items[groundItem].mesh;
+        if (ReferenceEquals(mesh, groundMesh) && mesh.version == groundVersion && world == groundWorld) return;
+        groundMesh = mesh;
+        groundVersion = mesh.version;
+        groundWorld = world;
+        ground = SkyBand.GroundOf(mesh, world);
     }
 
     /// <summary>Whether any of this frame's cameras may see <paramref name="mesh"/>, by the sphere the cache would give it.</summary>
@@ -240,7 +273,14 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume);
         Flush();
-        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
+        if (cam.clearFlags == CameraClear.Sky && SkyRows(cam, vx, vy, vw, vh, opaque) is var (skyFrom, skyRows) && skyRows > 0)
+        {
+            // Only the rows the sky can show in are handed to the rasteriser: the scissor cuts the same quad short.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Scissor(vx, skyFrom, vw, skyRows);
+            DrawSky(cam, rect, screenHeight);
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
         Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume);
         DrawParticles();
@@ -289,6 +329,18 @@ public sealed class SceneRenderer : IDisposable
             drawCount += chunks.Count;
         }
         pass.End();
+    }
+
+    /// <summary>The framebuffer rows (first from the bottom, and how many) of a viewport where the sky can show.</summary>
+    private (int from, int rows) SkyRows(Camera cam, int vx, int vy, int vw, int vh, int opaqueItems)
+    {
+        // The ground must be drawn before the sky, opaque, for its cover to count.
+        if (ground == null || groundItem < 0 || groundItem >= opaqueItems) return (vy, vh);
+        float bottom = SkyBand.Bottom(cam, vw / (float)vh, ground, SkyDepth);
+        if (bottom > 1f) return (vy + vh, 0);
+        // A row's worth of margin below, against rounding.
+        int from = Math.Clamp(vy + (int)MathF.Floor((bottom + 1f) * 0.5f * vh) - 1, vy, vy + vh);
+        return (from, vy + vh - from);
     }
 
     /// <summary>
