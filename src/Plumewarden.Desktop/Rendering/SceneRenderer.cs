@@ -41,6 +41,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes of this frame no camera sees that are not on the GPU yet: uploaded a few a frame.</summary>
     private readonly List<Engine.Mesh> unseen = new();
     private readonly Stopwatch uploadClock = new();
+    /// <summary>Small views kept in textures of their own (see <see cref="keepInsets"/>), by camera.</summary>
+    private readonly Dictionary<Camera, InsetView> insets = new();
+    private readonly List<Camera> unusedInsets = new();
+    private Vector3 lightDirection, lightColor, ambientColor;
     /// <summary>This frame's draw item of the ground (see <see cref="groundName"/>), or −1.</summary>
     private int groundItem = -1;
     private Engine.Mesh? groundMesh;
@@ -53,6 +57,9 @@ public sealed class SceneRenderer : IDisposable
     {
         public Engine.Mesh mesh;
         public List<RlMesh> pieces;
+        /// <summary>The sphere round the mesh in its own terms.</summary>
+        public Vector3 localCenter;
+        public float localRadius;
         public Engine.Material material;
         /// <summary>A sphere holding the mesh in the world, to leave it out of views that cannot see it.</summary>
         public Vector3 center;
@@ -73,11 +80,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Hands what is drawn so far to the rasteriser (glFlush), or null to leave that to the end of the frame. A
-    /// software rasteriser only starts filling pixels when handed its work: handed each camera's opaque part, and
-    /// each camera, it fills them on its own threads while this thread goes on with the rest of the frame.
+    /// Draw small views that clear to a solid colour (the overhead map) into textures of their own, again only when
+    /// what they show changes and at most every few frames (see <see cref="InsetView"/>). For a software rasteriser
+    /// drawing straight into the window, not for multisampled frames.
     /// </summary>
-    public Action? flush { get; set; }
+    public bool keepInsets { get; set; }
 
     /// <summary>The root object that is the ground, which lets the sky be drawn only above where it covers the view.</summary>
     public string groundName { get; set; } = "Terrain";
@@ -118,16 +125,25 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cams.Count; i++)
         {
             DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
-            Flush();
         }
         meshes.EndFrame();
+        ReleaseUnusedInsets();
     }
 
-    private void Flush()
+    /// <summary>Lets go of the textures of views not drawn this frame (their camera switched off, or a scene gone).</summary>
+    private void ReleaseUnusedInsets()
     {
-        if (flush == null) return;
-        Rlgl.DrawRenderBatchActive();
-        flush();
+        foreach (var (cam, inset) in insets)
+        {
+            if (!inset.usedThisFrame) unusedInsets.Add(cam);
+            inset.usedThisFrame = false;
+        }
+        foreach (var cam in unusedInsets)
+        {
+            insets[cam].Dispose();
+            insets.Remove(cam);
+        }
+        unusedInsets.Clear();
     }
 
     private static bool FillsWindow(Camera cam, float pixelScale, int fbWidth, int fbHeight)
@@ -180,6 +196,8 @@ public sealed class SceneRenderer : IDisposable
                 {
                     mesh = mesh,
                     pieces = pieces,
+                    localCenter = shape.center,
+                    localRadius = shape.radius,
                     material = material,
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
                     center = center,
@@ -231,14 +249,18 @@ public sealed class SceneRenderer : IDisposable
     {
         if (light == null)
         {
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, NoLightAmbient);
-            return;
+            (lightDirection, lightColor, ambientColor) = (-Vector3.UnitY, Vector3.Zero, NoLightAmbient);
         }
-        var dir = Vector3.Transform(light.transform.forward, RenderMath.Mirror);
-        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
-        var c = light.color;
-        var a = light.ambient;
-        shader.SetLight(dir, new Vector3(c.r, c.g, c.b) * light.intensity, new Vector3(a.r, a.g, a.b));
+        else
+        {
+            var dir = Vector3.Transform(light.transform.forward, RenderMath.Mirror);
+            var c = light.color;
+            var a = light.ambient;
+            lightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            lightColor = new Vector3(c.r, c.g, c.b) * light.intensity;
+            ambientColor = new Vector3(a.r, a.g, a.b);
+        }
+        shader.SetLight(lightDirection, lightColor, ambientColor);
     }
 
     private void DrawCamera(Camera cam, int screenHeight, float pixelScale, int fbWidth, int fbHeight)
@@ -246,7 +268,54 @@ public sealed class SceneRenderer : IDisposable
         var rect = cam.pixelRect;
         var (vx, vy, vw, vh) = RenderMath.Viewport(rect, pixelScale, fbWidth, fbHeight);
         if (vw <= 0 || vh <= 0) return;
+        // A small view that paints its whole viewport can come from its own texture.
+        if (keepInsets && cam.clearFlags == CameraClear.SolidColor && (vw < fbWidth || vh < fbHeight))
+        {
+            DrawInset(cam, vx, vy, vw, vh, fbHeight, pixelScale, screenHeight);
+            return;
+        }
+        DrawView(cam, screenHeight, vx, vy, vw, vh, fbWidth, fbHeight);
 
+        bool inset = rect.width < Screen.width - 0.5f || rect.height < Screen.height - 0.5f;
+        if (cam.clearFlags == CameraClear.DepthOnly && inset)
+        {
+            Raylib.DrawRectangleLinesEx(RaylibConvert.ToTopLeft(rect, screenHeight), InsetFrameWidth, RaylibConvert.ToRaylib(InsetFrameColor));
+        }
+    }
+
+    private void DrawInset(Camera cam, int vx, int vy, int vw, int vh, int fbHeight, float pixelScale, int screenHeight)
+    {
+        if (!insets.TryGetValue(cam, out var inset)) insets.Add(cam, inset = new InsetView());
+        float aspect = vw / (float)vh;
+        var volume = ViewVolume.Of(cam, aspect);
+        inset.Begin();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (!volume.Touches(item.center, item.radius)) continue;
+            var m = item.material;
+            inset.Add(new InsetView.Shown(item.mesh, item.mesh.version, item.model, item.localCenter, item.localRadius, RaylibConvert.ToRaylib(m.color), m.unlit, m.useVertexColors));
+        }
+        float unitsPerPixel = cam.orthographic ? 2f * MathF.Max(1e-4f, cam.orthographicSize) / vh : 0f;
+        var lens = new InsetView.Lens(RenderMath.ViewMatrix(cam), RenderMath.ProjectionMatrix(cam, aspect), vw, vh, lightDirection, lightColor, ambientColor, unitsPerPixel);
+        // Particles move every frame; a frame being logged must send the view's meshes.
+        if (inset.NeedsRedraw(lens, moving: particles.Count > 0, now: log != null))
+        {
+            inset.BeginRedraw(lens);
+            DrawView(cam, screenHeight, 0, 0, vw, vh, vw, vh);
+            InsetView.EndRedraw();
+            if (log != null) log.passes[^1] = log.passes[^1] with { x = vx, y = vy };
+        }
+        inset.CopyTo(vx, vy, vw, vh, fbHeight, pixelScale);
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="cam"/> sees into the viewport (framebuffer pixels, bottom-left origin) of the target
+    /// being drawn, which is <paramref name="targetWidth"/> by <paramref name="targetHeight"/>.
+    /// </summary>
+    private void DrawView(Camera cam, int screenHeight, int vx, int vy, int vw, int vh, int targetWidth, int targetHeight)
+    {
+        var rect = cam.pixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
@@ -272,7 +341,6 @@ public sealed class SceneRenderer : IDisposable
         while (opaque < itemCount && items[opaque].opaque) opaque++;
         Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume);
-        Flush();
         if (cam.clearFlags == CameraClear.Sky && SkyRows(cam, vx, vy, vw, vh, opaque) is var (skyFrom, skyRows) && skyRows > 0)
         {
             // Only the rows the sky can show in are handed to the rasteriser: the scissor cuts the same quad short.
@@ -287,14 +355,8 @@ public sealed class SceneRenderer : IDisposable
         if (log != null) log.passes[^1] = log.passes[^1] with { count = log.draws.Count - log.passes[^1].first };
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
-        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.DisableScissorTest();
-
-        bool inset = rect.width < Screen.width - 0.5f || rect.height < Screen.height - 0.5f;
-        if (cam.clearFlags == CameraClear.DepthOnly && inset)
-        {
-            Raylib.DrawRectangleLinesEx(RaylibConvert.ToTopLeft(rect, screenHeight), InsetFrameWidth, RaylibConvert.ToRaylib(InsetFrameColor));
-        }
     }
 
     private void DrawItems(int from, int to, in ViewVolume volume)
@@ -476,6 +538,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var inset in insets.Values) inset.Dispose();
+        insets.Clear();
         meshes.Dispose();
         Raylib.UnloadMesh(particleCube);
         shader.Dispose();
