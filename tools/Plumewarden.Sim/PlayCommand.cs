@@ -26,6 +26,7 @@ public static class PlayCommand
         var rows = new GameRow[o.games];
         var samples = new List<Sample>[o.games];
         var clock = Stopwatch.StartNew();
+        double startedBefore = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         void PlayAll(Action tick)
         {
             Parallel.For(0, o.games, new ParallelOptions { MaxDegreeOfParallelism = o.parallel }, i =>
@@ -64,7 +65,8 @@ public static class PlayCommand
 
         output.WriteLine(Summary.Text(rows, $"{o.games} {tag} games, {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each (seeds {o.seed}..{o.seed + o.games - 1})"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
+            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second " +
+            $"(the games alone: the process's start, {startedBefore:F2} s before them, is not included)"));
         output.WriteLine($"rows: {csv}; chart: {png}");
         return ExitCodes.Ok;
     }
