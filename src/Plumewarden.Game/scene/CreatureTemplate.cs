@@ -20,7 +20,7 @@ public static class CreatureTemplate
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2 * radius);
         // Every clone shows the same model: the first one builds its meshes, the rest share them.
-        var meshes = new SharedMeshes();
+        var meshes = SharedMeshes.For(name, model);
         return new Template(name, () =>
         {
             var root = new SceneObject(name, tag);
