@@ -49,6 +49,7 @@ public static class Program
                 return StartupTimer.Run(runs);
             }
             else if (args[i] == "--post") return PostScene.Run();
+            else if (args[i] == StartupTimer.BareOption) return StartupTimer.BareFirstFrame();
             else if (args[i] == "--gallery" && i + 1 < args.Length)
             {
                 return Gallery(args[i + 1]);
