@@ -11,7 +11,7 @@ public sealed class FrameSamples
     public readonly List<long> total, update, submit, swap;
     public long drawBytes, frameBytes;
     private double rasteriser, rest;
-    private (double rasteriser, double rest) blockStart;
+    private Dictionary<int, (double ms, bool rasteriser)> blockStart = new();
 
     public FrameSamples(int capacity)
     {
@@ -35,9 +35,9 @@ public sealed class FrameSamples
 
     public void EndBlock()
     {
-        var now = ThreadTimes.Now();
-        rasteriser += now.rasteriser - blockStart.rasteriser;
-        rest += now.rest - blockStart.rest;
+        var (raster, others) = ThreadTimes.Between(blockStart, ThreadTimes.Now());
+        rasteriser += raster;
+        rest += others;
     }
 
     /// <summary>Milliseconds of the rasteriser's threads per frame measured.</summary>
