@@ -4,43 +4,37 @@ using Plumewarden.Desktop.Session;
 namespace Plumewarden.DesktopBench;
 
 /// <summary>
-/// Where the last frame's time and allocation went: milliseconds from its start to the end of the game's update, of
-/// the draw calls, of the swap and of the whole frame, and the bytes the draw and the whole frame allocated on this thread.
+/// Times a frame of the window's loop by its parts (the game's update, the draw calls, the swap, the whole) and
+/// counts what the draw and the whole frame allocate on this thread, into <see cref="samples"/> when set.
 /// </summary>
 public sealed class FrameParts : IFrameObserver
 {
-    private readonly Stopwatch clock = new();
-    private long frameStart, drawStart;
+    private long start, updated, submitted, swapped;
+    private long frameBytesBefore, drawBytesBefore, drawBytes;
 
-    public double updated { get; private set; }
-    public double drawn { get; private set; }
-    public double shown { get; private set; }
-    public double ended { get; private set; }
-    public long drawBytes { get; private set; }
-    public long frameBytes { get; private set; }
+    public FrameSamples? samples;
 
     public void FrameBegun()
     {
-        frameStart = GC.GetAllocatedBytesForCurrentThread();
-        clock.Restart();
+        frameBytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        start = Stopwatch.GetTimestamp();
     }
 
-    public void Updated() => updated = clock.Elapsed.TotalMilliseconds;
+    public void Updated() => updated = Stopwatch.GetTimestamp();
 
-    public void DrawBegun() => drawStart = GC.GetAllocatedBytesForCurrentThread();
+    public void DrawBegun() => drawBytesBefore = GC.GetAllocatedBytesForCurrentThread();
 
     public void Drawn(float frameSeconds)
     {
-        drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawStart;
-        drawn = clock.Elapsed.TotalMilliseconds;
+        drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBytesBefore;
+        submitted = Stopwatch.GetTimestamp();
     }
 
-    public void Shown() => shown = clock.Elapsed.TotalMilliseconds;
+    public void Shown() => swapped = Stopwatch.GetTimestamp();
 
     public void Ended()
     {
-        clock.Stop();
-        ended = clock.Elapsed.TotalMilliseconds;
-        frameBytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+        long end = Stopwatch.GetTimestamp();
+        samples?.Add(end - start, updated - start, submitted - updated, swapped - submitted, drawBytes, GC.GetAllocatedBytesForCurrentThread() - frameBytesBefore);
     }
 }
