@@ -7,9 +7,9 @@ using Raylib_cs;
 namespace Plumewarden.Desktop.Session;
 
 /// <summary>
-/// The game's window: opens it, runs the engine's frame loop at up to 60 frames per second, feeds it the mouse as
-/// finger 0, draws each frame through <see cref="DesktopRenderer"/> and plays its audio. Update and draw stay apart:
-/// the loop changes the game, the renderer only reads it.
+/// The game's window: opens it and runs the game in <see cref="FrameLoop"/> at up to 60 frames per second, with the
+/// player's mouse and keys (<see cref="LiveInput"/>) or a replay's, drawn through <see cref="DesktopRenderer"/> and
+/// heard through the audio player.
 /// </summary>
 public sealed class GameWindow
 {
