@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Plumewarden.Desktop;
+using Plumewarden.Desktop.Input;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game;
 using Raylib_cs;
 
@@ -17,19 +19,15 @@ namespace Plumewarden.DesktopBench;
 /// size's last frame, and the bare program's beside it as PATH-bare.png), <c>--msaa</c> / <c>--no-msaa</c> (4×
 /// multisampling forced on or off; otherwise chosen from the renderer as the game does), <c>--farm</c> (the real
 /// farm in play instead of the bench scene), <c>--startup N</c>
-/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
-/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
-/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>), <c>--build-shots DIR</c>
-/// (instead: every structure and crop at every stage, see <see cref="BuildShots"/>), <c>--post</c> (instead: the farm
-/// with a finished watchpost, played with the mouse, see <see cref="PostScene"/>), <c>--aim STAGE ...</c> (instead:
-/// one aiming or marker state, played with the mouse and saved, see <see cref="AimStage"/> and <c>aim.sh</c>).
+/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>).
+/// The staged screenshots are tools/Plumewarden.Shots.
 /// </summary>
 public static class Program
 {
     private const int WarmupFrames = 120;
     /// <summary>Measured frames are split into this many blocks of the game and of the bare program, in turn.</summary>
     private const int Rounds = 4;
-    private const float FrameSeconds = BenchWindow.FrameSeconds;
+    private const float FrameSeconds = 1f / 60f;
 
     public static int Main(string[] args)
     {
@@ -48,32 +46,15 @@ public static class Program
             {
                 return StartupTimer.Run(runs);
             }
-            else if (args[i] == "--post") return PostScene.Run();
             else if (args[i] == StartupTimer.BareOption) return StartupTimer.BareFirstFrame();
-            else if (args[i] == "--gallery" && i + 1 < args.Length)
-            {
-                return Gallery(args[i + 1]);
-            }
-            else if (args[i] == "--dogs" && i + 1 < args.Length)
-            {
-                return DogShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--build-shots" && i + 1 < args.Length)
-            {
-                return BuildShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--aim")
-            {
-                return AimStage.Run(args[(i + 1)..]);
-            }
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N");
                 return 2;
             }
         }
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
-        return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
+        return ToolWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
             string what = farm ? "the farm in play (Play tapped, the bird standing, the heads-up display)"
                 : $"{BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets";
@@ -110,7 +91,9 @@ public static class Program
         var game = new FrameSamples(frames);
         var bare = new FrameSamples(frames);
         var log = new DrawLog();
-        for (int f = 0; f < WarmupFrames; f++) GameFrame(renderer, runtime, null, f == WarmupFrames - 1 ? log : null);
+        var parts = new FrameParts();
+        var loop = new FrameLoop(runtime, renderer, new StillFrames(FrameSeconds), observer: parts);
+        for (int f = 0; f < WarmupFrames; f++) GameFrame(loop, parts, renderer, null, f == WarmupFrames - 1 ? log : null);
         using var program = new BareProgram(log);
         for (int f = 0; f < WarmupFrames; f++) BareFrame(program, null);
         // Blocks of each in turn, so a change in the machine's load falls on both alike.
@@ -122,7 +105,7 @@ public static class Program
             for (int f = 0; f < n; f++)
             {
                 bool last = done + f == frames - 1;
-                GameFrame(renderer, runtime, game, null, last ? screenshot : null);
+                GameFrame(loop, parts, renderer, game, null, last ? screenshot : null);
             }
             game.EndBlock();
             bare.BeginBlock();
@@ -143,27 +126,17 @@ public static class Program
             $"{renderer.worldDraws.meshes} meshes, {renderer.worldDraws.draws} mesh draws over all cameras this frame"));
     }
 
-    private static void GameFrame(DesktopRenderer renderer, Runtime runtime, FrameSamples? samples, DrawLog? log, string? screenshot = null)
+    // One frame of the window's own loop, its parts timed into the samples.
+    private static void GameFrame(FrameLoop loop, FrameParts parts, DesktopRenderer renderer, FrameSamples? samples, DrawLog? log, string? screenshot = null)
     {
         renderer.drawLog = log;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        runtime.input.Feed(false, Vector2.Zero);
-        runtime.Update(FrameSeconds);
-        long updated = Stopwatch.GetTimestamp();
-        Raylib.BeginDrawing();
-        long drawBefore = GC.GetAllocatedBytesForCurrentThread();
-        renderer.Draw(runtime.scene);
-        long drawBytes = GC.GetAllocatedBytesForCurrentThread() - drawBefore;
-        long submitted = Stopwatch.GetTimestamp();
-        if (screenshot != null) BenchWindow.Save(screenshot);
-        Raylib.EndDrawing();
-        long swapped = Stopwatch.GetTimestamp();
-        runtime.EndFrame();
-        long end = Stopwatch.GetTimestamp();
+        parts.samples = samples;
+        loop.Frame(screenshot == null ? null : () =>
+        {
+            ScreenshotFile.SaveFromScreen(screenshot);
+            return null;
+        });
         renderer.drawLog = null;
-        samples?.Add(end - start, updated - start, submitted - updated, swapped - submitted, drawBytes, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     /// <summary>Where the bare program's last frame is saved beside the game's: "shot.png" gives "shot-bare.png".</summary>
@@ -175,7 +148,7 @@ public static class Program
         Raylib.BeginDrawing();
         program.Draw();
         long submitted = Stopwatch.GetTimestamp();
-        if (screenshot != null) BenchWindow.Save(screenshot);
+        if (screenshot != null) ScreenshotFile.SaveFromScreen(screenshot);
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         samples?.Add(end - start, 0, submitted - start, end - submitted, 0, 0);
@@ -207,23 +180,5 @@ public static class Program
             runtime.Update(FrameSeconds);
             runtime.EndFrame();
         }
-    }
-
-    /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>
-    private static int Gallery(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        return BenchWindow.Run(1280, 720, "Plumewarden gallery", renderer =>
-        {
-            for (int view = 0; view < ModelGallery.ViewCount; view++)
-            {
-                var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
-                runtime.Load(scene => ModelGallery.Build(scene, view));
-                var path = Path.Combine(folder, $"gallery-{view}.png");
-                BenchWindow.Frames(runtime, renderer, 60, path);
-                Console.WriteLine(path);
-            }
-            return 0;
-        });
     }
 }

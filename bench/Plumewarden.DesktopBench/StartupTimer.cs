@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Desktop;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Plumewarden.Desktop.Input;
 using Plumewarden.Game;
 using Raylib_cs;
 
