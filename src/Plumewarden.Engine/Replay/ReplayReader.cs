@@ -137,7 +137,7 @@ internal sealed class ReplayReader : IDisposable
         if (n == 1)
         {
             if (line.Length == 0) throw Refuse("line 1 is empty");
-            Header(line);
+            Header(line, terminated);
             Hash(line, terminated);
             return;
         }
@@ -190,7 +190,7 @@ internal sealed class ReplayReader : IDisposable
         if (terminated) digest.AppendData([(byte)'\n']);
     }
 
-    private void Header(ReadOnlyMemory<byte> line)
+    private void Header(ReadOnlyMemory<byte> line, bool terminated)
     {
         JsonDocument doc;
         try
@@ -199,6 +199,8 @@ internal sealed class ReplayReader : IDisposable
         }
         catch (JsonException)
         {
+            // A game killed as its header was written: a replay's start, and nothing after it.
+            if (!terminated && StartsLikeAHeader(line.Span)) throw Refuse("it was cut off before its first block");
             throw Refuse("line 1 is not valid JSON");
         }
         using (doc)
@@ -233,6 +235,13 @@ internal sealed class ReplayReader : IDisposable
             }
             file.preferences = prefs;
         }
+    }
+
+    private static bool StartsLikeAHeader(ReadOnlySpan<byte> line)
+    {
+        ReadOnlySpan<byte> start = "{\"format\":\"plumewarden-replay\""u8;
+        int n = Math.Min(line.Length, start.Length);
+        return line[..n].SequenceEqual(start[..n]);
     }
 
     private int HeaderInt(JsonElement h, string name) =>
