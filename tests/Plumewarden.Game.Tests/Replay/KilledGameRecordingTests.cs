@@ -171,15 +171,18 @@ public class KilledGameRecordingTests
     }
 
     [Theory]
-    [InlineData("/dev/full")]
-    [InlineData("a disk that fills up mid-game")]
-    public void A_write_that_fails_stops_the_recording_and_the_game_plays_on_as_it_would_have(string target)
+    [InlineData("/dev/full", 1 << 16)]
+    [InlineData("a disk that fills up mid-game", 1 << 16)]
+    // A small buffer: the disk fills in the middle of a block, while a line is written.
+    [InlineData("a disk that fills up mid-game", 256)]
+    public void A_write_that_fails_stops_the_recording_and_the_game_plays_on_as_it_would_have(string target, int buffer)
     {
         if (target.StartsWith('/') && !File.Exists(target)) return;
         var unrecorded = Play();
         var disk = target.StartsWith('/') ? null : new FillingDisk(6_000);
         var game = Play(rt => Replays.Record(
-            disk != null ? new StreamWriter(disk, new UTF8Encoding(false), 1 << 16) : new StreamWriter(target, false, new UTF8Encoding(false), 1 << 16), rt), () => disk?.kept ?? 0);
+            disk != null ? new StreamWriter(disk, new UTF8Encoding(false), buffer) : new StreamWriter(target, false, new UTF8Encoding(false), buffer), rt),
+            () => disk?.kept ?? 0);
 
         Assert.Equal(unrecorded.hash, game.hash);
         var recorder = game.recorder!;
