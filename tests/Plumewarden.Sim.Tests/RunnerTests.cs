@@ -72,6 +72,25 @@ public sealed class RunnerTests : IDisposable
         Assert.Single(errors.Trim().Split('\n'));
     }
 
+    [Fact]
+    public void A_recording_cut_mid_line_replays_to_its_last_whole_block_says_where_and_exits_3()
+    {
+        string path = Recording(out ulong end);
+        var bytes = File.ReadAllBytes(path);
+        int cut = bytes.Length * 2 / 3;
+        while (bytes[cut - 1] == '\n') cut++;
+        File.WriteAllBytes(path, bytes[..cut]);
+        // The game there, as the engine plays it back (the engine's own tests hold it to the recorded game).
+        var kept = ReplayFile.Load(path, Replays.GameVersion);
+        Replays.PlayHeadless(kept, out var there);
+        var (code, output, errors) = SimProcess.Run("replay", path);
+        Assert.True(code == ExitCodes.CutOff, $"exit {code}: {output} {errors}");
+        Assert.Equal("", errors);
+        Assert.Equal($"cut off at frame {kept.frames.Count}; state hash {StateHash.Text(StateHash.Of(there))} there", output.Trim());
+        Assert.InRange(kept.frames.Count, 60, int.MaxValue);
+        Assert.NotEqual(end, StateHash.Of(there));
+    }
+
     [Theory]
     [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
     public void A_bad_replay_file_or_something_that_is_no_file_is_refused_in_one_line_with_exit_2(string kind)

@@ -14,7 +14,7 @@ public static class BadReplayFiles
 {
     public static TheoryData<string> Kinds => new()
     {
-        "cut mid-line", "flipped bit", "fifo", "link to /dev/zero", "directory", "huge resize", "huge header size", "over the cap, sparse",
+        "cut before its first block", "flipped bit", "fifo", "link to /dev/zero", "directory", "huge resize", "huge header size", "over the cap, sparse",
     };
 
     /// <summary>A short recorded game with real taps and a resize, as the window or a soak run writes it.</summary>
@@ -43,10 +43,9 @@ public static class BadReplayFiles
         var text = Encoding.UTF8.GetString(good);
         switch (kind)
         {
-            case "cut mid-line":
-                int cut = good.Length * 2 / 3;
-                while (good[cut - 1] == '\n' || good[cut] == '\n') cut++;
-                File.WriteAllBytes(path, good[..cut]);
+            case "cut before its first block":
+                // Inside the line that vouches for the header: nothing of the game is whole.
+                File.WriteAllBytes(path, good[..(text.IndexOf('\n', StringComparison.Ordinal) + 20)]);
                 break;
             case "flipped bit":
                 // In an early line, well before the end record.
@@ -86,13 +85,23 @@ public static class BadReplayFiles
         return path;
     }
 
-    /// <summary>The recording with its end record's checksum made to match again: only the change itself is wrong.</summary>
+    /// <summary>
+    /// The recording with every block's checksum and the end record's made to match again: only the change itself is
+    /// wrong.
+    /// </summary>
     public static byte[] Resign(string text)
     {
-        var lines = text.TrimEnd('\n').Split('\n');
-        var body = string.Join("", lines[..^1].Select(l => l + "\n"));
-        var sum = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        var end = Regex.Replace(lines[^1], "\"sha256\":\"[0-9a-f]+\"", $"\"sha256\":\"{sum}\"");
-        return Encoding.UTF8.GetBytes(body + end + "\n");
+        var signed = new StringBuilder();
+        using var sum = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        foreach (var line in text.TrimEnd('\n').Split('\n'))
+        {
+            string hex = Convert.ToHexStringLower(sum.GetCurrentHash());
+            string fixedLine = line.Contains("\"e\":\"block\"", StringComparison.Ordinal) || line.Contains("\"e\":\"end\"", StringComparison.Ordinal)
+                ? Regex.Replace(line, "\"sha256\":\"[0-9a-f]+\"", $"\"sha256\":\"{hex}\"")
+                : line;
+            signed.Append(fixedLine).Append('\n');
+            sum.AppendData(Encoding.UTF8.GetBytes(fixedLine + "\n"));
+        }
+        return Encoding.UTF8.GetBytes(signed.ToString());
     }
 }

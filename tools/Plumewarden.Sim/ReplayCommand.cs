@@ -33,15 +33,10 @@ public static class ReplayCommand
             output.WriteLine($"the replay threw {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
             return ExitCodes.Failure;
         }
-        bool same = player.MatchesRecording(out ulong hash);
-        if (same)
-        {
-            output.WriteLine($"replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)} (the recording's)");
-            return ExitCodes.Ok;
-        }
-        output.WriteLine($"replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)}, but the recording ended with {StateHash.Text(file.hash)}"
-            + (player.divergence != null ? $" ({player.divergence})" : ""));
-        return ExitCodes.Failure;
+        bool same = player.MatchesRecording(out _);
+        output.WriteLine(player.Verdict());
+        if (file.cutOff) return player.divergence == null ? ExitCodes.CutOff : ExitCodes.Failure;
+        return same ? ExitCodes.Ok : ExitCodes.Failure;
     }
 }
 
@@ -52,4 +47,9 @@ public static class ExitCodes
     public const int Failure = 1;
     /// <summary>A bad command line or an unusable replay file.</summary>
     public const int Usage = 2;
+    /// <summary>
+    /// A replay of a recording without its end record (a killed game) played to its last whole block: nothing went
+    /// wrong, but no final hash vouched for it, so a script that wants a checked replay does not take it for one.
+    /// </summary>
+    public const int CutOff = 3;
 }

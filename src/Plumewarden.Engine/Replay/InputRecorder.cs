@@ -7,18 +7,33 @@ namespace Plumewarden.Engine;
 
 /// <summary>
 /// Records a game as JSON lines: a header (format, game version, seed, screen size, the preferences at the start),
-/// then every input, resize, frame length and wall-clock millisecond read with its frame, and an end record with
-/// the frame count, the final state hash and a SHA-256 of everything before it, so a damaged file is recognised.
+/// then every input, resize, frame length and wall-clock millisecond read with its frame, in blocks of at most a
+/// second of play, and an end record with the frame count and the final state hash. Each block ends in a line with
+/// the frame count so far and a SHA-256 of every byte before it (so each one also vouches for all the blocks
+/// before), and is handed to the file at once: a game killed at any moment keeps all but its last second. A write
+/// that fails (a full disk) stops the recording, never the game; <see cref="failure"/> says why.
 /// Attach it right after the runtime is made and before the scene loads.
 /// </summary>
 public sealed class InputRecorder : IInputObserver, IDisposable
 {
+    /// <summary>A block holds at most this much game time...</summary>
+    public const float BlockSeconds = 1f;
+    /// <summary>...and at most this many frames, so a paused game (frames of no time) is still written out.</summary>
+    public const int BlockFrames = 60;
+
     private readonly TextWriter writer;
     private readonly Runtime runtime;
     private readonly IncrementalHash digest = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-    private readonly StringBuilder line = new(96);
+    private readonly StringBuilder line = new(128);
+    // Reused for every line, so a frame of recording allocates nothing.
+    private char[] chars = new char[256];
+    private byte[] utf8 = new byte[1024];
+    private readonly byte[] sum = new byte[32];
+    private readonly char[] sumText = new char[64];
     private readonly Func<int> innerMillisecond;
     private long frames;
+    private float blockSeconds;
+    private int blockFrames;
     private bool finished;
 
     /// <param name="writer">Where the lines go; the recorder owns and closes it.</param>
@@ -33,12 +48,13 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         ArgumentNullException.ThrowIfNull(preferenceKeys);
         this.writer = writer;
         this.runtime = runtime;
+        innerMillisecond = runtime.wallMillisecond;
         line.Append("{\"format\":").Append(ReplayFile.FormatName.Quoted())
             .Append(",\"version\":").Append(ReplayFile.FormatVersion)
             .Append(",\"game\":").Append(gameVersion.Quoted())
-            .Append(",\"seed\":").Append(Num(runtime.seed))
-            .Append(",\"width\":").Append(Num(runtime.screenWidth))
-            .Append(",\"height\":").Append(Num(runtime.screenHeight))
+            .Append(",\"seed\":").Num(runtime.seed)
+            .Append(",\"width\":").Num(runtime.screenWidth)
+            .Append(",\"height\":").Num(runtime.screenHeight)
             .Append(",\"prefs\":{");
         bool first = true;
         foreach (var key in preferenceKeys.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
@@ -46,22 +62,29 @@ public sealed class InputRecorder : IInputObserver, IDisposable
             if (!runtime.preferences.HasKey(key)) continue;
             if (!first) line.Append(',');
             first = false;
-            line.Append(key.Quoted()).Append(':').Append(Num(runtime.preferences.GetInt(key)));
+            line.Append(key.Quoted()).Append(':').Num(runtime.preferences.GetInt(key));
         }
         line.Append("}}");
-        Flush();
-        innerMillisecond = runtime.wallMillisecond;
         runtime.wallMillisecond = ReadMillisecond;
         runtime.observer = this;
+        Flush();
+        // The header is vouched for at once: a game killed in its first second still names its seed.
+        EndBlock();
     }
 
     /// <summary>Frames recorded so far.</summary>
     public long frameCount => frames;
 
+    /// <summary>
+    /// Why the recording stopped before its end (a write failed: a full disk, an unwritable file), in one line; null
+    /// while it records. The game plays on either way; the host says this once.
+    /// </summary>
+    public string? failure { get; private set; }
+
     public void OnPointer(bool down, Vector2 position)
     {
         Start("ptr").Append(",\"down\":").Append(down ? "true" : "false")
-            .Append(",\"x\":").Append(Num(position.X)).Append(",\"y\":").Append(Num(position.Y)).Append('}');
+            .Append(",\"x\":").Num(position.X).Append(",\"y\":").Num(position.Y).Append('}');
         Flush();
     }
 
@@ -79,7 +102,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     public void OnResize(int width, int height)
     {
-        Start("resize").Append(",\"width\":").Append(Num(width)).Append(",\"height\":").Append(Num(height)).Append('}');
+        Start("resize").Append(",\"width\":").Num(width).Append(",\"height\":").Num(height).Append('}');
         Flush();
     }
 
@@ -93,34 +116,47 @@ public sealed class InputRecorder : IInputObserver, IDisposable
 
     public void OnFrame(long frame, float frameSeconds)
     {
+        // The block closes before the frame that would take it past its second, so the last frame's clock reads
+        // are inside it and a cut-off replay plays whole frames.
+        if (blockFrames >= BlockFrames || (blockFrames > 0 && blockSeconds + frameSeconds > BlockSeconds)) EndBlock();
         frames = frame;
-        line.Append("{\"f\":").Append(Num(frame)).Append(",\"e\":\"frame\",\"dt\":").Append(Num(frameSeconds)).Append('}');
+        blockFrames++;
+        blockSeconds += frameSeconds;
+        line.Append("{\"f\":").Num(frame).Append(",\"e\":\"frame\",\"dt\":").Num(frameSeconds).Append('}');
         Flush();
     }
 
     private int ReadMillisecond()
     {
         int ms = innerMillisecond();
-        line.Append("{\"f\":").Append(Num(runtime.frameCount)).Append(",\"e\":\"ms\",\"value\":").Append(Num(ms)).Append('}');
+        line.Append("{\"f\":").Num(runtime.frameCount).Append(",\"e\":\"ms\",\"value\":").Num(ms).Append('}');
         Flush();
         return ms;
     }
 
     /// <summary>
     /// Writes the end record with the game's state hash now (call between frames, after the last one ended) and
-    /// closes the file; returns that hash. Later calls return it again.
+    /// closes the file; returns that hash. Later calls return it again. A recording that has stopped writes nothing.
     /// </summary>
     public ulong Finish()
     {
         ulong hash = StateHash.Of(runtime);
         if (finished) return hash;
-        finished = true;
-        runtime.observer = null;
-        runtime.wallMillisecond = innerMillisecond;
-        string sum = Convert.ToHexStringLower(digest.GetHashAndReset());
-        writer.Write("{\"e\":\"end\",\"frames\":" + Num(frames) + ",\"hash\":\"" + StateHash.Text(hash) + "\",\"sha256\":\"" + sum + "\"}\n");
-        writer.Flush();
-        writer.Dispose();
+        line.Append("{\"e\":\"end\",\"frames\":").Num(frames).Append(",\"hash\":\"").Append(StateHash.Text(hash)).Append("\",\"sha256\":\"");
+        AppendDigest();
+        line.Append("\"}");
+        Flush();
+        if (finished) return hash;
+        Detach();
+        try
+        {
+            writer.Flush();
+            writer.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Stop(e);
+        }
         return hash;
     }
 
@@ -128,30 +164,104 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     {
         if (!finished)
         {
-            finished = true;
-            runtime.observer = null;
-            writer.Dispose();
+            Detach();
+            Close();
         }
         digest.Dispose();
     }
 
     // Events before a frame carry the number of the frame that will see them.
     private StringBuilder Start(string kind) =>
-        line.Append("{\"f\":").Append(Num(runtime.frameCount + 1)).Append(",\"e\":\"").Append(kind).Append('"');
+        line.Append("{\"f\":").Num(runtime.frameCount + 1).Append(",\"e\":\"").Append(kind).Append('"');
+
+    private void EndBlock()
+    {
+        line.Append("{\"e\":\"block\",\"frames\":").Num(frames).Append(",\"sha256\":\"");
+        AppendDigest();
+        line.Append("\"}");
+        Flush();
+        blockFrames = 0;
+        blockSeconds = 0f;
+        if (finished) return;
+        try
+        {
+            writer.Flush();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Stop(e);
+        }
+    }
+
+    // The SHA-256 of every byte written so far, in hex.
+    private void AppendDigest()
+    {
+        digest.GetCurrentHash(sum);
+        Convert.TryToHexStringLower(sum, sumText, out _);
+        line.Append(sumText);
+    }
 
     private void Flush()
     {
         if (finished) { line.Clear(); return; }
         line.Append('\n');
-        string text = line.ToString();
+        int n = line.Length;
+        if (n > chars.Length) chars = new char[Math.Max(n, 2 * chars.Length)];
+        line.CopyTo(0, chars, 0, n);
         line.Clear();
-        digest.AppendData(Encoding.UTF8.GetBytes(text));
-        writer.Write(text);
+        int max = Encoding.UTF8.GetMaxByteCount(n);
+        if (max > utf8.Length) utf8 = new byte[Math.Max(max, 2 * utf8.Length)];
+        int bytes = Encoding.UTF8.GetBytes(chars, 0, n, utf8, 0);
+        digest.AppendData(utf8, 0, bytes);
+        try
+        {
+            writer.Write(chars, 0, n);
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Stop(e);
+        }
     }
 
-    private static string Num(long v) => v.ToString(CultureInfo.InvariantCulture);
+    private static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException;
+
+    // The recording ends here; the game does not notice.
+    private void Stop(Exception e)
+    {
+        failure = $"the recording stopped at frame {frames}: {e.Message.ReplaceLineEndings(" ").TrimEnd('.')}";
+        Detach();
+        Close();
+    }
+
+    private void Detach()
+    {
+        finished = true;
+        if (runtime.observer == this) runtime.observer = null;
+        if (runtime.wallMillisecond == ReadMillisecond) runtime.wallMillisecond = innerMillisecond;
+    }
+
+    private void Close()
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // What was left in its buffer cannot be written either; the reason is already kept.
+            failure ??= $"the recording stopped at frame {frames}: {e.Message.ReplaceLineEndings(" ").TrimEnd('.')}";
+        }
+    }
+}
+
+internal static class RecordText
+{
+    // Invariant digits, written straight into the line: no string per number.
+    public static StringBuilder Num(this StringBuilder b, long v) => b.Append(CultureInfo.InvariantCulture, $"{v}");
+
     // Shortest text that reads back as the same float.
-    private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
+    public static StringBuilder Num(this StringBuilder b, float v) => b.Append(CultureInfo.InvariantCulture, $"{v:R}");
 }
 
 internal static class JsonText

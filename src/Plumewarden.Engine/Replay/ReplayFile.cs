@@ -26,7 +26,7 @@ public sealed class ReplayFrame
 public sealed class ReplayFile
 {
     public const string FormatName = "plumewarden-replay";
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
     /// <summary>
     /// About a hundred hours of play (a recording takes some 10 MB an hour); a bigger file is refused unread. A
     /// recording held for playing takes about three times its size in memory.
@@ -43,8 +43,14 @@ public sealed class ReplayFile
     public string gameVersion { get; internal set; } = "";
     public IReadOnlyDictionary<string, int> preferences { get; internal set; } = new Dictionary<string, int>();
     public IReadOnlyList<ReplayFrame> frames { get; internal set; } = [];
-    /// <summary>The state hash the recording ended with.</summary>
+    /// <summary>The state hash the recording ended with (none when <see cref="cutOff"/>).</summary>
     public ulong hash { get; internal set; }
+
+    /// <summary>
+    /// The recording has no end record (its game was killed, say): <see cref="frames"/> are those of its last whole
+    /// block, and there is no final hash to check a replay against.
+    /// </summary>
+    public bool cutOff { get; internal set; }
 
     /// <summary>Reads and checks a file; <paramref name="expectedGame"/> is the running game's version.</summary>
     /// <remarks>A pipe, a device, a directory or a file over <see cref="MaxBytes"/> is refused without reading it.</remarks>

@@ -86,12 +86,29 @@ public sealed class ReplayPlayer
         return StateHash.Of(runtime);
     }
 
-    /// <summary>Whether the game now is the one the recording ended with (call once <see cref="done"/>).</summary>
+    /// <summary>
+    /// Whether the game now is the one the recording ended with (call once <see cref="done"/>). Never for a
+    /// recording that was cut off: it holds no final hash to match.
+    /// </summary>
     public bool MatchesRecording(out ulong hash)
     {
         CheckLastFrame();
         hash = StateHash.Of(runtime);
-        return divergence == null && hash == file.hash;
+        return divergence == null && !file.cutOff && hash == file.hash;
+    }
+
+    /// <summary>
+    /// What a host says once the replay is done, in one line: the frames and the state hash, and whether it is the
+    /// recording's, or where a cut-off recording stopped (its hash there cannot be checked).
+    /// </summary>
+    public string Verdict()
+    {
+        bool same = MatchesRecording(out ulong hash);
+        string left = divergence != null ? $" ({divergence})" : "";
+        if (file.cutOff) return $"cut off at frame {file.frames.Count}; state hash {StateHash.Text(hash)} there{left}";
+        return same
+            ? $"replayed {file.frames.Count} frames; state hash {StateHash.Text(hash)} (the recording's)"
+            : $"replayed {file.frames.Count} frames; state hash {StateHash.Text(hash)}, but the recording ended with {StateHash.Text(file.hash)}{left}";
     }
 
     private void CheckLastFrame()

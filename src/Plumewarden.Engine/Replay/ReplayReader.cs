@@ -7,9 +7,10 @@ namespace Plumewarden.Engine;
 
 /// <summary>
 /// Judges a recording as its bytes come, line by line, so a file is never held whole: the header at once (nothing
-/// else is read when it is wrong), then every event as it arrives, with a running checksum. After the first bad line
-/// the rest is only hashed (no frames kept), so the one line said is the one that matters most: a file cut off before
-/// its end record, then one whose checksum fails (damaged), then the first bad line.
+/// else is read when it is wrong), then every event as it arrives, with a running checksum that each block line and
+/// the end record must match. A block that does not match is damage, refused at once; a whole block holding a bad
+/// line is refused with that line. A file without its end record was cut off (a killed game): it is played up to its
+/// last whole block, and whatever follows that block, unchecked, is dropped.
 /// </summary>
 internal sealed class ReplayReader : IDisposable
 {
@@ -32,6 +33,8 @@ internal sealed class ReplayReader : IDisposable
     private bool checksumMatches;
     private string? endProblem;
     private long endFrames;
+    private int wholeBlocks;
+    private int wholeFrames;
 
     public ReplayReader(string expectedGame, string label)
     {
@@ -91,10 +94,9 @@ internal sealed class ReplayReader : IDisposable
     /// <summary>The checked recording, once every byte was fed; throws what is wrong with it otherwise.</summary>
     public ReplayFile Finish()
     {
-        if (overlong) throw Refuse("it was cut off (no end record)");
-        if (pendingLength > 0) Line(pending.AsMemory(0, pendingLength), terminated: false);
-        if (lineNumber == 0) throw Refuse("the file is empty");
-        if (!ended) throw Refuse("it was cut off (no end record)");
+        if (pendingLength > 0 && !overlong) Line(pending.AsMemory(0, pendingLength), terminated: false);
+        if (lineNumber == 0 && !overlong) throw Refuse("the file is empty");
+        if (!ended) return CutOff();
         if (!checksumMatches) throw Refuse("it is damaged (its checksum does not match)");
         if (endProblem != null) throw Refuse(endProblem);
         if (firstProblem != null) throw Refuse(firstProblem);
@@ -105,6 +107,16 @@ internal sealed class ReplayReader : IDisposable
     }
 
     public void Dispose() => digest.Dispose();
+
+    // A killed game's recording: its whole blocks are good, the rest never reached the disk whole.
+    private ReplayFile CutOff()
+    {
+        if (wholeBlocks == 0) throw Refuse("it was cut off before its first block");
+        frames.RemoveRange(wholeFrames, frames.Count - wholeFrames);
+        file.frames = frames;
+        file.cutOff = true;
+        return file;
+    }
 
     private void Keep(ReadOnlySpan<byte> bytes)
     {
@@ -125,7 +137,7 @@ internal sealed class ReplayReader : IDisposable
         if (n == 1)
         {
             if (line.Length == 0) throw Refuse("line 1 is empty");
-            Header(line);
+            Header(line, terminated);
             Hash(line, terminated);
             return;
         }
@@ -155,6 +167,13 @@ internal sealed class ReplayReader : IDisposable
                 End(r, n);
                 return;
             }
+            // A block line cut before its newline is not a whole block.
+            if (terminated && r.ValueKind == JsonValueKind.Object && Str(r, "e") == "block")
+            {
+                Block(r, n);
+                Hash(line, terminated);
+                return;
+            }
             // Not the end record: a file that stops here was cut off, whatever this line says.
             if (terminated && firstProblem == null)
             {
@@ -171,7 +190,7 @@ internal sealed class ReplayReader : IDisposable
         if (terminated) digest.AppendData([(byte)'\n']);
     }
 
-    private void Header(ReadOnlyMemory<byte> line)
+    private void Header(ReadOnlyMemory<byte> line, bool terminated)
     {
         JsonDocument doc;
         try
@@ -180,6 +199,8 @@ internal sealed class ReplayReader : IDisposable
         }
         catch (JsonException)
         {
+            // A game killed as its header was written: a replay's start, and nothing after it.
+            if (!terminated && StartsLikeAHeader(line.Span)) throw Refuse("it was cut off before its first block");
             throw Refuse("line 1 is not valid JSON");
         }
         using (doc)
@@ -216,6 +237,13 @@ internal sealed class ReplayReader : IDisposable
         }
     }
 
+    private static bool StartsLikeAHeader(ReadOnlySpan<byte> line)
+    {
+        ReadOnlySpan<byte> start = "{\"format\":\"plumewarden-replay\""u8;
+        int n = Math.Min(line.Length, start.Length);
+        return line[..n].SequenceEqual(start[..n]);
+    }
+
     private int HeaderInt(JsonElement h, string name) =>
         TryInt(h, name, out int v) ? v : throw Refuse($"line 1 has no integer '{name}'");
 
@@ -244,6 +272,22 @@ internal sealed class ReplayReader : IDisposable
             file.hash = hash;
             endFrames = count;
         }
+    }
+
+    private void Block(JsonElement b, int n)
+    {
+        // The checksum covers every byte before the block line, so each block vouches for all before it too.
+        if (!string.Equals(Str(b, "sha256"), Convert.ToHexStringLower(digest.GetCurrentHash()), StringComparison.Ordinal))
+        {
+            throw Refuse($"it is damaged (its checksum at line {n} does not match)");
+        }
+        if (firstProblem != null) throw Refuse(firstProblem);
+        if (!TryInt(b, "frames", out int count) || count != frames.Count)
+        {
+            throw Refuse($"line {n} ends a block at frame {count} after {frames.Count} frames");
+        }
+        wholeBlocks++;
+        wholeFrames = frames.Count;
     }
 
     private void Event(JsonElement r, int n)

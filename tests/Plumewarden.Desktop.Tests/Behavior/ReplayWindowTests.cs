@@ -106,7 +106,7 @@ public sealed partial class ReplayWindowTests(ITestOutputHelper output) : IDispo
     }
 
     [Theory]
-    [InlineData("{\"format\":\"plumewarden-replay\",\"version\":1,\"game\":\"x\"}", "game version x")]
+    [InlineData("{\"format\":\"plumewarden-replay\",\"version\":2,\"game\":\"x\"}", "game version x")]
     [InlineData("{\"format\":\"other\"}", "not a Plumewarden replay")]
     [InlineData("hello", "not valid JSON")]
     [InlineData("", "is empty")]

@@ -1,5 +1,6 @@
 using System.Text;
 using Plumewarden.Game;
+using static Plumewarden.Tests.Shared.BadReplayFiles;
 
 namespace Plumewarden.Game.Tests;
 
@@ -138,21 +139,12 @@ public class ReplayTests
         Assert.NotEqual(hash, replayed);
     }
 
-    private static byte[] Resign(string text)
-    {
-        var lines = text.TrimEnd('\n').Split('\n');
-        var body = string.Join("", lines[..^1].Select(l => l + "\n"));
-        var sum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(body)));
-        var end = System.Text.RegularExpressions.Regex.Replace(lines[^1], "\"sha256\":\"[0-9a-f]+\"", $"\"sha256\":\"{sum}\"");
-        return Encoding.UTF8.GetBytes(body + end + "\n");
-    }
-
     // By name: how the recording is damaged (from its bytes and its text), and what the one-line refusal says.
     private static readonly Dictionary<string, (Func<byte[], string, byte[]> damage, string said)> Damages = new()
     {
         ["flip"] = ((bytes, _) => Flip(bytes), "damaged"),
-        ["cut"] = ((bytes, _) => bytes[..(bytes.Length * 2 / 3)], "cut off"),
-        ["version"] = ((_, text) => Resign(text.Replace("\"version\":1,", "\"version\":7,", StringComparison.Ordinal)), "replay format 7"),
+        ["cut before the first block"] = ((bytes, text) => bytes[..(text.IndexOf('\n', StringComparison.Ordinal) + 20)], "cut off before its first block"),
+        ["version"] = ((_, text) => Resign(text.Replace("\"version\":2,", "\"version\":7,", StringComparison.Ordinal)), "replay format 7"),
         ["game"] = ((_, text) => Resign(text.Replace($"\"game\":\"{Replays.GameVersion}\"", "\"game\":\"0.0.1\"", StringComparison.Ordinal)),
             "game version 0.0.1"),
         ["foreign"] = ((_, _) => Encoding.UTF8.GetBytes("{\"format\":\"something-else\",\"version\":1}\n{\"e\":\"end\"}\n"), "not a Plumewarden replay"),
