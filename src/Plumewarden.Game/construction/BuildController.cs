@@ -27,7 +27,7 @@ public sealed partial class BuildController : Component
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
-    public static List<Pen> penList { get => Runtime.Current.Shared<List<Pen>>("BuildController.penList"); set => Runtime.Current.SetValue("BuildController.penList", value); }
+    public static List<Pen> penList => FarmState.current?.penList ?? [];
     public Dictionary<string, Building> constructionProjects = new();
     private ClickAction? draggedFrom;
 
@@ -37,7 +37,6 @@ public sealed partial class BuildController : Component
         constructionProjects = new Dictionary<string, Building>();
         fenceList = new List<Fence>();
         towerList = new List<Watchtower>();
-        penList = new List<Pen>();
         finishedPen = null;
         duck = scene.Find(Names.Bird);
         fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();

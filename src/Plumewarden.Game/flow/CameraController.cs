@@ -3,7 +3,7 @@ namespace Plumewarden.Game;
 /// <summary>Switches between the start camera, the bird's camera and the overhead map camera. Lives on the bird.</summary>
 public sealed partial class CameraController : Component
 {
-    public static CameraController instance { get => Runtime.Current.Instance<CameraController>()!; set => Runtime.Current.SetInstance(value); }
+    public static CameraController instance => FarmState.current?.cameras!;
 
     // Set in the scene.
     public Camera birdCam = null!;
@@ -12,7 +12,6 @@ public sealed partial class CameraController : Component
 
     public SceneObject bird = null!;
 
-    public override void OnCreate() => instance = this;
 
     public override void OnFirstFrame() => bird = scene.Find(Names.Bird)!;
 

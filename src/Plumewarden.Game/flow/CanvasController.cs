@@ -6,7 +6,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class CanvasController : Component
 {
-    public static CanvasController instance { get => Runtime.Current.Instance<CanvasController>()!; set => Runtime.Current.SetInstance(value); }
+    public static CanvasController instance => FarmState.current?.canvas!;
 
     // Set in the scene.
     public SceneObject scoreObject = null!;
@@ -70,7 +70,6 @@ public sealed partial class CanvasController : Component
         fieldDesc = Label(Names.FieldDesc);
         penDesc = Label(Names.PenDesc);
         noMoneyInfo = Label(Names.NoMoney);
-        instance = this;
         SetStartResources();
         (mapButtonObject, mapBtn) = ButtonObject(Names.MapButton);
         (storeBtnObject, storeBtn) = ButtonObject(Names.TradeButton);

@@ -12,7 +12,7 @@ public sealed partial class GameController : Component
     private const int ToolRadius = 50;
     private const float ToolHeight = 1f;
 
-    public static GameController instance { get => Runtime.Current.Instance<GameController>()!; set => Runtime.Current.SetInstance(value); }
+    public static GameController instance => FarmState.current?.game!;
 
     public bool isGameStart;
     public bool isGamePause;
@@ -28,7 +28,6 @@ public sealed partial class GameController : Component
     public override void OnCreate()
     {
         isGameStart = false;
-        instance = this;
     }
 
     public override void OnFirstFrame() => newGame();

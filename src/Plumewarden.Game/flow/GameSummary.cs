@@ -8,9 +8,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed class GameSummary : Component
 {
-    private const string LastGameKey = "GameSummary.lastGame";
-
-    public static GameSummary? instance { get => Runtime.Current.Instance<GameSummary>(); set => Runtime.Current.SetInstance(value); }
+    public static GameSummary? instance => FarmState.current?.summary;
 
     // Set in the scene.
     public SceneObject panel = null!;
@@ -25,7 +23,7 @@ public sealed class GameSummary : Component
     // When Play was pressed in this load of the farm; below 0 until then.
     private float playStartedAt = -1f;
 
-    /// <summary>The figures of the game that ended last, kept with the running game across reloads.</summary>
+    /// <summary>The figures of the game that ended last, kept with the scene across reloads (the farm is rebuilt).</summary>
     private sealed class LastGame
     {
         public bool pending;
@@ -35,18 +33,19 @@ public sealed class GameSummary : Component
         public int dogsHealed;
     }
 
+    private static LastGame LastOf(Scene scene) => scene.Get<LastGame>() ?? scene.Set(new LastGame());
+
     public bool isShown => panel.activeInHierarchy;
 
     public override void OnCreate()
     {
-        instance = this;
         toMenu.onClick.AddListener(closeSummary);
     }
 
     public override void OnFirstFrame()
     {
         panel.SetActive(false);
-        var last = Runtime.Current.Shared<LastGame>(LastGameKey);
+        var last = LastOf(scene);
         if (!last.pending) return;
         last.pending = false;
         Show(last);
@@ -60,7 +59,7 @@ public sealed class GameSummary : Component
     /// <summary>Takes this game's figures as they stand at the bird's death, for the summary after the reload.</summary>
     public void gameOver()
     {
-        var last = Runtime.Current.Shared<LastGame>(LastGameKey);
+        var last = LastOf(scene);
         last.secondsSurvived = playStartedAt < 0f ? 0f : Time.time - playStartedAt;
         last.waves = Math.Max(0, HerdController.instance.waveIndex - 1);
         last.cornHarvested = CanvasController.instance.score;

@@ -2,7 +2,7 @@ namespace Plumewarden.Game;
 
 /// <summary>
 /// Plays the sound effects on one channel and the monsters' munching on another. One controller lives for the whole
-/// run: it survives scene reloads, and the copy a reloaded scene brings removes itself.
+/// run: it survives scene reloads, and a reloaded farm takes it over instead of making another.
 /// </summary>
 public sealed partial class SoundController : Component
 {
@@ -10,7 +10,7 @@ public sealed partial class SoundController : Component
     private const float AttackSeconds = 3f;
     private const float GrowlSeconds = 3f;
 
-    public static SoundController instance { get => Runtime.Current.Instance<SoundController>()!; set => Runtime.Current.SetInstance(value); }
+    public static SoundController instance => FarmState.current?.sound!;
 
     // Set in the scene.
     public AudioSource audioSource = null!;
@@ -33,23 +33,7 @@ public sealed partial class SoundController : Component
     // The physics step count at the last late frame that followed steps.
     private long stepsSeen = -1;
 
-    public override void OnCreate()
-    {
-        // A controller left over from another game run (a new host) is not ours to keep.
-        if (instance.Exists() && instance.scene == scene && instance != this)
-        {
-            // Keep the copy's own sources quiet: the first controller's music goes on.
-            foreach (var source in sceneObject.GetComponentsInChildren<AudioSource>()) source.playOnCreate = false;
-            scene.Destroy(sceneObject);
-            // The scene has reloaded: hammering or sowing left looping would go on over the menu.
-            instance.endLoopingEffects();
-        }
-        else
-        {
-            instance = this;
-        }
-        scene.KeepAcrossReload(sceneObject);
-    }
+    public override void OnCreate() => scene.KeepAcrossReload(sceneObject);
 
     public void PlaySingle(AudioClip clip)
     {

@@ -13,7 +13,7 @@ public sealed partial class GoodMonsterController : Component
     private static readonly Vector3 NewDogPlace = new(250, 0, 250);
 
 
-    public static GoodMonsterController instance { get => Runtime.Current.Instance<GoodMonsterController>()!; set => Runtime.Current.SetInstance(value); }
+    public static GoodMonsterController instance => FarmState.current?.kennel!;
 
     /// <summary>Every live dog, in order of creation.</summary>
     public List<GoodMonster> goodMonsters = new();
@@ -28,7 +28,6 @@ public sealed partial class GoodMonsterController : Component
 
     public override void OnCreate()
     {
-        instance = this;
         goodMonsters = new List<GoodMonster>();
         homelessGoodMonsters = new List<GoodMonster>();
         exitDict = new Dictionary<Pen, List<GoodMonster>>();

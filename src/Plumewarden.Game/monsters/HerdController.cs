@@ -6,7 +6,7 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class HerdController : Component
 {
-    public static HerdController instance { get => Runtime.Current.Instance<HerdController>()!; set => Runtime.Current.SetInstance(value); }
+    public static HerdController instance => FarmState.current?.herds!;
 
     // Herd points lie on a circle of the screen height over this, around the screen centre (pixels).
     private const float SpawnRadiusDivisor = 1.3f;
@@ -52,7 +52,6 @@ public sealed partial class HerdController : Component
 
     public override void OnCreate()
     {
-        instance = this;
         herdList = new List<Herd>();
         monstersUnderAttack = new Dictionary<string, SceneObject>();
         monsterId = 0;

@@ -23,9 +23,13 @@ public sealed partial class Character : Living
     /// <summary>The child whose collider reaches for a ladder while the bird walks to climb it.</summary>
     public const string LadderReachName = "LadderReach";
 
-    public static Character instance { get => Runtime.Current.Instance<Character>()!; set => Runtime.Current.SetInstance(value); }
+    public static Character instance => FarmState.current?.bird!;
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
-    public static bool canvasShown { get => Runtime.Current.GetValue<bool>("Character.canvasShown"); set => Runtime.Current.SetValue("Character.canvasShown", value); }
+    public static bool canvasShown
+    {
+        get => FarmState.current?.canvasShown ?? false;
+        set { if (FarmState.current is { } farm) farm.canvasShown = value; }
+    }
 
     public bool gameStart;
     public bool onTower;
@@ -75,7 +79,6 @@ public sealed partial class Character : Living
 
     public override void OnCreate()
     {
-        instance = this;
         LivingCreate();
         gameStart = false;
         canvasShown = false;

@@ -15,7 +15,7 @@ public static partial class FarmScene
     private static Hud BuildHud(Scene scene)
     {
         var actions = Ui.Canvas(scene, Names.ActionsCanvas, 1);
-        var cc = actions.AddComponent<CanvasController>();
+        var cc = scene.Get<FarmState>()!.canvas = actions.AddComponent<CanvasController>();
         actions.AddComponent<FocusPause>();
 
         // Top right: the guide and, on a watchpost, the map.

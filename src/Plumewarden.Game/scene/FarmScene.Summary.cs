@@ -13,7 +13,7 @@ public static partial class FarmScene
         var panel = Ui.Panel(scene, canvas, Names.SummaryPanel, Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
         Alt.Landscape(panel, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(440, 430));
         Alt.Compact(panel, Ui.Bottom, new Vector2(0, 8), new Vector2(440, 350));
-        var summary = canvas.AddComponent<GameSummary>();
+        var summary = scene.Get<FarmState>()!.summary = canvas.AddComponent<GameSummary>();
         summary.panel = panel;
         summary.menuCard = menu.card;
         Text Row(string name, string text, int row, float size, Color color, FontStyle style = FontStyle.Normal)
