@@ -6,6 +6,9 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class BuildController : Component
 {
+    [NotState] private FarmState? farmFound;
+    private FarmState farm => farmFound ??= scene.Get<FarmState>()!;
+
     // Each stage object stands this much higher than the one it replaces.
     private const float StageRaise = 0.1f;
     // Placeholders and materials turn this far left of the bird's heading.
@@ -38,9 +41,9 @@ public sealed partial class BuildController : Component
         fenceList = new List<Fence>();
         towerList = new List<Watchtower>();
         finishedPen = null;
-        duck = scene.Find(Names.Bird);
-        fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
-        gmc = scene.Find(Names.GoodMonsterController)?.GetComponent<GoodMonsterController>();
+        duck = scene.Get<FarmState>()?.bird.sceneObject;
+        fieldControl = scene.Get<FarmState>()?.crops;
+        gmc = scene.Get<FarmState>()?.kennel;
     }
 
     /// <summary>Notes the icon whose placeholder is being dragged.</summary>
@@ -180,7 +183,7 @@ public sealed partial class BuildController : Component
                 if (Preferences.GetInt(PrefKeys.climb) == 0)
                 {
                     // The first watchpost ever: tell the player how to get up it.
-                    CanvasController.instance?.showHelpfulHint(HintKeys.climb);
+                    farm.canvas?.showHelpfulHint(HintKeys.climb);
                     Preferences.SetInt(PrefKeys.climb, 1);
                 }
                 break;

@@ -28,7 +28,7 @@ public partial class Building
     {
         currentStage = 0;
         health = 0;
-        buildController = go.scene?.Find(Names.BuildController)?.GetComponent<BuildController>();
+        buildController = go.scene?.Get<FarmState>()?.construction;
         underConstruction = true;
         buildingRotation = rot;
         currentPhase = go;

@@ -31,15 +31,15 @@ public sealed partial class ClickAction : Component
     /// <summary>What <see cref="didRaycastHitTerrain"/> returns when the terrain was not hit.</summary>
     public Vector3 falsyVal = Living.NoPoint;
 
-    private CanvasController cc = null!;
+    [NotState] private CanvasController cc = null!;
     // This icon's own press began the release that is coming: only then does a release near it describe it.
     private bool pressed;
 
     public override void OnFirstFrame()
     {
-        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
-        buildController = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
-        cc = scene.Find(Names.ActionsCanvas)!.GetComponent<CanvasController>()!;
+        character = scene.Get<FarmState>()!.bird!;
+        buildController = scene.Get<FarmState>()!.construction!;
+        cc = scene.Get<FarmState>()!.canvas!;
     }
 
     public override void OnPointerDown(PointerEvent pointer) => pointerdown(sceneObject.tag);

@@ -29,7 +29,7 @@ public sealed partial class Field : Building
         initBuilding(field, rot);
         health = 0;
         healthCategory = 3;
-        fieldControl = field.scene?.Find(Names.FieldController)?.GetComponent<FieldControl>();
+        fieldControl = field.scene?.Get<FarmState>()?.crops;
         nameOfStage = Texts.StageBaby;
     }
 

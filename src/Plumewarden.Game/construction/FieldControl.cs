@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class FieldControl : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     // Crop health gained at each growth step: 100 as "juvie", 250 as "adult", 450 ripe.
     private const int JuvieHealth = 100;
     private const int AdultHealth = 150;
@@ -75,7 +77,7 @@ public sealed partial class FieldControl : Component
                 field.nameOfStage = Texts.StageHarvestReady;
                 if (Preferences.GetInt(PrefKeys.firstHarvest) == 0)
                 {
-                    CanvasController.instance?.showHelpfulHint(HintKeys.harvest);
+                    farm.canvas?.showHelpfulHint(HintKeys.harvest);
                     Preferences.SetInt(PrefKeys.firstHarvest, 1);
                 }
                 growField(field);

@@ -10,6 +10,8 @@ public enum ScreenEdge { Left, Right, Top, Bottom }
 /// </summary>
 public sealed class BiteWarning : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     /// <summary>How long a flash takes to fade after the last bite, seconds.</summary>
     public const float FadeSeconds = 0.7f;
     private const float MaxAlpha = 1f;
@@ -41,13 +43,13 @@ public sealed class BiteWarning : Component
 
     public override void OnPhysicsStep()
     {
-        var bird = Character.instance;
+        var bird = farm.bird;
         if (!bird.Exists()) return;
         float health = bird.health;
         bool bitten = health < healthBefore;
         healthBefore = health;
         if (!bitten) return;
-        var herds = HerdController.instance;
+        var herds = farm.herds;
         if (herds == null) return;
         foreach (var herd in herds.herdList)
         {

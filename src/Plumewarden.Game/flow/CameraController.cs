@@ -13,7 +13,7 @@ public sealed partial class CameraController : Component
     public SceneObject bird = null!;
 
 
-    public override void OnFirstFrame() => bird = scene.Find(Names.Bird)!;
+    public override void OnFirstFrame() => bird = scene.Get<FarmState>()!.bird.sceneObject;
 
     public void turnOnStartCamera()
     {

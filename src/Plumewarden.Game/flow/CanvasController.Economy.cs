@@ -32,8 +32,8 @@ public sealed partial class CanvasController
     public int score;
 
     // The corn label is refreshed every frame; only build its text when the number changed.
-    private int shownCorn = int.MinValue;
-    private string? cornText;
+    [NotState] private int shownCorn = int.MinValue;
+    [NotState] private string? cornText;
 
     private void SetStartResources()
     {

@@ -7,6 +7,7 @@ namespace Plumewarden.Game;
 public sealed partial class CanvasController : Component
 {
     public static CanvasController instance => FarmState.current?.canvas!;
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     // Set in the scene.
     public SceneObject scoreObject = null!;
@@ -86,14 +87,14 @@ public sealed partial class CanvasController : Component
 
     public override void OnFirstFrame()
     {
-        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        character = scene.Get<FarmState>()!.bird!;
         buildCanvas = scene.Find(Names.BuildCanvas)!;
         storeCanvas = scene.Find(Names.StoreCanvas)!;
         helpCanvas = scene.Find(Names.HelpCanvas)!;
         disableAllDescription();
         WireButtons();
         mapButtonObject.SetActive(false);
-        camControl = scene.Find(Names.Bird)!.GetComponent<CameraController>()!;
+        camControl = scene.Get<FarmState>()!.cameras;
         ChooseKeptDifficulty();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);
@@ -110,7 +111,7 @@ public sealed partial class CanvasController : Component
         storeBtn.onClick.AddListener(openStore);
         buildBtn.onClick.AddListener(openBuildMenu);
         weaponBtn.onClick.AddListener(character.equipWeapon);
-        playBtn.onClick.AddListener(GameController.instance.startGame);
+        playBtn.onClick.AddListener(farm.game.startGame);
         HelpBtn.onClick.AddListener(openSurvivalGuide);
         restartBtn.onClick.AddListener(restartGame);
         exitGameBtn.onClick.AddListener(exitGame);
@@ -196,7 +197,7 @@ public sealed partial class CanvasController : Component
 
     public void openStore()
     {
-        GameController.instance.pauseGame();
+        farm.game.pauseGame();
         hideHealthCanvas();
         storeCanvas.SetActive(true);
         scoreText = scoreObject.GetComponent<Text>();
@@ -207,7 +208,7 @@ public sealed partial class CanvasController : Component
 
     public void closeStore()
     {
-        GameController.instance.resumeGame();
+        farm.game.resumeGame();
         showHealthCanvas();
         storeCanvas.SetActive(false);
         showBtns();
@@ -215,7 +216,7 @@ public sealed partial class CanvasController : Component
 
     public void openSurvivalGuide()
     {
-        GameController.instance.pauseGame();
+        farm.game.pauseGame();
         helpCanvas.SetActive(true);
         hideHealthCanvas();
         buildCanvas.SetActive(false);
@@ -224,7 +225,7 @@ public sealed partial class CanvasController : Component
 
     public void closeSurvivalGuide()
     {
-        GameController.instance.resumeGame();
+        farm.game.resumeGame();
         helpCanvas.SetActive(false);
         showHealthCanvas();
         showBtns();
@@ -235,7 +236,7 @@ public sealed partial class CanvasController : Component
         camControl.toggleCamera();
         if (camControl.birdCam.enabled)
         {
-            GameController.instance.resumeGame();
+            farm.game.resumeGame();
             showHealthCanvas();
             showBtns();
         }
@@ -244,7 +245,7 @@ public sealed partial class CanvasController : Component
             hideHealthCanvas();
             hideBtns();
             mapButtonObject.SetActive(true);
-            GameController.instance.pauseGame();
+            farm.game.pauseGame();
         }
     }
 
@@ -253,7 +254,7 @@ public sealed partial class CanvasController : Component
         // The panel hides every button and covers the farm until "Got it", and hints come in the thick of a fight
         // (a bite from behind, health under half, a herd coming): the monsters wait while it is read, as they do
         // for the store. Closing it resumes them.
-        if (GameController.instance.isGameStart) GameController.instance.pauseGame();
+        if (farm.game.isGameStart) farm.game.pauseGame();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);
         helpCanvas.SetActive(false);
@@ -305,9 +306,9 @@ public sealed partial class CanvasController : Component
     public void setHardLevel() => SetHerdSize(HardHerd);
 
     // The choice is kept for the next game, after a restart and after the game is closed.
-    private static void SetHerdSize(int size)
+    private void SetHerdSize(int size)
     {
-        HerdController.instance.sizeOfHerd = size;
+        farm.herds.sizeOfHerd = size;
         if (Preferences.GetInt(PrefKeys.difficulty) != size) Preferences.SetInt(PrefKeys.difficulty, size);
     }
 
@@ -315,7 +316,7 @@ public sealed partial class CanvasController : Component
     private void ChooseKeptDifficulty()
     {
         int kept = Preferences.GetInt(PrefKeys.difficulty);
-        HerdController.instance.sizeOfHerd = kept is EasyHerd or HardHerd ? kept : MediumHerd;
+        farm.herds.sizeOfHerd = kept is EasyHerd or HardHerd ? kept : MediumHerd;
         showChosenDifficulty();
     }
 
@@ -325,7 +326,7 @@ public sealed partial class CanvasController : Component
     /// </summary>
     public void showChosenDifficulty()
     {
-        var button = HerdController.instance.sizeOfHerd switch
+        var button = farm.herds.sizeOfHerd switch
         {
             EasyHerd => easyBtn,
             HardHerd => hardBtn,

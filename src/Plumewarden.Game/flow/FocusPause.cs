@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed class FocusPause : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     private bool away;
 
     /// <summary>Whether this pause is holding the creatures now.</summary>
@@ -18,20 +20,20 @@ public sealed class FocusPause : Component
         {
             away = true;
             if (PausedByPanel()) return;
-            GameController.instance.pauseGame();
+            farm.game.pauseGame();
         }
         else if (focused && away)
         {
             away = false;
-            if (!PausedByPanel()) GameController.instance.resumeGame();
+            if (!PausedByPanel()) farm.game.resumeGame();
         }
     }
 
     // The menu, the store, the guide, a hint and the map view hold their own pause, which they lift when they close.
-    private static bool PausedByPanel()
+    private bool PausedByPanel()
     {
-        var game = GameController.instance;
-        var cc = CanvasController.instance;
+        var game = farm.game;
+        var cc = farm.canvas;
         if (!game.isGameStart) return true;
         if (cc.storeCanvas.activeSelf || cc.helpCanvas.activeSelf || cc.HelpfulHints.activeSelf) return true;
         return cc.camControl.mapCamera.enabled;

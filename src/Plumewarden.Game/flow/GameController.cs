@@ -13,6 +13,7 @@ public sealed partial class GameController : Component
     private const float ToolHeight = 1f;
 
     public static GameController instance => FarmState.current?.game!;
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     public bool isGameStart;
     public bool isGamePause;
@@ -34,15 +35,15 @@ public sealed partial class GameController : Component
 
     public void newGame()
     {
-        CameraController.instance.turnOnStartCamera();
+        farm.cameras.turnOnStartCamera();
         isGameStart = false;
         isGamePause = true;
         pauseGame();
         menuCanvas.SetActive(true);
         mapCamera.enabled = false;
         statCam.enabled = false;
-        CanvasController.instance.hideBtns();
-        CanvasController.instance.hideHealthCanvas();
+        farm.canvas.hideBtns();
+        farm.canvas.hideHealthCanvas();
         var label = scoreText.GetComponent<Text>();
         if (label != null) label.text = Texts.HighScore + Preferences.GetInt(PrefKeys.highscore);
         Character.canvasShown = true;
@@ -51,18 +52,18 @@ public sealed partial class GameController : Component
     public void startGame()
     {
         statCam.enabled = true;
-        Character.instance.gameStart = true;
+        farm.bird.gameStart = true;
         Character.canvasShown = false;
         isGameStart = true;
         isGamePause = false;
         menuCanvas.SetActive(false);
         resumeGame();
         // The first wave counts from here, not from the load: reading the menu costs no time.
-        HerdController.instance.startWaves();
+        farm.herds.startWaves();
         placeToolRandomly(axe);
         placeToolRandomly(gun);
-        CameraController.instance.turnOffStartCamera();
-        var canvas = CanvasController.instance;
+        farm.cameras.turnOffStartCamera();
+        var canvas = farm.canvas;
         canvas.hidePlayBtn();
         canvas.showBtns();
         canvas.showHealthCanvas();
@@ -70,14 +71,14 @@ public sealed partial class GameController : Component
 
     public void pauseGame()
     {
-        HerdController.instance.toggleMonsters(false);
-        GoodMonsterController.instance.toggleDoggos(false);
+        farm.herds.toggleMonsters(false);
+        farm.kennel.toggleDoggos(false);
     }
 
     public void resumeGame()
     {
-        HerdController.instance.toggleMonsters(true);
-        GoodMonsterController.instance.toggleDoggos(true);
+        farm.herds.toggleMonsters(true);
+        farm.kennel.toggleDoggos(true);
     }
 
     public void placeToolRandomly(Template tool)

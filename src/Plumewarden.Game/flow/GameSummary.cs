@@ -9,6 +9,7 @@ namespace Plumewarden.Game;
 public sealed class GameSummary : Component
 {
     public static GameSummary? instance => FarmState.current?.summary;
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     // Set in the scene.
     public SceneObject panel = null!;
@@ -53,7 +54,7 @@ public sealed class GameSummary : Component
 
     public override void OnFrame()
     {
-        if (playStartedAt < 0f && GameController.instance.isGameStart) playStartedAt = Time.time;
+        if (playStartedAt < 0f && farm.game.isGameStart) playStartedAt = Time.time;
     }
 
     /// <summary>Takes this game's figures as they stand at the bird's death, for the summary after the reload.</summary>
@@ -61,9 +62,9 @@ public sealed class GameSummary : Component
     {
         var last = LastOf(scene);
         last.secondsSurvived = playStartedAt < 0f ? 0f : Time.time - playStartedAt;
-        last.waves = Math.Max(0, HerdController.instance.waveIndex - 1);
-        last.cornHarvested = CanvasController.instance.score;
-        last.dogsHealed = GoodMonsterController.instance.goodMonsterId;
+        last.waves = Math.Max(0, farm.herds.waveIndex - 1);
+        last.cornHarvested = farm.canvas.score;
+        last.dogsHealed = farm.kennel.goodMonsterId;
         last.pending = true;
     }
 
@@ -73,7 +74,7 @@ public sealed class GameSummary : Component
         panel.SetActive(false);
         menuCard.SetActive(true);
         // The press took the selection from the difficulty chosen.
-        CanvasController.instance.showChosenDifficulty();
+        farm.canvas.showChosenDifficulty();
     }
 
     private void Show(LastGame last)

@@ -7,6 +7,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed class HandCaption : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     public const string Heading = "In hand";
     public const string Nothing = "Nothing";
 
@@ -19,7 +21,7 @@ public sealed class HandCaption : Component
 
     private void Refresh()
     {
-        var bird = Character.instance;
+        var bird = farm.bird;
         var held = bird.Exists() ? bird.weaponToEquip : null;
         if (held == shownFor && tool.text.Length > 0) return;
         shownFor = held;

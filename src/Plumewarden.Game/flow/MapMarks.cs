@@ -11,6 +11,8 @@ public enum MarkKind { Monster, Field, RipeField, Structure }
 /// </summary>
 public sealed class MapMarks : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     /// <summary>Height and sizes of one view's marks, scene units.</summary>
     public readonly record struct Look(int layer, float height, float dot, float square);
 
@@ -39,7 +41,7 @@ public sealed class MapMarks : Component
     public override void OnLateFrame()
     {
         used = 0;
-        var herds = HerdController.instance;
+        var herds = farm.herds;
         if (herds != null)
         {
             foreach (var herd in herds.herdList)
@@ -53,7 +55,7 @@ public sealed class MapMarks : Component
                 }
             }
         }
-        var fields = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
+        var fields = scene.Get<FarmState>()?.crops;
         if (fields != null)
         {
             foreach (var field in fields.unsproutedList) Mark(MarkKind.Field, field.position);
@@ -62,7 +64,7 @@ public sealed class MapMarks : Component
                 Mark(field.nameOfStage == Texts.StageHarvestReady ? MarkKind.RipeField : MarkKind.Field, field.position);
             }
         }
-        var builds = scene.Find(Names.BuildController)?.GetComponent<BuildController>();
+        var builds = scene.Get<FarmState>()?.construction;
         if (builds != null)
         {
             foreach (var project in builds.constructionProjects.Values)

@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class MinimapInset : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     // Reference pixels, like the widgets around it.
     private const float Size = 140f;
     private const float Margin = 12f;
@@ -35,9 +37,9 @@ public sealed partial class MinimapInset : Component
         view.rect = placed;
     }
 
-    private static bool HealthShown()
+    private bool HealthShown()
     {
-        var health = CanvasController.instance?.healthCanvas;
+        var health = farm.canvas?.healthCanvas;
         return !health.Exists() || health!.activeInHierarchy;
     }
 }

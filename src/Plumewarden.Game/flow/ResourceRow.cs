@@ -6,12 +6,14 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed class ResourceRow : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     public Text label = null!;
     private int corn = int.MinValue, wood, seed, bullets;
 
     public override void OnLateFrame()
     {
-        var cc = CanvasController.instance;
+        var cc = farm.canvas;
         if (cc == null || (cc.corn == corn && cc.wood == wood && cc.seed == seed && cc.bullets == bullets)) return;
         (corn, wood, seed, bullets) = (cc.corn, cc.wood, cc.seed, cc.bullets);
         label.text = Line(corn, wood, seed, bullets);
@@ -31,6 +33,7 @@ public sealed class TradeLook : Component
     private static readonly Color OffColor = Color.Hex(0xC9BBA5);
 
     public Button[] trades = [];
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
     private Color onColor;
     private bool affordable = true;
     private bool shownAffordable = true;
@@ -49,7 +52,7 @@ public sealed class TradeLook : Component
 
     public override void OnLateFrame()
     {
-        var cc = CanvasController.instance;
+        var cc = farm.canvas;
         affordable = cc == null || cc.corn > 0;
         if (affordable == shownAffordable) return;
         shownAffordable = affordable;

@@ -84,7 +84,7 @@ public sealed partial class GoodMonster
         anim.SetBool(Flags.isWalking, true);
         setSpeed(GateSpeed);
         setDestinationReason = Reasons.LeavingHome;
-        GoodMonsterController.instance.addToExitDict(this);
+        farm.kennel.addToExitDict(this);
     }
 
     public override void reachDestination()
@@ -130,7 +130,7 @@ public sealed partial class GoodMonster
             return;
         }
         // While a dog is leaving, wait here; the physics step sends the dog back to this point, so it asks again.
-        if (GoodMonsterController.instance.isMonstersExiting(pen!)) return;
+        if (farm.kennel.isMonstersExiting(pen!)) return;
         anim.SetBool(Flags.isWalking, true);
         setDestination(pen!.currentPhase!.transform.position);
         distanceFromDestination = 1f;
@@ -146,7 +146,7 @@ public sealed partial class GoodMonster
         isHome = false;
         anim.SetBool(Flags.isWalking, true);
         setDestinationReason = Reasons.Dontgetstuck;
-        GoodMonsterController.instance.removeFromExitDict(this);
+        farm.kennel.removeFromExitDict(this);
         var here = transform.position;
         var right = here + transform.right * StepAside;
         var left = here - transform.right * StepAside;
@@ -216,7 +216,7 @@ public sealed partial class GoodMonster
         // A body lies where it fell.
         target = NoPoint;
         pen?.monsterOccupants.Remove(this);
-        var controller = gmc ?? GoodMonsterController.instance;
+        var controller = gmc ?? farm.kennel;
         controller.removeDoggoFromList(sceneObject.name);
         // Off the leaving lists and the homeless list too, or the dead dog would hold a gate or a pen place for good.
         controller.forgetDeadDoggo(this);

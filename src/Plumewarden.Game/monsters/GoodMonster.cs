@@ -94,7 +94,7 @@ public sealed partial class GoodMonster : Living
         health = StartHealth;
         exp = 1f;
         outOfPen = true;
-        gmc = scene.Find(Names.GoodMonsterController)?.GetComponent<GoodMonsterController>()!;
+        gmc = scene.Get<FarmState>()?.kennel!;
         setSpeed(WalkSpeed);
         lastPosition = transform.position;
     }
@@ -180,7 +180,7 @@ public sealed partial class GoodMonster : Living
         if (setDestinationReason != Reasons.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
         // Measured on the ground: the dog walks at its own height.
         var off = doorLoc + pen.backFence!.transform.right * HomePointOut - transform.position;
-        return new Vector2(off.X, off.Z).Length() < distanceFromDestination && GoodMonsterController.instance.isMonstersExiting(pen);
+        return new Vector2(off.X, off.Z).Length() < distanceFromDestination && farm.kennel.isMonstersExiting(pen);
     }
 
     /// <summary>The pen is set and still stands.</summary>
@@ -191,7 +191,7 @@ public sealed partial class GoodMonster : Living
     private void BecomeHomeless()
     {
         isHome = false;
-        var homeless = GoodMonsterController.instance.homelessGoodMonsters;
+        var homeless = farm.kennel.homelessGoodMonsters;
         if (!homeless.Contains(this)) homeless.Add(this);
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GoodMonsterController : Component
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Find(Names.HerdController)?.GetComponent<HerdController>()!;
+        herdController = scene.Get<FarmState>()?.herds!;
         StartRoutine(assignDogTasks());
     }
 

@@ -7,6 +7,7 @@ namespace Plumewarden.Game;
 public sealed partial class HerdController : Component
 {
     public static HerdController instance => FarmState.current?.herds!;
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     // Herd points lie on a circle of the screen height over this, around the screen centre (pixels).
     private const float SpawnRadiusDivisor = 1.3f;
@@ -66,8 +67,8 @@ public sealed partial class HerdController : Component
     {
         centerScreen = ScreenCentre();
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
-        fieldControl = scene.Find(Names.FieldController)!.GetComponent<FieldControl>()!;
-        bird = scene.Find(Names.Bird)!;
+        fieldControl = scene.Get<FarmState>()!.crops!;
+        bird = scene.Get<FarmState>()!.bird.sceneObject;
         StartRoutine(EatOrPursue());
     }
 
@@ -95,10 +96,10 @@ public sealed partial class HerdController : Component
         {
             float toNotice = nextWaveTime - WaveNoticeSeconds - Time.time;
             if (toNotice > 0f) yield return Wait.Seconds(toNotice);
-            if (!GameController.instance.isGamePause) AnnounceWave();
+            if (!farm.game.isGamePause) AnnounceWave();
             float toWave = nextWaveTime - Time.time;
             if (toWave > 0f) yield return Wait.Seconds(toWave);
-            if (!GameController.instance.isGamePause) SpawnOneWave();
+            if (!farm.game.isGamePause) SpawnOneWave();
             nextWaveTime += WaveSeconds;
         }
     }
@@ -108,10 +109,10 @@ public sealed partial class HerdController : Component
         // Up until a moment after the herd is there.
         Notice.Show(scene, Texts.HerdComing, WaveNoticeSeconds + 1f);
         // Not over an open panel: a hint closes the store or the guide without letting the monsters go again.
-        var player = Character.instance;
+        var player = farm.bird;
         if (waveIndex == 1 && !player.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
         {
-            CanvasController.instance.showHelpfulHint(HintKeys.takeHammer);
+            farm.canvas.showHelpfulHint(HintKeys.takeHammer);
             Preferences.SetInt(PrefKeys.takeHammer, 1);
         }
     }

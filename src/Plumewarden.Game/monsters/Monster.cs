@@ -29,9 +29,9 @@ public sealed partial class Monster : Living
     public int monsterId;
     /// <summary>The crop field it has been sent to eat, or none.</summary>
     public Field? field;
-    private BuildController bldgControl = null!;
-    private HerdController herdController = null!;
-    private FieldControl fieldControl = null!;
+    [NotState] private BuildController bldgControl = null!;
+    [NotState] private HerdController herdController = null!;
+    [NotState] private FieldControl fieldControl = null!;
     /// <summary>The record of the structure it is tearing down, or none.</summary>
     public Building? buildingToAttack;
     /// <summary>The creature it chases and bites: the bird, or a guard dog.</summary>
@@ -49,13 +49,13 @@ public sealed partial class Monster : Living
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
-        bldgControl = scene.Find(Names.BuildController)?.GetComponent<BuildController>()!;
+        bldgControl = scene.Get<FarmState>()?.construction!;
     }
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Find(Names.HerdController)?.GetComponent<HerdController>()!;
-        fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>()!;
+        herdController = scene.Get<FarmState>()?.herds!;
+        fieldControl = scene.Get<FarmState>()?.crops!;
         field = null;
         eat = false;
         isDead = false;
@@ -147,7 +147,7 @@ public sealed partial class Monster : Living
         }
         else if (victim.name == Names.Bird)
         {
-            var player = Character.instance;
+            var player = farm.bird;
             if (player.monsterToFollow != sceneObject && field != null)
             {
                 // The bird went for another monster: stop biting, keep following until the next order.
@@ -156,7 +156,7 @@ public sealed partial class Monster : Living
             }
             else if (InReach(victim))
             {
-                var sound = SoundController.instance;
+                var sound = farm.sound;
                 if (sound.isSoundDonePlaying()) sound.PlayGrowlSound();
                 player.inflictBirdDamage(BirdBitePerStep);
             }
@@ -184,7 +184,7 @@ public sealed partial class Monster : Living
         }
         if (!eat || anim.GetBool(Flags.isAttacking)) return;
         anim.SetBool(Flags.isEating, true);
-        SoundController.instance.isEating = true;
+        farm.sound.isEating = true;
         fieldControl.inflictDamage(CropDamagePerStep, field);
     }
 
@@ -253,7 +253,7 @@ public sealed partial class Monster : Living
                 {
                     string phase = record.currentPhase?.name ?? "";
                     bldgControl.removeTowerFromList(obj.name);
-                    StartRoutine(Character.instance.destroyPlayersTower(phase));
+                    StartRoutine(farm.bird.destroyPlayersTower(phase));
                 }
                 break;
             case Tags.Fence:
@@ -295,7 +295,7 @@ public sealed partial class Monster : Living
     public void inflictMonsterDamage(float damage, SceneObject attacker)
     {
         health -= damage;
-        (herdController ?? HerdController.instance).monstersUnderAttack[sceneObject.name] = sceneObject;
+        (herdController ?? farm.herds).monstersUnderAttack[sceneObject.name] = sceneObject;
         livingThingToAttack = attacker;
         setDestinationReason = Reasons.Attack;
     }
@@ -320,7 +320,7 @@ public sealed partial class Monster : Living
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isWalking, false);
         anim.SetBool(Flags.isDying, true);
-        var herds = herdController ?? HerdController.instance;
+        var herds = herdController ?? farm.herds;
         herds.removeMonsterFromList(sceneObject.name);
         herds.monstersUnderAttack.Remove(sceneObject.name);
         isDead = true;

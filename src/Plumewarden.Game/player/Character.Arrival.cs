@@ -35,7 +35,7 @@ public sealed partial class Character
             case Reasons.Sow:
                 putAwayAllItem();
                 anim.SetBool(Flags.isSowing, true);
-                SoundController.instance.PlaySeedSound();
+                farm.sound.PlaySeedSound();
                 break;
             case Reasons.HoistSelf:
                 stopAllActions();
@@ -82,7 +82,7 @@ public sealed partial class Character
     {
         if (!monsterToFollow.Exists() || cc.seed < HealPrice) return;
         putAwayAllItem();
-        SoundController.instance.PlaySingle(SoundController.instance.healing);
+        farm.sound.PlaySingle(farm.sound.healing);
         cc.seed -= HealPrice;
         cc.setSeedText();
         anim.SetBool(Flags.isSowing, true);

@@ -47,7 +47,7 @@ public sealed partial class Character
             }
             else if (monster != null)
             {
-                var sound = SoundController.instance;
+                var sound = farm.sound;
                 if (sound.isSoundDonePlaying()) sound.PlayAttackSound();
                 monster.health -= StrikePerStep;
             }
@@ -79,7 +79,7 @@ public sealed partial class Character
         {
             if (!buildController.constructBuilding(saveProjectName ?? "", WorkPerStep))
             {
-                SoundController.instance.endSoundLoop();
+                farm.sound.endSoundLoop();
                 stopAllActions();
             }
         }
@@ -187,7 +187,7 @@ public sealed partial class Character
     {
         var field = fieldControl.findFieldById(fieldName);
         if (field == null || field.nameOfStage != Texts.StageHarvestReady) return;
-        var sound = SoundController.instance;
+        var sound = farm.sound;
         if (sound.isSoundDonePlaying()) sound.PlayCoinSound();
         cc.harvestCrop(field.healthCategory);
         fieldControl.removeFromFieldList(field);

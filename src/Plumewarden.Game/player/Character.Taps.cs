@@ -174,7 +174,7 @@ public sealed partial class Character
             {
                 if (buildController.isBldgUnderConstruction(name))
                 {
-                    SoundController.instance.PlayBuildSound();
+                    farm.sound.PlayBuildSound();
                     constructProject(Reasons.Build, hitObject);
                 }
                 else if (name == Names.Ladder)
@@ -188,14 +188,14 @@ public sealed partial class Character
             {
                 if (buildController.isBldgUnderConstruction(name))
                 {
-                    SoundController.instance.PlayBuildSound();
+                    farm.sound.PlayBuildSound();
                     constructProject(Reasons.Build, hitObject);
                 }
                 distanceFromDestination = FenceArrival;
             }
             if (hitObject.tag == Tags.Pen && buildController.isBldgUnderConstruction(name))
             {
-                SoundController.instance.PlayBuildSound();
+                farm.sound.PlayBuildSound();
                 constructProject(Reasons.Build, hitObject);
             }
         }

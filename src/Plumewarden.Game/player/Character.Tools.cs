@@ -126,7 +126,7 @@ public sealed partial class Character
     /// <summary>Called by the shooting animation at the moment of the shot.</summary>
     public void playMuzzleFlash() => gunController.shoot();
 
-    private void stopSound() => SoundController.instance.endSoundLoop();
+    private void stopSound() => farm.sound.endSoundLoop();
 
     /// <summary>Takes damage and shows the new health on the green bar.</summary>
     public void inflictBirdDamage(float damage)
@@ -140,7 +140,7 @@ public sealed partial class Character
     private IEnumerator<Wait> Die()
     {
         // The figures stand as they are at the moment of death; the summary shows them after the reload.
-        GameSummary.instance?.gameOver();
+        farm.summary?.gameOver();
         yield return Wait.Seconds(DeathSeconds);
         scene.Reload();
     }

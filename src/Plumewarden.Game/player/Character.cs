@@ -56,7 +56,7 @@ public sealed partial class Character : Living
     public Gun gunController = null!;
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
-    private Collider? ladderReach;
+    [NotState] private Collider? ladderReach;
     private Vector3 groundCameraPlace;
     private Quaternion groundCameraTurn = Quaternion.Identity;
     private static readonly Vector3 TowerCameraPlace = new(0.45f, 1.6f, -1.9f);
@@ -93,11 +93,12 @@ public sealed partial class Character : Living
         onTower = false;
         towerImOn = null;
         monsterToFollow = null;
-        fieldControl = Find<FieldControl>(Names.FieldController);
+        var farm = scene.Get<FarmState>()!;
+        fieldControl = farm.crops;
         tc = Find<TouchController>(Names.TouchController);
-        buildController = Find<BuildController>(Names.BuildController);
-        gmc = Find<GoodMonsterController>(Names.GoodMonsterController);
-        cc = Find<CanvasController>(Names.ActionsCanvas);
+        buildController = farm.construction;
+        gmc = farm.kennel;
+        cc = farm.canvas;
         birdBody = GetComponent<Rigidbody>()!;
         ladderReach = transform.Find(LadderReachName)?.sceneObject.GetComponent<Collider>();
         transform.position = FarmScene.BirdStart;

@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class Cross : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     private const float ShowSeconds = 5f;
     private const float HeightAboveMonster = 5f;
     // Up close the full cross, 3 units wide and 5 up, fills the top of the view behind the heads-up display: from
@@ -37,7 +39,7 @@ public sealed partial class Cross : Component
     private int dogsWhenShown;
     private MeshRenderer? shown;
 
-    public override void OnCreate() => bird = scene.Find(Names.Bird)!;
+    public override void OnCreate() => bird = scene.Get<FarmState>()!.bird.sceneObject;
 
     public override void OnFirstFrame()
     {
@@ -65,7 +67,7 @@ public sealed partial class Cross : Component
         renderer.enabled = true;
         renderer.material = greenMat;
         marked = monsterLoc;
-        dogsWhenShown = GoodMonsterController.instance?.goodMonsterId ?? 0;
+        dogsWhenShown = farm.kennel?.goodMonsterId ?? 0;
         shown = renderer;
         Place();
         transform.rotation = birdRotation;
@@ -98,7 +100,7 @@ public sealed partial class Cross : Component
     // The heal is done: the dog stands where the monster lay, and the cross has nothing left to mark.
     private bool DogStandsThere()
     {
-        var dogs = GoodMonsterController.instance;
+        var dogs = farm.kennel;
         if (dogs == null || dogs.goodMonsterId == dogsWhenShown) return false;
         foreach (var dog in dogs.goodMonsters)
         {

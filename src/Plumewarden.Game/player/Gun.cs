@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class Gun : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     /// <summary>Health a hit takes from a monster: one hit fells a monster at full health.</summary>
     private const float ShotDamage = 100f;
 
@@ -23,7 +25,7 @@ public sealed partial class Gun : Component
 
     public override void OnFirstFrame()
     {
-        bird = scene.Find(Names.Bird)!;
+        bird = scene.Get<FarmState>()!.bird.sceneObject;
         character = bird.GetComponent<Character>()!;
         RefreshCentre();
         characterCamera = scene.Find(Names.POVCamera)!.GetComponent<Camera>()!;
@@ -42,14 +44,14 @@ public sealed partial class Gun : Component
     /// <summary>One shot when a bullet is left, else the empty click. Fired by the shooting pose, through the bird.</summary>
     public void shoot()
     {
-        var store = CanvasController.instance;
+        var store = farm.canvas;
         if (store.bullets <= 0)
         {
-            SoundController.instance.PlayNoAmmoSound();
+            farm.sound.PlayNoAmmoSound();
             return;
         }
         muzzleFlash?.Play();
-        SoundController.instance.playGunSound();
+        farm.sound.playGunSound();
         if (characterCamera.Exists())
         {
             var sight = characterCamera.transform;

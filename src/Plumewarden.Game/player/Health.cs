@@ -6,6 +6,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed partial class Health : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     private const float Max = 100f;
     // Per rendered frame, not scaled by time: part of the game's balance.
     private const float RefillPerFrame = 0.1f;
@@ -22,7 +24,7 @@ public sealed partial class Health : Component
     public override void OnCreate()
     {
         stamina = Max;
-        bird = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        bird = scene.Get<FarmState>()!.bird!;
         blueBar = scene.Find(Names.BlueBar)!;
         staminaBar = blueBar.GetComponent<Image>()!;
         staminaInfo = blueBar.GetComponent<RectTransform>()!;
@@ -34,7 +36,7 @@ public sealed partial class Health : Component
     public override void OnFrame()
     {
         stamina = Clamp(stamina + RefillPerFrame);
-        if (GameController.instance.isGameStart) displayStaminaBar();
+        if (farm.game.isGameStart) displayStaminaBar();
     }
 
     public void setHealthBar(float health) => SetScaleX(healthInfo, Clamp(health) / Max);

@@ -12,6 +12,9 @@ namespace Plumewarden.Game;
 /// </remarks>
 public abstract partial class Living : Component
 {
+    /// <summary>The farm this creature lives on; none in a scene not built as a farm.</summary>
+    [field: NotState] protected FarmState farm => field ??= scene.Get<FarmState>()!;
+
     protected const float FullHealth = 100f;
     /// <summary>A turn whose progress is above 1 has ended; this marks "no turn in progress" at creation.</summary>
     private const float NoTurn = 1.5f;
@@ -47,7 +50,7 @@ public abstract partial class Living : Component
         cameraPercentageComplete = NoTurn;
         health = FullHealth;
         target = NoPoint;
-        bird = scene.Find(Names.Bird)?.GetComponent<Character>()!;
+        bird = scene.Get<FarmState>()?.bird!;
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public sealed partial class NitroClick : Component
     public override void OnFirstFrame()
     {
         checkOnce = true;
-        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
+        character = scene.Get<FarmState>()!.bird!;
     }
 
     public override void OnPointerDown(PointerEvent pointer)

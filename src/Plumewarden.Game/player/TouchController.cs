@@ -30,7 +30,7 @@ public sealed partial class TouchController : Component
         dot = scene.Find(Names.Crosshair)!;
         dot.SetActive(false);
         isSwivel = false;
-        character = scene.Find(Names.Bird)!;
+        character = scene.Get<FarmState>()!.bird.sceneObject;
         birdCharacter = character.GetComponent<Character>()!;
     }
 
