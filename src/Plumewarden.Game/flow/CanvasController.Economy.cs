@@ -3,52 +3,29 @@ namespace Plumewarden.Game;
 /// <summary>The economy half: resources, store trades, build prices, harvests and the resource labels.</summary>
 public sealed partial class CanvasController
 {
-    // Start stock, exchange rates (per corn) and build prices: the same for every difficulty.
-    private const int StartCorn = 10;
-    private const int SeedsPerCorn = 7;
-    private const int BulletsPerCorn = 3;
-    private const int WoodPerCorn = 5;
-    private const int FencePrice = 5;
-    private const int WatchpostPrice = 150;
-    private const int FieldPrice = 15;
-    private const int PenPrice = 80;
-    private const int HealPrice = 25;
     // The seed label warns when a field is out of reach and the corn is nearly gone.
     private const int LowCorn = 3;
     private static readonly Color WarnColor = Color.Rgb(255, 0, 0, 255);
     private static readonly Color OkColor = Color.Rgb(0, 173, 45, 255);
 
-    public int seed;
-    public int corn;
-    public int bullets;
-    public int wood;
-    public int seed4Corn;
-    public int bullet4Corn;
-    public int wood4Corn;
-    public int fenceCost;
-    public int watchpostCost;
-    public int fieldCost;
-    public int penCost;
-    public int score;
+    /// <summary>The farm's stock and prices; the members below read and set it there.</summary>
+    public Economy economy => farm.economy;
+    public int seed { get => economy.seed; set => economy.seed = value; }
+    public int corn { get => economy.corn; set => economy.corn = value; }
+    public int bullets { get => economy.bullets; set => economy.bullets = value; }
+    public int wood { get => economy.wood; set => economy.wood = value; }
+    public int seed4Corn { get => economy.seed4Corn; set => economy.seed4Corn = value; }
+    public int bullet4Corn { get => economy.bullet4Corn; set => economy.bullet4Corn = value; }
+    public int wood4Corn { get => economy.wood4Corn; set => economy.wood4Corn = value; }
+    public int fenceCost { get => economy.fenceCost; set => economy.fenceCost = value; }
+    public int watchpostCost { get => economy.watchpostCost; set => economy.watchpostCost = value; }
+    public int fieldCost { get => economy.fieldCost; set => economy.fieldCost = value; }
+    public int penCost { get => economy.penCost; set => economy.penCost = value; }
+    public int score { get => economy.score; set => economy.score = value; }
 
     // The corn label is refreshed every frame; only build its text when the number changed.
     [NotState] private int shownCorn = int.MinValue;
     [NotState] private string? cornText;
-
-    private void SetStartResources()
-    {
-        seed = 0;
-        corn = StartCorn;
-        bullets = 0;
-        wood = 0;
-        seed4Corn = SeedsPerCorn;
-        bullet4Corn = BulletsPerCorn;
-        wood4Corn = WoodPerCorn;
-        fenceCost = FencePrice;
-        watchpostCost = WatchpostPrice;
-        fieldCost = FieldPrice;
-        penCost = PenPrice;
-    }
 
     // ---- Labels ----------------------------------------------------------------------------------------------
 
@@ -74,32 +51,26 @@ public sealed partial class CanvasController
         if (seedCount.fontStyle != style) seedCount.fontStyle = style;
     }
 
-    // ---- Store trades ----------------------------------------------------------------------------------------
+    // ---- Store trades: the economy trades, the store shows -----------------------------------------------------
 
     public void buySeed()
     {
-        if (corn <= 0) return;
-        seed += seed4Corn;
+        if (!economy.buySeed()) return;
         setSeedText();
-        corn--;
         setCornText();
     }
 
     public void buyWood()
     {
-        if (corn <= 0) return;
-        wood += wood4Corn;
+        if (!economy.buyWood()) return;
         setWoodText();
-        corn--;
         setCornText();
     }
 
     public void buyBullet()
     {
-        if (corn <= 0) return;
-        bullets += bullet4Corn;
+        if (!economy.buyBullet()) return;
         setBulletText();
-        corn--;
         setCornText();
     }
 
@@ -108,36 +79,14 @@ public sealed partial class CanvasController
     /// <summary>Pays for the structure of the icon <paramref name="buildObject"/> when the player can; true when paid.</summary>
     public bool isSufficientFund(string buildObject)
     {
-        if (!canAfford(buildObject)) return false;
-        if (buildObject == Tags.ImgField)
-        {
-            seed -= fieldCost;
-            setSeedText();
-        }
-        else
-        {
-            wood -= PriceOf(buildObject);
-            setWoodText();
-        }
+        if (!economy.pay(buildObject)) return false;
+        if (buildObject == Tags.ImgField) setSeedText();
+        else setWoodText();
         return true;
     }
 
     /// <summary>Whether the structure of the icon <paramref name="buildObject"/> could be paid now; pays nothing.</summary>
-    public bool canAfford(string buildObject) => buildObject switch
-    {
-        Tags.ImgFence or Tags.ImgPost or Tags.ImgPen => wood >= PriceOf(buildObject),
-        Tags.ImgField => seed >= fieldCost,
-        _ => false,
-    };
-
-    private int PriceOf(string buildObject) => buildObject switch
-    {
-        Tags.ImgFence => fenceCost,
-        Tags.ImgPost => watchpostCost,
-        Tags.ImgPen => penCost,
-        Tags.ImgField => fieldCost,
-        _ => 0,
-    };
+    public bool canAfford(string buildObject) => economy.canAfford(buildObject);
 
     public void disableAllDescription()
     {
@@ -167,7 +116,7 @@ public sealed partial class CanvasController
         disableAllDescription();
         noMoneyInfo.text = objectName switch
         {
-            Tags.ImgFence or Tags.ImgPost or Tags.ImgPen => Texts.InsufficientFunds + PriceOf(objectName) + Texts.WoodUnit,
+            Tags.ImgFence or Tags.ImgPost or Tags.ImgPen => Texts.InsufficientFunds + economy.priceOf(objectName) + Texts.WoodUnit,
             Tags.ImgField => Texts.InsufficientFunds + fieldCost + Texts.SeedsUnit,
             _ => "",
         };
@@ -178,22 +127,15 @@ public sealed partial class CanvasController
 
     public void harvestCrop(int cornquality)
     {
-        int yield = cornquality switch
-        {
-            1 => 3,
-            2 => 5,
-            3 => 10,
-            _ => 0,
-        };
-        corn += yield;
-        score += yield;
+        economy.harvest(cornquality);
         if (score > Preferences.GetInt(PrefKeys.highscore)) Preferences.SetInt(PrefKeys.highscore, score);
     }
 
-    /// <summary>Pays for healing a dead monster into a guard dog; the caller has checked that enough seeds are held.</summary>
-    public void healMonster()
+    /// <summary>Pays for healing a dying monster into a guard dog and shows the seeds left; false without enough seeds.</summary>
+    public bool healMonster()
     {
-        seed -= HealPrice;
+        if (!economy.payHeal()) return false;
         setSeedText();
+        return true;
     }
 }

@@ -71,7 +71,6 @@ public sealed partial class CanvasController : Component
         fieldDesc = Label(Names.FieldDesc);
         penDesc = Label(Names.PenDesc);
         noMoneyInfo = Label(Names.NoMoney);
-        SetStartResources();
         (mapButtonObject, mapBtn) = ButtonObject(Names.MapButton);
         (storeBtnObject, storeBtn) = ButtonObject(Names.TradeButton);
         (buildBtnObject, buildBtn) = ButtonObject(Names.BuildButton);

@@ -7,6 +7,8 @@ namespace Plumewarden.Game;
 /// </summary>
 public sealed class FarmState
 {
+    /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
+    public Economy economy = new();
     public Character bird = null!;
     public CameraController cameras = null!;
     public GameController game = null!;

@@ -9,13 +9,14 @@ public sealed class ResourceRow : Component
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     public Text label = null!;
-    private int corn = int.MinValue, wood, seed, bullets;
+    // The counts the label shows: what it last showed, not the farm's stock.
+    [NotState] private int corn = int.MinValue, wood, seed, bullets;
 
     public override void OnLateFrame()
     {
-        var cc = farm.canvas;
-        if (cc == null || (cc.corn == corn && cc.wood == wood && cc.seed == seed && cc.bullets == bullets)) return;
-        (corn, wood, seed, bullets) = (cc.corn, cc.wood, cc.seed, cc.bullets);
+        var stock = farm.economy;
+        if (stock.corn == corn && stock.wood == wood && stock.seed == seed && stock.bullets == bullets) return;
+        (corn, wood, seed, bullets) = (stock.corn, stock.wood, stock.seed, stock.bullets);
         label.text = Line(corn, wood, seed, bullets);
     }
 
@@ -52,8 +53,7 @@ public sealed class TradeLook : Component
 
     public override void OnLateFrame()
     {
-        var cc = farm.canvas;
-        affordable = cc == null || cc.corn > 0;
+        affordable = farm.economy.corn > 0;
         if (affordable == shownAffordable) return;
         shownAffordable = affordable;
         foreach (var trade in trades) trade.GetComponent<Image>()!.color = affordable ? onColor : OffColor;

@@ -7,7 +7,6 @@ public sealed partial class Character
     private const float PerchSpeed = 3f;
     private const float StepOntoPlatform = 3f;
     private const float ClimbDown = 7.5f;
-    private const int HealPrice = 25;
     private const int HealGestureSeconds = 3;
     private const float KernelSeconds = 5f;
 
@@ -80,11 +79,10 @@ public sealed partial class Character
     // A dying monster becomes a guard dog where it lay, for the seeds the bird sows over it.
     private void HealFollowedMonster()
     {
-        if (!monsterToFollow.Exists() || cc.seed < HealPrice) return;
+        if (!monsterToFollow.Exists() || !cc.economy.canHeal) return;
         putAwayAllItem();
         farm.sound.PlaySingle(farm.sound.healing);
-        cc.seed -= HealPrice;
-        cc.setSeedText();
+        cc.healMonster();
         anim.SetBool(Flags.isSowing, true);
         StartRoutine(StopActionAfterSec(HealGestureSeconds));
         if (kernel != null)

@@ -210,7 +210,7 @@ public sealed partial class Character
         {
             setDestinationReason = Reasons.Heal;
             // The walk goes ahead either way; without the seeds its arrival would heal nothing.
-            if (cc.seed < HealPrice) Notice.Show(scene, Texts.NeedSeedsToHeal);
+            if (!cc.economy.canHeal) Notice.Show(scene, Texts.NeedSeedsToHeal);
             var cross = scene.Find(Names.Cross)?.GetComponent<Cross>();
             if (cross != null) StartRoutine(cross.enableCross(hitObject.transform.position));
         }

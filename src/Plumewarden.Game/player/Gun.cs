@@ -44,8 +44,8 @@ public sealed partial class Gun : Component
     /// <summary>One shot when a bullet is left, else the empty click. Fired by the shooting pose, through the bird.</summary>
     public void shoot()
     {
-        var store = farm.canvas;
-        if (store.bullets <= 0)
+        var stock = farm.economy;
+        if (stock.bullets <= 0)
         {
             farm.sound.PlayNoAmmoSound();
             return;
@@ -62,7 +62,7 @@ public sealed partial class Gun : Component
             }
         }
         // A miss spends the bullet too. The count label waits for the store to open.
-        store.bullets--;
+        stock.spendBullet();
     }
 
     private void RefreshCentre()
