@@ -191,8 +191,8 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
-        // Components made at load or last frame start before widget events: without this a press in the first
-        // frame of a farm was lost whenever no physics step fell in that frame (the buttons had no listeners yet).
+        // Components made at load or last frame start before widget events, so a press in a scene's first frame
+        // finds the listeners their first-frame hooks add, whether or not a physics step fell in that frame.
         s.RunFirstFrameHooks();
         s.widgets.Update();
         s.RunFirstFrameHooks();

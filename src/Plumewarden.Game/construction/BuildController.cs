@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The construction registry: names every dropped pile of materials, forwards the bird's work to its record, swaps
 /// the objects that show each stage, files finished structures by kind, and lets monsters find and remove them.
 /// </summary>
-public sealed partial class BuildController : Component
+public sealed class BuildController : Component
 {
     [NotState] private FarmState? farmFound;
     private FarmState farm => farmFound ??= scene.Get<FarmState>()!;
@@ -59,7 +59,7 @@ public sealed partial class BuildController : Component
             if (!draggedFrom.placeThing.Exists()) draggedFrom = null;
         }
         if (finishedPen == null) return;
-        if (finishedPen.currentPhase is { } phase && phase.Exists()) ClickAction.enablePenColliders(phase);
+        if (finishedPen.currentPhase is { } phase && phase.Exists()) Pen.setUpFinished(phase);
         finishedPen = null;
     }
 

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The common record of a placed structure: where it stands, what shows it, the work it has received, its stage and
 /// the durability of that stage. A plain object, owned by the registry (or by crop growth once a field is sown).
 /// </summary>
-public partial class Building
+public class Building
 {
     /// <summary>Construction work received so far; only <see cref="addHealth"/> raises it.</summary>
     public float health;

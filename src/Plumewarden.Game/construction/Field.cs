@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// A crop field: a sack of seed that becomes sown soil in one step; crop growth then raises the corn on it
 /// (<see cref="FieldControl"/>).
 /// </summary>
-public sealed partial class Field : Building
+public sealed class Field : Building
 {
     /// <summary>Ripe: the crop reached "harvestready" and grows no more.</summary>
     public bool fullyEvolved;

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// Crop growth: a sown field lies bare for one interval, sprouts, and grows through "juvie", "adult" and
 /// "harvestready" one interval apart. Eating monsters damage the crop, which makes it look more eaten and yield less.
 /// </summary>
-public sealed partial class FieldControl : Component
+public sealed class FieldControl : Component
 {
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 

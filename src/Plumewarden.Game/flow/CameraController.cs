@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>Switches between the start camera, the bird's camera and the overhead map camera. Lives on the bird.</summary>
-public sealed partial class CameraController : Component
+public sealed class CameraController : Component
 {
     public static CameraController instance => FarmState.current?.cameras!;
 

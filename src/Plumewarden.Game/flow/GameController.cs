@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The spine of the game: opens the start menu when the scene loads, starts play from the play button, freezes and
 /// releases the creatures around the overlays, and scatters the axe and the gun on the farm when play starts.
 /// </summary>
-public sealed partial class GameController : Component
+public sealed class GameController : Component
 {
     // The tool circle: tools land on the far half of this circle around the farm centre.
     private const float FarmCentreX = 235f;

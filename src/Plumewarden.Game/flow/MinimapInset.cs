@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// Keeps the overhead map inset square, in the top-left corner under the health display, whatever the window's shape.
 /// The inset goes with the health display: its frame is drawn there, and over a panel or the map view it only clutters.
 /// </summary>
-public sealed partial class MinimapInset : Component
+public sealed class MinimapInset : Component
 {
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// Plays the sound effects on one channel and the monsters' munching on another. One controller lives for the whole
 /// run: it survives scene reloads, and a reloaded farm takes it over instead of making another.
 /// </summary>
-public sealed partial class SoundController : Component
+public sealed class SoundController : Component
 {
     private const float CoinSeconds = 1f;
     private const float AttackSeconds = 3f;

@@ -32,7 +32,7 @@ public sealed partial class GoodMonster
 
         if (isHome)
         {
-            if (setDestinationReason != Reasons.LeavingHome) anim.SetBool(Flags.isWalking, false);
+            if (setDestinationReason != Reasons.LeavingHome) walking = false;
             health = MathF.Min(health + HomeHealing, FullHealth);
         }
     }
@@ -44,7 +44,7 @@ public sealed partial class GoodMonster
         if (monster != null && monster.isDead)
         {
             anim.SetBool(Flags.isAttacking, false);
-            anim.SetBool(Flags.isWalking, false);
+            walking = false;
             monsterTarget = null;
         }
         else monster?.inflictMonsterDamage(exp * BiteDamage, sceneObject);
@@ -56,7 +56,7 @@ public sealed partial class GoodMonster
     /// <summary>Outside the pen: avoidance turns, detours and the walk home. False ends the physics step here.</summary>
     private bool OutOfPenStep()
     {
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         if (avoidanceRot)
         {
             setDestinationReason = Reasons.Avoidance;
@@ -81,7 +81,7 @@ public sealed partial class GoodMonster
         if (!HasTarget || outOfPen || health < SetOutHealth || setDestinationReason == Reasons.LeavingHome) return;
         if (pen == null || !BuildController.penList.Contains(pen) || !pen.backFence.Exists()) return;
         setDestination(doorLoc + pen.backFence!.transform.right * LeavePointOut);
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         setSpeed(GateSpeed);
         setDestinationReason = Reasons.LeavingHome;
         farm.kennel.addToExitDict(this);
@@ -89,7 +89,7 @@ public sealed partial class GoodMonster
 
     public override void reachDestination()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         switch (setDestinationReason)
         {
             case Reasons.Avoidance:
@@ -101,7 +101,7 @@ public sealed partial class GoodMonster
                 ArriveAtGate();
                 break;
             case Reasons.GoInHome:
-                anim.SetBool(Flags.isWalking, false);
+                walking = false;
                 leftHome = false;
                 setSpeed(WalkSpeed);
                 isHome = true;
@@ -131,7 +131,7 @@ public sealed partial class GoodMonster
         }
         // While a dog is leaving, wait here; the physics step sends the dog back to this point, so it asks again.
         if (farm.kennel.isMonstersExiting(pen!)) return;
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         setDestination(pen!.currentPhase!.transform.position);
         distanceFromDestination = 1f;
         setSpeed(GateSpeed);
@@ -144,7 +144,7 @@ public sealed partial class GoodMonster
     {
         outOfPen = true;
         isHome = false;
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         setDestinationReason = Reasons.Dontgetstuck;
         farm.kennel.removeFromExitDict(this);
         var here = transform.position;
@@ -199,7 +199,7 @@ public sealed partial class GoodMonster
                 var at = monsterTarget!.transform.position;
                 if (!isReachedDestination(at))
                 {
-                    anim.SetBool(Flags.isWalking, true);
+                    walking = true;
                     setDestination(at);
                     setDestinationReason = Reasons.Attack;
                 }
@@ -210,7 +210,7 @@ public sealed partial class GoodMonster
 
     private IEnumerator<Wait> dieRoutine()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isDying, true);
         isDead = true;
         // A body lies where it fell.

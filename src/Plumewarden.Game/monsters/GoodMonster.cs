@@ -135,7 +135,7 @@ public sealed partial class GoodMonster : Living
         if (!HasUsablePen() || enterOrExitHome) return;
         if (setDestinationReason == Reasons.Avoidance || setDestinationReason == Reasons.GoInHome) return;
         if (!pen!.backFence.Exists()) return;
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         distanceFromDestination = 1f;
         setDestinationReason = Reasons.Home;
         setDestination(doorLoc + pen.backFence!.transform.right * HomePointOut);
@@ -143,7 +143,7 @@ public sealed partial class GoodMonster : Living
 
     public void stopAllActions()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isRunning, false);
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isEating, false);
@@ -157,7 +157,7 @@ public sealed partial class GoodMonster : Living
     {
         var here = transform.position;
         bool stuck = false;
-        if (Vector3.Distance(here, lastPosition) < StillDistance && anim.GetBool(Flags.isWalking) && !isWaitingAtGate())
+        if (Vector3.Distance(here, lastPosition) < StillDistance && walking && !isWaitingAtGate())
         {
             if (stuckStart == StuckNoMove) stuckStart = Time.time;
             else stuck = Time.time - stuckStart > stuckDuration;

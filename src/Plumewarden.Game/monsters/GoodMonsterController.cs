@@ -5,7 +5,7 @@ namespace Plumewarden.Game;
 /// pen's list of dogs on their way out (so a returning dog waits at the gate), and every 3 seconds sends able dogs
 /// after monsters: a pen's dogs after the herd nearest the pen, homeless dogs after a random monster.
 /// </summary>
-public sealed partial class GoodMonsterController : Component
+public sealed class GoodMonsterController : Component
 {
     /// <summary>A pen takes a dog while it holds fewer than this.</summary>
     public const int PenPlaces = 3;

@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The owner of the monster population: spawns waves of herds around the map camera's view, keeps each herd's
 /// members, and every 10 seconds sends every herd to eat a field, or after the bird when there is none.
 /// </summary>
-public sealed partial class HerdController : Component
+public sealed class HerdController : Component
 {
     public static HerdController instance => FarmState.current?.herds!;
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;

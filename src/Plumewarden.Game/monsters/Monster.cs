@@ -5,7 +5,7 @@ namespace Plumewarden.Game;
 /// when there is no field), stands and tears down the structures it runs into, and lies dying for a while at 0 health.
 /// Its herd controller gives the orders; everything here happens on physics steps, contacts and its death routine.
 /// </summary>
-public sealed partial class Monster : Living
+public sealed class Monster : Living
 {
     private const float StartArrivalRadius = 1f;
     private const float EatArrivalRadius = 6f;
@@ -94,7 +94,7 @@ public sealed partial class Monster : Living
 
         if (isDead)
         {
-            anim.SetBool(Flags.isWalking, false);
+            walking = false;
             return;
         }
 
@@ -102,11 +102,11 @@ public sealed partial class Monster : Living
         Chase();
         Bite();
 
-        if (isReachDest) anim.SetBool(Flags.isWalking, false);
+        if (isReachDest) walking = false;
         else
         {
             stopAllActions();
-            anim.SetBool(Flags.isWalking, true);
+            walking = true;
         }
 
         Eat();
@@ -273,7 +273,7 @@ public sealed partial class Monster : Living
     {
         target = new Vector3(dest.X, transform.position.Y, dest.Z);
         rotateBody(target, TurnSeconds);
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
     }
 
     /// <summary>Why it is sent: "eat" brings an arrival radius of 6, "attack" one of 3; any other leaves it.</summary>
@@ -286,7 +286,7 @@ public sealed partial class Monster : Living
 
     public override void reachDestination()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         if (setDestinationReason == Reasons.Eat) eat = true;
         else if (setDestinationReason == Reasons.Attack) anim.SetBool(Flags.isAttacking, true);
     }
@@ -306,7 +306,7 @@ public sealed partial class Monster : Living
 
     public void stopAllActions()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isRunning, false);
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isEating, false);
@@ -318,7 +318,7 @@ public sealed partial class Monster : Living
     private IEnumerator<Wait> dying()
     {
         anim.SetBool(Flags.isAttacking, false);
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isDying, true);
         var herds = herdController ?? farm.herds;
         herds.removeMonsterFromList(sceneObject.name);

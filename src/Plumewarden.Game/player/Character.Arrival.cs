@@ -44,7 +44,7 @@ public sealed partial class Character
                 setDestinationReason = Reasons.PerchTower;
                 break;
             case Reasons.PerchTower:
-                anim.SetBool(Flags.isWalking, true);
+                walking = true;
                 setSpeed(RunSpeed);
                 var across = ladder.Exists() ? ladder!.transform.right : transform.right;
                 setDestination(transform.position + StepOntoPlatform * across);

@@ -19,6 +19,31 @@ public sealed partial class Character
 
     private Routine? dying;
 
+    // The camera turn: the body turn's rule, applied to the bird's camera. The other creatures have no camera.
+    private Quaternion cameraLookQuaternion = Quaternion.Identity;
+    private float cameraRotateTime = 1f;
+    private float cameraTimeStartedSlerping;
+    private float cameraPercentageComplete = NoTurn;
+
+    public override void rotateCamera(Quaternion lookAt, float rotTime)
+    {
+        cameraPercentageComplete = 0f;
+        cameraTimeStartedSlerping = Time.time;
+        cameraLookQuaternion = lookAt;
+        cameraRotateTime = rotTime;
+    }
+
+    private void CameraTurnStep(Transform camera)
+    {
+        if (cameraPercentageComplete > 1f) return;
+        cameraPercentageComplete = (Time.time - cameraTimeStartedSlerping) / cameraRotateTime;
+        camera.rotation = TurnStep(camera.rotation, cameraLookQuaternion, cameraPercentageComplete);
+    }
+
+    /// <summary>Degrees the camera turn in progress still has to turn <paramref name="camera"/>; 0 once it has ended.</summary>
+    private float cameraTurnLeft(Transform camera) =>
+        cameraPercentageComplete < 1f ? Rotations.Angle(camera.rotation, cameraLookQuaternion) : 0f;
+
     public override void OnPhysicsStep()
     {
         SyncLadderReach();
@@ -83,7 +108,7 @@ public sealed partial class Character
                 stopAllActions();
             }
         }
-        else if (anim.GetBool(Flags.isWalking) || anim.GetBool(Flags.isRunning))
+        else if (walking || anim.GetBool(Flags.isRunning))
         {
             stopSound();
         }

@@ -139,7 +139,7 @@ public sealed partial class Character : Living
         if (!move) return;
         stopAllActions();
         target = dest;
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         rotateBody(dest, 1f);
         ShowHintOnce(PrefKeys.run, HintKeys.run);
     }
@@ -147,7 +147,7 @@ public sealed partial class Character : Living
     private void stopAllActions()
     {
         anim.SetBool(Flags.isSowing, false);
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isRunning, false);
         anim.SetBool(Flags.isHacking, false);
         anim.SetBool(Flags.isBuilding, false);
@@ -156,7 +156,7 @@ public sealed partial class Character : Living
         anim.SetBool(Flags.isPicking, false);
     }
 
-    public bool isWalking() => getState(Flags.isWalking);
+    public bool isWalking() => anim != null && walking;
 
     /// <summary>The run button: only a bird that is going somewhere runs.</summary>
     public void run()
@@ -173,7 +173,7 @@ public sealed partial class Character : Living
         stopAllActions();
         if (target == NoPoint) return;
         setSpeed(StrollSpeed);
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
         anim.SetBool(Flags.isRunning, false);
     }
 
@@ -188,7 +188,7 @@ public sealed partial class Character : Living
     {
         stopAllActions();
         target = dest;
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
     }
 
     private void climbToDestination(Vector3 dest)

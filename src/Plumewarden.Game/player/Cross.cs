@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The red cross shown for a few seconds above a dying monster the bird is sent to heal: a flat plus of five unit
 /// squares in the marker's local x-y plane, facing a viewer on its −z side, turned like the bird.
 /// </summary>
-public sealed partial class Cross : Component
+public sealed class Cross : Component
 {
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 

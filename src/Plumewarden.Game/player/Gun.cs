@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// Tells whether a touch is on the centre-of-screen crosshair, and fires along the point-of-view camera's line of
 /// sight, spending the store's bullets. Each gun works alone: it finds its own camera and screen centre.
 /// </summary>
-public sealed partial class Gun : Component
+public sealed class Gun : Component
 {
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 

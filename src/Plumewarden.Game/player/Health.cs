@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The bird's stamina, and the two bars of the health display: green for health, blue for stamina. A bar shows its
 /// fraction by the x scale of its rectangle alone (pivot at the left).
 /// </summary>
-public sealed partial class Health : Component
+public sealed class Health : Component
 {
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 

@@ -10,14 +10,14 @@ namespace Plumewarden.Game;
 /// Nothing here runs by itself: each creature calls <see cref="LivingCreate"/> first thing in its creation hook
 /// and <see cref="LivingPhysicsStep"/> where its own physics step wants the walking and turning done.
 /// </remarks>
-public abstract partial class Living : Component
+public abstract class Living : Component
 {
     /// <summary>The farm this creature lives on; none in a scene not built as a farm.</summary>
     [field: NotState] protected FarmState farm => field ??= scene.Get<FarmState>()!;
 
     protected const float FullHealth = 100f;
     /// <summary>A turn whose progress is above 1 has ended; this marks "no turn in progress" at creation.</summary>
-    private const float NoTurn = 1.5f;
+    protected const float NoTurn = 1.5f;
     private const float DefaultTurnSeconds = 1f;
     /// <summary>The no-point value: no target at all.</summary>
     public static readonly Vector3 NoPoint = new(-1, -1, -1);
@@ -36,18 +36,12 @@ public abstract partial class Living : Component
     private float timeStartedSlerping;
     protected float percentageComplete = NoTurn;
 
-    protected Quaternion cameraLookQuaternion = Quaternion.Identity;
-    protected float cameraRotateTime = 1f;
-    protected float cameraTimeStartedSlerping;
-    protected float cameraPercentageComplete = NoTurn;
-
     /// <summary>The base creation hook; each creature calls it first thing in its own.</summary>
     protected void LivingCreate()
     {
         distanceFromDestination = 1f;
         isReachDest = false;
         percentageComplete = NoTurn;
-        cameraPercentageComplete = NoTurn;
         health = FullHealth;
         target = NoPoint;
         bird = scene.Get<FarmState>()?.bird!;
@@ -85,20 +79,8 @@ public abstract partial class Living : Component
     /// <summary>Degrees the body turn in progress still has to go; 0 once it has ended.</summary>
     protected float bodyTurnLeft => percentageComplete < 1f ? Rotations.Angle(transform.rotation, lookQuaternion) : 0f;
 
-    /// <summary>Degrees the camera turn in progress still has to turn <paramref name="camera"/>; 0 once it has ended.</summary>
-    protected float cameraTurnLeft(Transform camera) =>
-        cameraPercentageComplete < 1f ? Rotations.Angle(camera.rotation, cameraLookQuaternion) : 0f;
-
-    /// <summary>The camera turn: the body turn's rule, applied to the given camera's transform.</summary>
-    protected void CameraTurnStep(Transform camera)
-    {
-        if (cameraPercentageComplete > 1f) return;
-        cameraPercentageComplete = (Time.time - cameraTimeStartedSlerping) / cameraRotateTime;
-        camera.rotation = TurnStep(camera.rotation, cameraLookQuaternion, cameraPercentageComplete);
-    }
-
     // From the rotation held at this step, not the one the turn began at; exact once the fraction passes 1.
-    private static Quaternion TurnStep(Quaternion current, Quaternion goal, float fraction)
+    protected static Quaternion TurnStep(Quaternion current, Quaternion goal, float fraction)
     {
         if (fraction >= 1f) return goal;
         return Quaternion.Normalize(Quaternion.Slerp(current, goal, Math.Max(fraction, 0f)));
@@ -119,6 +101,13 @@ public abstract partial class Living : Component
     public float currentSpeed => speed;
 
     public bool getState(string state) => anim != null && anim.GetBool(state);
+
+    /// <summary>The walk flag every creature's model poses by: on while it heads for a destination.</summary>
+    protected bool walking
+    {
+        get => anim.GetBool(Flags.isWalking);
+        set => anim.SetBool(Flags.isWalking, value);
+    }
 
     public void heal(float healAmount) => health = MathF.Min(health + healAmount, FullHealth);
 
@@ -150,14 +139,8 @@ public abstract partial class Living : Component
         rotateTime = rotTime;
     }
 
-    /// <summary>Starts a camera turn to exactly <paramref name="lookAt"/> over <paramref name="rotTime"/> seconds.</summary>
-    public void rotateCamera(Quaternion lookAt, float rotTime)
-    {
-        cameraPercentageComplete = 0f;
-        cameraTimeStartedSlerping = Time.time;
-        cameraLookQuaternion = lookAt;
-        cameraRotateTime = rotTime;
-    }
+    /// <summary>Starts a camera turn to exactly <paramref name="lookAt"/> over <paramref name="rotTime"/> seconds; only the bird has a camera to turn.</summary>
+    public virtual void rotateCamera(Quaternion lookAt, float rotTime) { }
 
     /// <summary>Starts a half turn about the body's own up axis, over 3 seconds.</summary>
     public void setRotate()

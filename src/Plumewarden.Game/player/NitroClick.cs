@@ -1,7 +1,7 @@
 namespace Plumewarden.Game;
 
 /// <summary>The run button: a bird that was walking when the press began runs while it is held.</summary>
-public sealed partial class NitroClick : Component
+public sealed class NitroClick : Component
 {
     public Character character = null!;
     private bool wasWalking;

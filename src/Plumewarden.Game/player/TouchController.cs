@@ -4,7 +4,7 @@ namespace Plumewarden.Game;
 /// The aiming look while the gun is held: a drag turns the bird left and right and tilts its camera up and down,
 /// within bounds fixed when the swivel was switched on. Also shows and hides the centre-of-screen crosshair dot.
 /// </summary>
-public sealed partial class TouchController : Component
+public sealed class TouchController : Component
 {
     // Set in the scene.
     public Camera characterCamera = null!;

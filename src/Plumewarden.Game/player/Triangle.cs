@@ -8,7 +8,7 @@ namespace Plumewarden.Game;
 /// A watchpost that is torn down takes the arrow hanging under it along. This component stays on its own object,
 /// so the next climb builds a new arrow instead of showing a destroyed one.
 /// </remarks>
-public sealed partial class Triangle : Component
+public sealed class Triangle : Component
 {
     public const string ArrowName = "Arrow";
 

@@ -138,7 +138,7 @@ public static partial class FarmScene
         // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
         body.isKinematic = false;
         body.useGravity = true;
-        // Turned only by the game's own turns: free about y, a brush past a monster left it spinning for a minute.
+        // Turned only by the game's own turns: free about y, any brush past a monster would set it spinning.
         body.constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
