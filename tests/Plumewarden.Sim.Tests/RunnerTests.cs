@@ -87,6 +87,10 @@ public sealed class RunnerTests : IDisposable
     [Theory]
     [InlineData("play", "--games", "0")]
     [InlineData("play", "--difficulty", "impossible")]
+    [InlineData("play", "--shard", "0/4")]
+    [InlineData("play", "--shard", "5/4")]
+    [InlineData("play", "--shard", "two")]
+    [InlineData("merge")]
     [InlineData("soak", "--hours", "-1")]
     [InlineData("fly")]
     [InlineData("replay")]
@@ -156,7 +160,7 @@ public sealed class RunnerTests : IDisposable
         var (code, output, errors) = SimProcess.Run("play", "--games", "2", "--minutes", "1", "--seed", "3", "--parallel", "2", "--out", folder);
         Assert.True(code == 0, errors);
         var csv = File.ReadAllLines(Path.Combine(folder, "games-easy.csv"));
-        Assert.Equal(PlayCommand.CsvHeader, csv[0]);
+        Assert.Equal(RunFiles.CsvHeader, csv[0]);
         Assert.Equal(3, csv.Length);
         Assert.StartsWith("0,3,easy,", csv[1], StringComparison.Ordinal);
         var png = File.ReadAllBytes(Path.Combine(folder, "chart-easy.png"));

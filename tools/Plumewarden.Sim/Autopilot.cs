@@ -10,42 +10,70 @@ namespace Plumewarden.Sim;
 /// Each decision is one gesture; between decisions the game runs on.
 /// </summary>
 /// <remarks>
-/// Its plan, in order of urgency: close what pops up; strike a monster close by (switching to a striking tool);
-/// heal a fallen monster when it has the seeds; harvest a ripe field; work on what it has dropped; fetch the axe
-/// and the gun; keep two or three fields growing; once there is corn to spare, a pen for the dogs and fences round
-/// the fields; otherwise keep near the farm.
+/// Its plan, in order of urgency: close what pops up; deal with the monster biting it (shoot it when it can, else
+/// strike it), then with monsters coming (the gun first, out of the hammer's reach); heal a fallen monster only
+/// with the seeds and a place in a pen; harvest; work on what it dropped; keep fields growing without spending the
+/// corn that buys their seed; a pen before any dog, more pens as dogs come; bullets for the gun; the tools on the
+/// farm. Its own choices (how long it reads the menu, where it drops things, whom it meets first) come from the
+/// game's seed, so two seeds play two games.
 /// </remarks>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     /// <summary>Frames between decisions (a player's reaction time).</summary>
     public const int ThinkFrames = 15;
     private const float FightRange = 14f;
     private const float HealRange = 25f;
+    // A monster this close that chases the bird is biting it, or about to.
+    private const float BiteRange = 5.5f;
     // Monsters this close to a growing field are after the crop.
     private const float GuardRange = 9f;
-    // The tools lie on a circle 50 units out; a walk there costs minutes, so only when passing near.
-    private const float ToolRange = 22f;
+    // Out of the hammer's reach but in the gun's sight.
+    private const float ShootRange = 32f;
+    // A monster that chases the bird is met with the gun as far out as it can be aimed at.
+    private const float ChaserRange = 45f;
+    // The tools lie on a half circle 50 units out: fetched while no monster is near.
+    private const float ToolRange = 70f;
+    private const float SafeRange = 22f;
     private const int FieldSeeds = 15;
     private const int HealSeeds = 25;
     private const int PenWood = 80;
-    private const int FenceWood = 5;
+    private const int BulletsWanted = 6;
 
     private readonly HeadlessHost host;
     private readonly string difficultyButton;
-    private int fencesDropped;
+    private readonly Random choices;
+    private readonly float menuSeconds;
+    private readonly float fieldTurn;
+    private readonly float penSide;
+    private readonly bool nearestFirst;
     private int fieldsDropped;
-    private bool penDropped;
+    private int pensDropped;
     private int turnSide = 1;
+    private float menuSince = -1f;
 
-    /// <summary>Told what each decision was (PLUMEWARDEN_SIM_TRACE=1 prints it), for finding out why a bot idles.</summary>
+    // The monster the last tap meant, and how many taps it took: a tap that went to another one is tried again
+    // higher on the body.
+    private SceneObject? meant;
+    private int retries;
+
+    /// <summary>Told each decision as it changes, and once a second the bird's state (<c>--trace</c>).</summary>
     public Action<string>? trace;
     private string last = "";
+    private int lastTraceSecond = -1;
 
-    public Autopilot(HeadlessHost host, string difficultyButton)
+    public Autopilot(HeadlessHost host, string difficultyButton, int seed)
     {
         this.host = host;
         this.difficultyButton = difficultyButton;
+        choices = new Random(unchecked(seed * 7919 + 17));
+        menuSeconds = (float)(choices.NextDouble() * 20.0);
+        fieldTurn = (float)(choices.NextDouble() * MathF.Tau);
+        penSide = choices.Next(2) == 0 ? -1f : 1f;
+        nearestFirst = choices.Next(2) == 0;
     }
+
+    /// <summary>What the bot is doing now, in a few words.</summary>
+    public string Doing => last;
 
     private Scene scene => host.Scene;
     private int width => host.runtime.screenWidth;
@@ -56,8 +84,7 @@ public sealed class Autopilot
     {
         TapWidget(difficultyButton);
         TapWidget(Names.PlayBtn);
-        fencesDropped = fieldsDropped = 0;
-        penDropped = false;
+        fieldsDropped = pensDropped = 0;
     }
 
     public bool OnMenu => Shown(Names.PlayBtn);
@@ -72,18 +99,19 @@ public sealed class Autopilot
     private bool Act()
     {
         bool acted = Decide(out string what);
-        if (trace != null && host.Frame % 1800 < ThinkFrames)
+        if (trace != null)
         {
-            var fc = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
-            var reg = scene.Find(Names.BuildController)?.GetComponent<BuildController>();
-            var b = Character.instance;
-            if (fc != null && reg != null && b != null)
+            if (what != last) trace($"{host.Time,7:F1}s {what}");
+            int second = (int)host.Time;
+            if (second != lastTraceSecond && Character.instance is { gameStart: true } b)
             {
-                trace($"{host.Time,7:F1}s bird at {b.transform.position} reason {b.reason}; projects [{string.Join(", ", reg.constructionProjects.Values.Select(p => $"{p.buildId}:{p.GetType().Name}:{p.health:F0}"))}]; " +
-                      $"fields [{string.Join(", ", fc.fieldList.Select(f => $"{f.buildId}:{f.nameOfStage}:{f.realHealth:F0}:{(f.fullyEvolved ? "ripe" : "")}"))}] unsprouted {fc.unsproutedList.Count}");
+                lastTraceSecond = second;
+                var cc = CanvasController.instance;
+                trace($"{host.Time,7:F1}s   bird ({b.transform.position.X:F1}, {b.transform.position.Y:F1}, {b.transform.position.Z:F1}) health {b.health:F1} "
+                    + $"reason '{b.reason}' hand {b.weaponToEquip ?? "-"} corn {cc.corn} seed {cc.seed} wood {cc.wood} bullets {cc.bullets} "
+                    + $"monsters {GameRun.MonstersAlive(HerdController.instance)} dogs {GoodMonsterController.instance.goodMonsters.Count}");
             }
         }
-        if (trace != null && what != last) trace($"{host.Time,7:F1}s {what}");
         last = what;
         return acted;
     }
@@ -91,7 +119,15 @@ public sealed class Autopilot
     private bool Decide(out string what)
     {
         what = "idle";
-        if (OnMenu) { what = "play"; StartGame(); return true; }
+        if (OnMenu)
+        {
+            // A player reads the menu a while before pressing Play.
+            if (menuSince < 0) menuSince = host.Time;
+            if (host.Time - menuSince < menuSeconds) { what = "reading the menu"; return false; }
+            what = "play";
+            StartGame();
+            return true;
+        }
         foreach (var close in new[] { Names.ExitHintBtn, Names.CloseGuideBtn, Names.ExitStore, Names.ExitBuild })
         {
             if (Shown(close)) { what = "close " + close; return TapWidget(close); }
@@ -100,36 +136,54 @@ public sealed class Autopilot
         if (bird == null || !bird.gameStart) return false;
         var cc = CanvasController.instance;
         var at = bird.transform.position;
-
-        // A monster close by: strike it, with a tool that strikes.
-        var fieldsNow = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
-        var (threat, fallen) = Monsters(at, fieldsNow);
-        if (threat != null)
-        {
-            if (bird.weaponToEquip != Character.hammerName && bird.weaponToEquip != Character.axeName && Shown(Names.WpnButton))
-            {
-                what = "switch tool";
-                return TapWidget(Names.WpnButton);
-            }
-            what = "fight " + threat.sceneObject.name;
-            if (bird.monsterToFollow == threat.sceneObject && bird.reason == Reasons.Attack) return false;
-            return TapWorld(threat.transform.position + new Vector3(0, 0.6f, 0));
-        }
-        if (fallen != null)
-        {
-            if (cc.seed >= HealSeeds)
-            {
-                what = "heal " + fallen.sceneObject.name;
-                if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reasons.Heal) return false;
-                return TapWorld(fallen.transform.position + new Vector3(0, 0.4f, 0));
-            }
-            what = "buy seeds to heal";
-            if (cc.corn >= 5) return Buy(Names.BuySeedBtn, (HealSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
-        }
-
         var fields = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
         var registry = scene.Find(Names.BuildController)?.GetComponent<BuildController>();
         if (fields == null || registry == null) return false;
+
+        var (biter, threat, fallen) = Monsters(bird, fields);
+        bool hasGun = bird.weaponStash.Contains(Character.gunName);
+
+        // The monster at its throat first, whatever the bird was doing.
+        var foe = biter ?? threat;
+        if (foe != null)
+        {
+            float d = Flat(foe.transform.position - at);
+            if (hasGun && cc.bullets > 0 && (biter != null || d > BiteRange)) { what = "shoot " + foe.sceneObject.name; return Shoot(bird, foe); }
+            // Out of bullets in a fight: the corn goes on bullets (three a corn), down to the seed of a field when none grows.
+            int keep = fields.fieldList.Count + fields.unsproutedList.Count > 0 ? 0 : SeedCorn(cc);
+            if (hasGun && cc.bullets == 0 && cc.corn > keep) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, Math.Min(3, cc.corn - keep)); }
+            what = "strike " + foe.sceneObject.name;
+            return Strike(bird, foe);
+        }
+        if (bird.weaponToEquip == Character.gunName) { what = "put the gun down"; return TapWidget(Names.WpnButton); }
+
+        if (fallen != null && cc.seed >= HealSeeds && PenRoom(registry) > 0)
+        {
+            what = "heal " + fallen.sceneObject.name;
+            if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reasons.Heal) return false;
+            return TapMonster(bird, fallen, 0.4f);
+        }
+        int healCorn = CornFor(cc, cc.seed, HealSeeds);
+        if (fallen != null && cc.seed < HealSeeds && PenRoom(registry) > 0 && cc.corn - healCorn >= CornFor(cc, cc.seed + healCorn * cc.seed4Corn - HealSeeds, FieldSeeds))
+        {
+            what = "buy seeds to heal";
+            return Buy(Names.BuySeedBtn, (HealSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
+        }
+
+        // The tools lying on the farm, while nothing is near: the gun fells a monster at a shot.
+        if (Quiet(at))
+        {
+            foreach (var tool in new[] { Names.GunClone, Names.AxeClone })
+            {
+                var t = scene.Find(tool);
+                if (t != null && t.transform.parent == null && Vector3.Distance(t.transform.position, at) < ToolRange)
+                {
+                    what = "fetch " + tool;
+                    if (bird.destination != Living.NoPoint && Flat(bird.destination - t.transform.position) < 2f && Vector3.Distance(t.transform.position, at) > 9f) return false;
+                    return TapWorld(t.transform.position);
+                }
+            }
+        }
 
         // A ripe field: walk into it.
         foreach (var f in fields.fieldList)
@@ -143,57 +197,45 @@ public sealed class Autopilot
         }
 
         // Work on what was dropped: sow a field, build a structure.
-        if (bird.reason is not (Reasons.Build or Reasons.Sow))
-        {
-            foreach (var project in registry.constructionProjects.Values)
-            {
-                var part = project.currentPhase.Exists() ? project.currentPhase : (project as Field)?.soil;
-                what = "work on " + project.buildId;
-                if (part.Exists() && project.underConstruction) return TapWorld(part!.transform.position + new Vector3(0, 0.3f, 0));
-            }
-        }
-        else
+        // The reason outlives the work (it changes only at the next tap): working while the structure is unfinished.
+        if (bird.reason is Reasons.Build or Reasons.Sow && bird.saveProjectName is { } project && registry.isBldgUnderConstruction(project))
         {
             what = "working (" + bird.reason + ")";
             return false;
         }
-
-        // Fields: keep a few growing.
-        int growing = fields.fieldList.Count + fields.unsproutedList.Count + registry.constructionProjects.Values.Count(p => p is Field);
-        if (growing < 3 && fieldsDropped < 40)
+        foreach (var dropped in registry.constructionProjects.Values)
         {
-            if (cc.seed < FieldSeeds)
+            var part = dropped.currentPhase.Exists() ? dropped.currentPhase : (dropped as Field)?.soil;
+            if (part.Exists() && dropped.underConstruction)
             {
-                what = "buy seeds for a field";
-                if (cc.corn >= 3) return Buy(Names.BuySeedBtn, (FieldSeeds - cc.seed + cc.seed4Corn - 1) / cc.seed4Corn);
+                what = "work on " + dropped.buildId;
+                return TapWorld(part!.transform.position + new Vector3(0, 0.3f, 0));
             }
-            else { what = "drop a field"; if (Drop(Tags.ImgField, FieldSpot(at, fieldsDropped))) { fieldsDropped++; return true; } }
         }
 
-        // The tools lying on the farm.
-        foreach (var tool in new[] { Names.AxeClone, Names.GunClone })
+        // Fields: a few growing, more as the corn allows; the seed for the next one is never spent elsewhere.
+        int growing = fields.fieldList.Count + fields.unsproutedList.Count + registry.constructionProjects.Values.Count(p => p is Field);
+        int wanted = Math.Clamp(2 + cc.corn / 15, 2, 5);
+        if (growing < wanted && fieldsDropped < 60)
         {
-            var t = scene.Find(tool);
-            if (t != null && t.transform.parent == null && Vector3.Distance(t.transform.position, at) < ToolRange) { what = "fetch " + tool; return TapWorld(t.transform.position); }
+            if (cc.seed >= FieldSeeds) { what = "drop a field"; if (Drop(Tags.ImgField, FieldSpot(fieldsDropped))) { fieldsDropped++; return true; } }
+            else if (cc.corn >= SeedCorn(cc)) { what = "buy seeds for a field"; return Buy(Names.BuySeedBtn, SeedCorn(cc)); }
         }
 
-        // Spare corn: a pen for the dogs, then fences.
-        if (!penDropped && cc.corn >= 25)
+        // A pen before the first dog; another once the pens are nearly full.
+        int pens = BuildController.penList.Count + registry.constructionProjects.Values.Count(p => p is Pen);
+        if (pens == pensDropped && PenRoom(registry) <= 1 && pensDropped < 4 && cc.corn + cc.wood / cc.wood4Corn >= PenWood / cc.wood4Corn + SeedCorn(cc))
         {
             what = "pen";
             if (cc.wood < PenWood) return Buy(Names.BuyWoodBtn, (PenWood - cc.wood + cc.wood4Corn - 1) / cc.wood4Corn);
-            if (Drop(Tags.ImgPen, at + Ahead(bird, 9f, -4f))) { penDropped = true; return true; }
-        }
-        if (fencesDropped < 8 && cc.corn >= 12)
-        {
-            what = "fence";
-            if (cc.wood < FenceWood) return Buy(Names.BuyWoodBtn, 1);
-            if (Drop(Tags.ImgFence, at + Ahead(bird, 7f, (fencesDropped % 3 - 1) * 3f))) { fencesDropped++; return true; }
+            if (Drop(Tags.ImgPen, PenSpot(pensDropped))) { pensDropped++; return true; }
         }
 
+        // Bullets for the gun, from corn to spare.
+        if (hasGun && cc.bullets < BulletsWanted && cc.corn > SeedCorn(cc)) { what = "buy bullets"; return Buy(Names.BuyBulletBtn, 2); }
+
         // Nothing to do: stay near the farm.
-        if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(FarmScene.FarmCentre.X, FarmScene.FarmCentre.Z)) > 18f
-            && bird.destination == Living.NoPoint)
+        if (Flat(at - FarmScene.FarmCentre) > 18f && bird.destination == Living.NoPoint)
         {
             what = "back to the farm";
             return TapWorld(FarmScene.FarmCentre);
@@ -201,39 +243,57 @@ public sealed class Autopilot
         return false;
     }
 
-    private (Monster? threat, Monster? fallen) Monsters(Vector3 at, FieldControl? fields)
+    /// <summary>The live monster biting the bird, the one to meet next, and the nearest fallen one.</summary>
+    private (Monster? biter, Monster? threat, Monster? fallen) Monsters(Character bird, FieldControl fields)
     {
-        Monster? threat = null, fallen = null;
-        float best = FightRange, bestFallen = HealRange;
+        var at = bird.transform.position;
+        Monster? biter = null, threat = null, fallen = null;
+        float bestBiter = BiteRange, best = float.MaxValue, bestFallen = HealRange;
         foreach (var herd in HerdController.instance.herdList)
         {
             foreach (var m in herd.herdList!)
             {
                 if (!m.Exists() || !m.activeInHierarchy) continue;
                 var monster = m.GetComponent<Monster>();
-                if (monster == null) continue;
+                if (monster == null || monster.isDead || m.GetComponent<Animator>()?.GetBool(Flags.isDying) == true) continue;
                 float d = Vector3.Distance(at, m.transform.position);
-                bool dying = m.GetComponent<Animator>()?.GetBool(Flags.isDying) == true;
-                if (dying && d < bestFallen) { bestFallen = d; fallen = monster; }
-                else if (!dying && !monster.isDead && (d < best || (threat == null && NearAField(m.transform.position, fields)))) { best = d; threat = monster; }
+                if (monster.livingThingToAttack == bird.sceneObject && d < bestBiter) { bestBiter = d; biter = monster; }
+                bool coming = d < FightRange || NearAField(m.transform.position, fields) || (d < ChaserRange && monster.livingThingToAttack == bird.sceneObject);
+                if (!coming) continue;
+                // Which threat first is the player's own habit: the nearest, or the one on the crop.
+                float rank = nearestFirst ? d : d - (NearAField(m.transform.position, fields) ? 10f : 0f);
+                if (rank < best) { best = rank; threat = monster; }
             }
         }
         // The fallen leave their herd as they fall: they lie on the farm, tagged as monsters, until they are gone.
-        var bird = Character.instance.transform.position;
         scene.ForEachObject(o =>
         {
             if (o.tag != Tags.Monster || !o.activeInHierarchy) return;
             var m = o.GetComponent<Monster>();
-            if (m == null || !m.isDead) return;
-            float d = Vector3.Distance(bird, o.transform.position);
+            if (m == null || !(m.isDead || o.GetComponent<Animator>()?.GetBool(Flags.isDying) == true)) return;
+            float d = Vector3.Distance(at, o.transform.position);
             if (d < bestFallen) { bestFallen = d; fallen = m; }
         });
-        return (threat, fallen);
+        return (biter, threat, fallen);
     }
 
-    private static bool NearAField(Vector3 p, FieldControl? fields)
+    private bool Quiet(Vector3 at) => !HerdController.instance.herdList.Any(h => h.herdList!.Any(m =>
+        m.Exists() && m.activeInHierarchy && m.GetComponent<Monster>() is { isDead: false } && Vector3.Distance(at, m.transform.position) < SafeRange));
+
+    /// <summary>Places left in the finished pens for dogs not yet housed.</summary>
+    private static int PenRoom(BuildController registry)
     {
-        if (fields == null) return false;
+        int room = BuildController.penList.Sum(p => GoodMonsterController.PenPlaces - p.monsterOccupants.Count);
+        return room - GoodMonsterController.instance.homelessGoodMonsters.Count;
+    }
+
+    // The corn that buys the next field's seed is never spent elsewhere.
+    private static int SeedCorn(CanvasController cc) => CornFor(cc, cc.seed, FieldSeeds);
+
+    private static int CornFor(CanvasController cc, int held, int wanted) => Math.Max(0, (wanted - held + cc.seed4Corn - 1) / cc.seed4Corn);
+
+    private static bool NearAField(Vector3 p, FieldControl fields)
+    {
         foreach (var f in fields.fieldList)
         {
             if (f.soil.Exists() && Vector3.Distance(p, f.soil!.transform.position) < GuardRange) return true;
@@ -241,78 +301,15 @@ public sealed class Autopilot
         return false;
     }
 
-    private static Vector3 FieldSpot(Vector3 at, int n) => at + new Vector3((n % 3 - 1) * 6f, 0, 8f + (n % 2) * 4f);
-
-    private static Vector3 Ahead(Character bird, float forward, float right)
+    // Fields round the farm centre on a ring turned by the seed, pens a little farther out on one side.
+    private Vector3 FieldSpot(int n)
     {
-        var f = bird.transform.forward;
-        var r = bird.transform.right;
-        var v = f * forward + r * right;
-        return new Vector3(v.X, 0, v.Z);
+        float a = fieldTurn + n * 1.1f;
+        float r = 8f + (n % 3) * 3f;
+        return FarmScene.FarmCentre + new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
     }
 
-    // ---- Gestures --------------------------------------------------------------------------------------------
+    private Vector3 PenSpot(int n) => FarmScene.FarmCentre + new Vector3(penSide * (14f + n * 6f), 0, -6f + n * 5f);
 
-    private bool Shown(string name)
-    {
-        var obj = scene.Find(name);
-        return obj != null && WidgetSystem.IsShown(obj);
-    }
-
-    private bool TapWidget(string name)
-    {
-        if (!Shown(name)) return false;
-        host.Tap(host.ScreenPointOf(name));
-        return true;
-    }
-
-    /// <summary>Buys <paramref name="times"/> of something in the store: open, press, close.</summary>
-    private bool Buy(string button, int times)
-    {
-        if (!TapWidget(Names.TradeButton)) return false;
-        for (int i = 0; i < Math.Max(1, times); i++) TapWidget(button);
-        TapWidget(Names.ExitStore);
-        return true;
-    }
-
-    /// <summary>Drags a build-menu icon onto the ground at <paramref name="spot"/>: open the menu, drag, close.</summary>
-    private bool Drop(string icon, Vector3 spot)
-    {
-        if (!OnScreen(spot, out var target)) return Turn(spot);
-        if (!TapWidget(Names.BuildButton)) return false;
-        if (Shown(icon)) host.Drag(host.ScreenPointOf(icon), target, 10);
-        TapWidget(Names.ExitBuild);
-        return true;
-    }
-
-    /// <summary>A tap where the world point shows through the bird's camera; if it is out of view, a turn toward it.</summary>
-    private bool TapWorld(Vector3 world)
-    {
-        if (OnScreen(world, out var p))
-        {
-            host.Tap(p);
-            return true;
-        }
-        return Turn(world);
-    }
-
-    // Walk a little to the side the point lies on: the bird turns that way, its camera with it.
-    private bool Turn(Vector3 world)
-    {
-        var bird = Character.instance;
-        var d = world - bird.transform.position;
-        float side = Vector3.Dot(d, bird.transform.right);
-        if (MathF.Abs(side) > 0.5f) turnSide = side > 0 ? 1 : -1;
-        float x = turnSide > 0 ? width * 0.92f : width * 0.08f;
-        host.Tap(new Vector2(x, height * 0.36f));
-        return true;
-    }
-
-    private bool OnScreen(Vector3 world, out Vector2 p)
-    {
-        var s = Character.instance.birdCam.WorldToScreenPoint(world);
-        p = new Vector2(s.X, s.Y);
-        // Clear of the heads-up buttons along the bottom and the panels at the top.
-        return s.Z > 0.5f && s.X > width * 0.04f && s.X < width * 0.96f && s.Y > height * 0.16f && s.Y < height * 0.68f;
-    }
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 }

@@ -35,7 +35,7 @@ public static class DigestCommand
             var host = new HeadlessHost(GameRun.Width, GameRun.Height, seed);
             host.Load(FarmScene.Build);
             host.RunFrames(1);
-            var pilot = new Autopilot(host, GameRun.Button(d));
+            var pilot = new Autopilot(host, GameRun.Button(d), seed);
             pilot.StartGame();
             int loads = host.Scene.loadCount;
             float next = 0f;

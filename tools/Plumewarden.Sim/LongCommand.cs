@@ -58,7 +58,7 @@ public static class LongCommand
         var host = new HeadlessHost(GameRun.Width, GameRun.Height, seed);
         host.Load(FarmScene.Build);
         host.RunFrames(1);
-        var pilot = new Autopilot(host, GameRun.Button(Difficulty.Easy));
+        var pilot = new Autopilot(host, GameRun.Button(Difficulty.Easy), seed);
         pilot.StartGame();
         float nextTopUp = TopUpSeconds;
         for (int c = 1; c <= checkpoints; c++)

@@ -1,16 +1,35 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
 using Spectre.Console;
 
 namespace Plumewarden.Sim;
 
-public sealed record PlayOptions(int games, double minutes, int seed, Difficulty difficulty, int parallel, string outDir);
+/// <summary>The K-th (from 1) of N slices of a run's games.</summary>
+public readonly record struct Shard(int k, int n)
+{
+    public static readonly Shard Whole = new(1, 1);
+
+    /// <summary>"K/N" with 1 ≤ K ≤ N; null for anything else.</summary>
+    public static Shard? Parse(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return Whole;
+        var parts = text.Split('/');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int k)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || k < 1 || k > n) return null;
+        return new Shard(k, n);
+    }
+
+    /// <summary>This slice's games of <paramref name="games"/>: a run of consecutive game numbers.</summary>
+    public (int from, int to) Range(int games) => ((int)((long)games * (k - 1) / n), (int)((long)games * k / n));
+}
+
+public sealed record PlayOptions(int games, double minutes, int seed, Difficulty difficulty, int parallel, string outDir,
+    Shard shard = default, int? trace = null);
 
 /// <summary>
 /// <c>play</c>: N autopilot games side by side on threads, a progress bar, a summary table (mean and percentiles),
 /// the per-game rows as CSV and a chart of score and monsters alive over time. Game i plays seed + i: its row is the
-/// same whatever <c>--parallel</c> is.
+/// same whatever <c>--parallel</c> or <c>--shard</c> is.
 /// </summary>
 public static class PlayCommand
 {
@@ -29,20 +48,32 @@ public static class PlayCommand
             errors.WriteLine($"Plumewarden.Sim: {cannot}");
             return ExitCodes.Usage;
         }
-        var rows = new GameRow[o.games];
-        var samples = new List<Sample>[o.games];
+        var shard = o.shard == default ? Shard.Whole : o.shard;
+        var (from, to) = shard.Range(o.games);
+        int count = to - from;
+        var rows = new GameRow[count];
+        var samples = new List<Sample>[count];
+        string tag = o.difficulty.ToString().ToLowerInvariant();
         var clock = Stopwatch.StartNew();
         void PlayAll(Action tick)
         {
-            Parallel.For(0, o.games, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, i =>
+            if (count == 0) return;
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, j =>
             {
-                (rows[i], samples[i]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop);
+                int i = from + j;
+                if (o.trace == i)
+                {
+                    using var trace = new StreamWriter(Path.Combine(o.outDir, $"trace-{tag}-game{i}.txt"));
+                    (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, trace, stop);
+                }
+                else (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop: stop);
                 tick();
             });
         }
+        string what = $"{count} {tag} games" + (shard == Shard.Whole ? "" : $" (slice {shard.k} of {shard.n})");
         try
         {
-            PlayAllShowing(o, output, PlayAll);
+            PlayAllShowing(what, count, output, PlayAll);
         }
         catch (Exception e) when (Stopping.IsStop(e, stop))
         {
@@ -51,35 +82,31 @@ public static class PlayCommand
         double wall = clock.Elapsed.TotalSeconds;
         double simulated = rows.Sum(r => r.minutes * 60.0);
 
-        string tag = o.difficulty.ToString().ToLowerInvariant();
-        string csv = Path.Combine(o.outDir, $"games-{tag}.csv");
-        string png = Path.Combine(o.outDir, $"chart-{tag}.png");
+        var run = new RunFiles(o.outDir, tag);
         try
         {
-            WriteCsv(csv, rows);
-            Chart.Write(png, samples, $"Autopilot, {tag}: {o.games} games, seeds {o.seed} to {o.seed + o.games - 1}");
+            run.Write(rows.Select(RunFiles.CsvLine).ToList(), samples.SelectMany((s, j) => s.Select(x => RunFiles.SampleLine(from + j, x))).ToList());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"Plumewarden.Sim: cannot write the rows and the chart into '{o.outDir}' ({OutputFolder.Reason(e)})");
             return ExitCodes.Failure;
         }
-
-        output.WriteLine(Summary.Text(rows, $"{o.games} {tag} games, {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each (seeds {o.seed}..{o.seed + o.games - 1})"));
+        output.WriteLine($"{what}, at most {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each");
+        output.WriteLine(run.Report());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
-        output.WriteLine($"rows: {csv}; chart: {png}");
         return ExitCodes.Ok;
     }
 
-    private static void PlayAllShowing(PlayOptions o, TextWriter output, Action<Action> playAll)
+    private static void PlayAllShowing(string what, int count, TextWriter output, Action<Action> playAll)
     {
         if (AnsiConsole.Profile.Capabilities.Interactive && !Console.IsOutputRedirected)
         {
             AnsiConsole.Progress().Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new ElapsedTimeColumn())
                 .Start(ctx =>
                 {
-                    var task = ctx.AddTask($"{o.games} {o.difficulty.ToString().ToLowerInvariant()} games", maxValue: o.games);
+                    var task = ctx.AddTask(what, maxValue: count);
                     playAll(() => task.Increment(1));
                 });
         }
@@ -89,21 +116,9 @@ public static class PlayCommand
             playAll(() =>
             {
                 int n = Interlocked.Increment(ref done);
-                if (n == o.games || n % Math.Max(1, o.games / 10) == 0) output.WriteLine($"{n}/{o.games} games played");
+                if (n == count || n % Math.Max(1, count / 10) == 0) output.WriteLine($"{n}/{count} games played");
             });
         }
-    }
-
-    public const string CsvHeader = "game,seed,difficulty,minutes,waves_survived,corn_harvested,score,deaths,dogs,structures_built,structures_lost,harvests,state_hash";
-
-    public static string CsvLine(GameRow r) => string.Create(CultureInfo.InvariantCulture,
-        $"{r.game},{r.seed},{r.difficulty.ToString().ToLowerInvariant()},{r.minutes:F2},{r.wavesSurvived},{r.cornHarvested},{r.score},{r.deaths},{r.dogs},{r.structuresBuilt},{r.structuresLost},{r.fieldsHarvested},{r.hash:x16}");
-
-    private static void WriteCsv(string path, IEnumerable<GameRow> rows)
-    {
-        var sb = new StringBuilder(CsvHeader).Append('\n');
-        foreach (var r in rows) sb.Append(CsvLine(r)).Append('\n');
-        File.WriteAllText(path, sb.ToString());
     }
 }
 
@@ -113,13 +128,21 @@ public static class Summary
     public static readonly (string name, Func<GameRow, double> value)[] Figures =
     [
         ("minutes played", r => r.minutes),
+        ("waves spawned", r => r.wavesSpawned),
         ("waves survived", r => r.wavesSurvived),
-        ("corn harvested", r => r.cornHarvested),
-        ("score", r => r.score),
+        ("corn harvested (= score)", r => r.cornHarvested),
         ("deaths", r => r.deaths),
-        ("dogs", r => r.dogs),
+        ("dogs healed", r => r.dogsHealed),
+        ("dogs that fought", r => r.dogsFought),
         ("structures dropped", r => r.structuresBuilt),
         ("structures lost", r => r.structuresLost),
+        ("damage while striking", r => r.damage.striking),
+        ("damage while aiming the gun", r => r.damage.shooting),
+        ("damage while walking", r => r.damage.walking),
+        ("damage from behind", r => r.damage.behind),
+        ("damage through a structure", r => r.damage.structure),
+        ("damage otherwise", r => r.damage.other),
+        ("minutes broke", r => r.brokeMinutes),
     ];
 
     public static double Percentile(IReadOnlyList<double> sorted, double p)
@@ -139,6 +162,7 @@ public static class Summary
         {
             var v = rows.Select(value).Order().ToList();
             string F(double x) => x.ToString(x == Math.Floor(x) ? "F0" : "F1", CultureInfo.InvariantCulture);
+            if (v.Count == 0) { table.AddRow(name, "-", "-", "-", "-", "-", "-"); continue; }
             table.AddRow(name, v.Average().ToString("F2", CultureInfo.InvariantCulture), F(Percentile(v, 0.1)), F(Percentile(v, 0.5)),
                 F(Percentile(v, 0.9)), F(v[0]), F(v[^1]));
         }

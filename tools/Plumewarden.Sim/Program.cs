@@ -13,10 +13,19 @@ var seed = new Option<int>("--seed") { Description = "seed of the first game; ga
 var difficulty = new Option<Difficulty>("--difficulty") { Description = "easy, medium or hard", DefaultValueFactory = _ => Difficulty.Easy };
 var parallel = new Option<int>("--parallel") { Description = "games played at once, each on its own thread", DefaultValueFactory = _ => Environment.ProcessorCount };
 var outDir = new Option<string>("--out") { Description = "folder for the CSV and the chart", DefaultValueFactory = _ => "sim-out" };
-var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir };
+var shard = new Option<string?>("--shard") { Description = "K/N: play only the K-th (from 1) of N slices of the games; merge joins the slices" };
+shard.Validators.Add(r => { if (Shard.Parse(r.GetValueOrDefault<string?>()) == null) r.AddError("--shard wants K/N with 1 <= K <= N"); });
+var traceGame = new Option<int?>("--trace") { Description = "game number whose decisions and the bird's state each second go to trace-DIFFICULTY-gameN.txt" };
+var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir, shard, traceGame };
 play.SetAction(r => PlayCommand.Run(new PlayOptions(r.GetValue(games), r.GetValue(minutes), r.GetValue(seed), r.GetValue(difficulty),
-    r.GetValue(parallel), r.GetValue(outDir)!), Console.Out, Console.Error, stop));
+    r.GetValue(parallel), r.GetValue(outDir)!, Shard.Parse(r.GetValue(shard))!.Value, r.GetValue(traceGame)), Console.Out, Console.Error, stop));
 root.Add(play);
+
+var mergeOut = new Option<string>("--out") { Description = "folder for the joined CSV, table and chart", DefaultValueFactory = _ => "sim-out" };
+var shardFiles = new Argument<string[]>("FILE") { Description = "games CSVs written by play --shard (their .samples.csv beside them)", Arity = ArgumentArity.OneOrMore };
+var merge = new Command("merge", "join the CSVs of a run's shards into the CSV, table and chart one run would give") { mergeOut, shardFiles };
+merge.SetAction(r => RunFiles.Merge(r.GetValue(mergeOut)!, r.GetValue(shardFiles)!, Console.Out, Console.Error));
+root.Add(merge);
 
 var hours = new Option<double>("--hours") { Description = "simulated hours per run", DefaultValueFactory = _ => 2 };
 var runs = new Option<int>("--runs") { Description = "runs", DefaultValueFactory = _ => 100 };

@@ -361,8 +361,14 @@ internal static class PrimitiveContacts
 
     private static float Get(in JMatrix m, int row, int column) => (row, column) switch
     {
-        (0, 0) => m.M11, (0, 1) => m.M12, (0, 2) => m.M13,
-        (1, 0) => m.M21, (1, 1) => m.M22, (1, 2) => m.M23,
-        (2, 0) => m.M31, (2, 1) => m.M32, _ => m.M33,
+        (0, 0) => m.M11,
+        (0, 1) => m.M12,
+        (0, 2) => m.M13,
+        (1, 0) => m.M21,
+        (1, 1) => m.M22,
+        (1, 2) => m.M23,
+        (2, 0) => m.M31,
+        (2, 1) => m.M32,
+        _ => m.M33,
     };
 }

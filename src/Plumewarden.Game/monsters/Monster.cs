@@ -20,6 +20,8 @@ public sealed class Monster : Living
     private const float PushForce = 100f;
     private const float DogExperience = 0.3f;
     private const float DeadSeconds = 30f;
+    // A little longer than the fall takes to draw: then the body lies as it will stay.
+    private const float FallenSeconds = 0.6f;
     // A scene-named leftover is "Building" and at least one more character.
     private const int SceneBuildingMinLength = 9;
 
@@ -324,7 +326,39 @@ public sealed class Monster : Living
         herds.removeMonsterFromList(sceneObject.name);
         herds.monstersUnderAttack.Remove(sceneObject.name);
         isDead = true;
-        yield return Wait.Seconds(DeadSeconds);
+        yield return Wait.Seconds(FallenSeconds);
+        LieWhereDrawn();
+        yield return Wait.Seconds(DeadSeconds - FallenSeconds);
         scene.Destroy(sceneObject);
+    }
+
+    // The upright capsule would stand where the body no longer is, over a live monster behind it: taps meant for
+    // that one healed (or did nothing) instead. A box round the drawn, fallen body takes its place.
+    private void LieWhereDrawn()
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        foreach (var filter in sceneObject.GetComponentsInChildren<MeshFilter>())
+        {
+            if (filter.mesh == null) continue;
+            foreach (var v in filter.mesh.vertices)
+            {
+                var p = transform.InverseTransformPoint(filter.transform.TransformPoint(v));
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+        }
+        if (lo.X > hi.X) return;
+        var capsule = GetComponent<CapsuleCollider>();
+        if (capsule != null)
+        {
+            // It rests on the ground where the capsule did, so the body neither drops nor lifts.
+            lo.Y = capsule.center.Y - capsule.height / 2;
+            capsule.enabled = false;
+        }
+        var box = GetComponent<BoxCollider>() ?? sceneObject.AddComponent<BoxCollider>();
+        box.center = (lo + hi) / 2;
+        box.size = hi - lo;
+        box.enabled = true;
     }
 }

@@ -14,7 +14,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void FlagsReadBackByExactNameAndDefaultToOff()
+    public void Flags_read_back_by_exact_name_and_default_to_off()
     {
         var (_, anim) = Host();
         Assert.False(anim.GetBool("isWalking"));
@@ -24,7 +24,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AFlagNamedByAStringBuiltAtRunTimeIsTheSameFlag()
+    public void A_flag_named_by_a_string_built_at_run_time_is_the_same_flag()
     {
         var (host, anim) = Host();
         string built = string.Concat("is", "Eating");
@@ -38,7 +38,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void ManyFlagsKeepTheirOwnValuesAndTimes()
+    public void Many_flags_keep_their_own_values_and_times()
     {
         var (host, anim) = Host();
         for (int i = 0; i < 40; i++)
@@ -56,7 +56,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TheChangeCountMovesOnlyWhenAFlagChangesValue()
+    public void The_change_count_moves_only_when_a_flag_changes_value()
     {
         var (_, anim) = Host();
         int start = anim.flagChanges;
@@ -71,7 +71,7 @@ public class AnimatorTests
     [Theory]
     [InlineData(3)]
     [InlineData(70)]
-    public void TheOnFlagsNumberTellsApartWhichFlagsAreOn(int flags)
+    public void The_on_flags_number_tells_apart_which_flags_are_on(int flags)
     {
         var (_, anim) = Host();
         for (int i = 0; i < flags; i++) anim.SetBool("flag" + i, i % 2 == 0);
@@ -89,7 +89,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AClipEventFiresOnceItsDelayAfterTheFlagTurnsOn()
+    public void A_clip_event_fires_once_its_delay_after_the_flag_turns_on()
     {
         var (host, anim) = Host();
         var fired = new List<long>();
@@ -105,7 +105,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void TurningTheFlagOffBeforeTheEventIsDueDropsIt()
+    public void Turning_the_flag_off_before_the_event_is_due_drops_it()
     {
         var (host, anim) = Host();
         int fired = 0;
@@ -118,7 +118,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void AnEventThatSetsFlagsMayRestartItsOwnClip()
+    public void An_event_that_sets_flags_may_restart_its_own_clip()
     {
         var (host, anim) = Host();
         int fired = 0;

@@ -16,7 +16,7 @@ public class AudioAndEffectTests
     }
 
     [Fact]
-    public void AClipPlaysForItsLengthUnlessItLoops()
+    public void A_clip_plays_for_its_length_unless_it_loops()
     {
         var (host, source) = Host();
         Assert.Equal(0.5f, HalfSecond.length, 5);
@@ -41,7 +41,7 @@ public class AudioAndEffectTests
     }
 
     [Fact]
-    public void SettingTheClipToNoneOrAnotherStopsIt()
+    public void Setting_the_clip_to_none_or_another_stops_it()
     {
         var (host, source) = Host();
         source.clip = HalfSecond;
@@ -60,7 +60,7 @@ public class AudioAndEffectTests
     }
 
     [Fact]
-    public void AParticleBurstLastsItsDurationAndRepeatsTheSamePattern()
+    public void A_particle_burst_lasts_its_duration_and_repeats_the_same_pattern()
     {
         ParticleEffect fx = null!;
         var host = Scenes.Host(s => fx = s.Create("flash").AddComponent<ParticleEffect>());

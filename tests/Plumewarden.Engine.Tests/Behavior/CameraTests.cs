@@ -22,7 +22,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ARayThroughTheScreenCentreRunsAlongTheCamerasForwardFromTheNearPlane()
+    public void A_ray_through_the_screen_centre_runs_along_the_cameras_forward_from_the_near_plane()
     {
         var cam = Cam(out _);
         var ray = cam.ScreenPointToRay(new Vector2(540, 960));
@@ -35,7 +35,7 @@ public class CameraTests
     [InlineData(10, 960)]     // near the left edge
     [InlineData(1000, 30)]
     [InlineData(300, 700)]
-    public void WorldToScreenPointInvertsScreenPointToRay(float x, float y)
+    public void WorldToScreenPoint_inverts_ScreenPointToRay(float x, float y)
     {
         var cam = Cam(out _);
         var ray = cam.ScreenPointToRay(new Vector2(x, y));
@@ -47,7 +47,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ThePointAboveTheCentreIsHigherOnScreenAndTheFieldOfViewIsVertical()
+    public void The_point_above_the_centre_is_higher_on_screen_and_the_field_of_view_is_vertical()
     {
         var cam = Cam(out _, fov: 90f);
         var t = cam.transform;
@@ -60,7 +60,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void AViewportCameraMapsItsCentreToTheCentreOfItsRectangle()
+    public void A_viewport_camera_maps_its_centre_to_the_centre_of_its_rectangle()
     {
         var cam = Cam(out _, viewport: new Rect(0.5f, 0f, 0.5f, 0.25f));
         var centre = new Vector2(1080 * 0.75f, 1920 * 0.125f);
@@ -72,7 +72,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void EnabledCamerasDrawInDepthOrderAndTheHostProjectsThroughTheTopFullScreenOne()
+    public void Enabled_cameras_draw_in_depth_order_and_the_host_projects_through_the_top_full_screen_one()
     {
         Camera low = null!, high = null!, inset = null!;
         var host = Scenes.Host(s =>

@@ -6,7 +6,7 @@ namespace Plumewarden.Engine.Tests.Behavior;
 public class ClockAndRandomTests
 {
     [Fact]
-    public void TheClockAdvancesByOneFrameAtATimeAndSecondsRunWholeFrames()
+    public void The_clock_advances_by_one_frame_at_a_time_and_seconds_run_whole_frames()
     {
         var host = Scenes.Host(_ => { });
         Assert.Equal(0f, Time.time);
@@ -22,7 +22,7 @@ public class ClockAndRandomTests
     [InlineData(float.NaN)]
     [InlineData(-1f)]
     [InlineData(float.NegativeInfinity)]
-    public void ABadFrameLengthFromAHostLeavesTheClockWhereItWas(float frameSeconds)
+    public void A_bad_frame_length_from_a_host_leaves_the_clock_where_it_was(float frameSeconds)
     {
         var host = Scenes.Host(_ => { });
         host.RunFrames(3);
@@ -37,7 +37,7 @@ public class ClockAndRandomTests
     [InlineData(0, 10)]
     [InlineData(-3, 3)]
     [InlineData(5, 6)]
-    public void AnIntegerDrawNeverReachesItsUpperBoundAndCoversTheRest(int min, int maxExclusive)
+    public void An_integer_draw_never_reaches_its_upper_bound_and_covers_the_rest(int min, int maxExclusive)
     {
         Scenes.Host(_ => { });
         var seen = new HashSet<int>();
@@ -54,21 +54,21 @@ public class ClockAndRandomTests
     [InlineData(4, 4)]
     [InlineData(7, 2)]
     [InlineData(int.MinValue, int.MinValue)]
-    public void AnEmptyRangeGivesItsLowerBound(int min, int maxExclusive)
+    public void An_empty_range_gives_its_lower_bound(int min, int maxExclusive)
     {
         Scenes.Host(_ => { });
         Assert.Equal(min, GameRandom.Range(min, maxExclusive));
     }
 
     [Fact]
-    public void TheFullIntegerRangeDoesNotOverflow()
+    public void The_full_integer_range_does_not_overflow()
     {
         Scenes.Host(_ => { });
         for (int i = 0; i < 100; i++) Assert.NotEqual(int.MaxValue, GameRandom.Range(int.MinValue, int.MaxValue));
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameDrawsAndReseedingRestartsThem()
+    public void The_same_seed_gives_the_same_draws_and_reseeding_restarts_them()
     {
         static int[] Draws(int seed)
         {
@@ -86,7 +86,7 @@ public class ClockAndRandomTests
     }
 
     [Fact]
-    public void TheWallMillisecondIsInjectableAndAlwaysWithinASecond()
+    public void The_wall_millisecond_is_injectable_and_always_within_a_second()
     {
         var host = Scenes.Host(_ => { });
         host.WallMillisecond = 437;

@@ -8,7 +8,7 @@ public class DestroyTests
     private static Log Log => Recorder.Shared;
 
     [Fact]
-    public void ADestroyedObjectCanBeReadUntilTheEndOfTheFrameAndThenCountsAsNone()
+    public void A_destroyed_object_can_be_read_until_the_end_of_the_frame_and_then_counts_as_none()
     {
         SceneObject parent = null!, child = null!;
         var host = Scenes.Host(s =>
@@ -41,7 +41,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void DestroyingAnotherObjectDuringTheFrameLoopLetsEveryoneFinishTheFrame()
+    public void Destroying_another_object_during_the_frame_loop_lets_everyone_finish_the_frame()
     {
         SceneObject first = null!, last = null!;
         var host = Scenes.Host(s =>
@@ -59,7 +59,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void AnOnDestroyHookThatDestroysMoreIsHonouredInTheSameEndOfFrame()
+    public void An_on_destroy_hook_that_destroys_more_is_honoured_in_the_same_end_of_frame()
     {
         SceneObject a = null!, b = null!;
         var host = Scenes.Host(s =>
@@ -79,7 +79,7 @@ public class DestroyTests
     [InlineData(0.001f, 1)]
     [InlineData(0.5f, 30)]
     [InlineData(5f, 300)]
-    public void ADelayedDestroyTakesEffectAtTheEndOfTheFrameItFallsDueIn(float seconds, int frame)
+    public void A_delayed_destroy_takes_effect_at_the_end_of_the_frame_it_falls_due_in(float seconds, int frame)
     {
         SceneObject target = null!;
         var host = Scenes.Host(s => target = s.Create("t"));
@@ -92,7 +92,7 @@ public class DestroyTests
     }
 
     [Fact]
-    public void RemovingAComponentRunsItsDestroyHookAtOnceAndStopsItsCalls()
+    public void Removing_a_component_runs_its_destroy_hook_at_once_and_stops_its_calls()
     {
         SceneObject obj = null!;
         var host = Scenes.Host(s => obj = s.Recorded("r"));

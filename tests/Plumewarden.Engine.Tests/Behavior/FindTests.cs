@@ -35,14 +35,14 @@ public class FindTests
     [InlineData("hidden", null)]         // inactive itself
     [InlineData("Door", null)]           // names compare exactly
     [InlineData("", null)]
-    public void SceneFindReturnsTheFirstActiveObjectInHierarchyOrder(string name, string? expectedKey)
+    public void Scene_Find_returns_the_first_active_object_in_hierarchy_order(string name, string? expectedKey)
     {
         var scene = Farm(out var objs);
         Assert.Same(expectedKey == null ? null : objs[expectedKey], scene.Find(name));
     }
 
     [Fact]
-    public void SceneFindSkipsAnObjectOnceItIsSwitchedOffOrDestroyed()
+    public void Scene_Find_skips_an_object_once_it_is_switched_off_or_destroyed()
     {
         var scene = Farm(out var objs);
         objs["barn"].SetActive(false);
@@ -56,7 +56,7 @@ public class FindTests
     }
 
     [Fact]
-    public void TransformFindLooksOnlyAtDirectChildrenActiveOrNot()
+    public void Transform_Find_looks_only_at_direct_children_active_or_not()
     {
         var scene = Farm(out var objs);
         var shed = objs["shed"].transform;

@@ -42,7 +42,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void OneFrameRunsStepsThenPointerEventsThenFrameThenRoutinesThenLateThenDestruction()
+    public void One_frame_runs_steps_then_pointer_events_then_frame_then_routines_then_late_then_destruction()
     {
         var host = WidgetHost(out var centre);
         host.RunFrames(2);
@@ -73,7 +73,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void PhysicsStepsRunFiftyTimesASecondAndSeeTheirOwnTime()
+    public void Physics_steps_run_fifty_times_a_second_and_see_their_own_time()
     {
         var stepTimes = new List<float>();
         var host = Scenes.Host(s => s.Create("p").AddComponent<Probe>().onStep = () => stepTimes.Add(Time.time));
@@ -87,7 +87,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void PhysicsStepsSeeTheTouchesOfTheirOwnFrame()
+    public void Physics_steps_see_the_touches_of_their_own_frame()
     {
         var phases = new List<string>();
         var host = Scenes.Host(s => s.Create("look").AddComponent<Probe>().onStep = () =>
@@ -104,7 +104,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ALongStallRunsAtMostTheCappedStepsAndDropsTheDebt()
+    public void A_long_stall_runs_at_most_the_capped_steps_and_drops_the_debt()
     {
         int steps = 0;
         var host = Scenes.Host(s => s.Create("p").AddComponent<Probe>().onStep = () => steps++);
@@ -116,7 +116,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void ADisabledComponentGetsNoFrameStepOrLateCallsButKeepsItsRoutinesAndPointerEvents()
+    public void A_disabled_component_gets_no_frame_step_or_late_calls_but_keeps_its_routines_and_pointer_events()
     {
         var host = WidgetHost(out var centre);
         host.RunFrames(3);
@@ -139,7 +139,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void AnInactiveObjectGetsNoCallsAtAll()
+    public void An_inactive_object_gets_no_calls_at_all()
     {
         SceneObject obj = null!;
         var host = Scenes.Host(s => obj = s.Recorded("r"));

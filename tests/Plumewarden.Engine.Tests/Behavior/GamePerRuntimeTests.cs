@@ -17,6 +17,8 @@ public class GamePerRuntimeTests
 
         var second = Scenes.Host(s => s.Create("b"));
         Assert.Null(Runtime.Current.scene.Get<Controller>());
+        var b = second.Scene.Find("b")!.AddComponent<Controller>();
+        second.Scene.Set(b);
         Assert.Null(Runtime.Current.scene.Get<List<int>>());
 
         first.runtime.MakeCurrent();
@@ -30,7 +32,8 @@ public class GamePerRuntimeTests
         first.Load(s => s.Create("again"));
         Assert.Null(first.Scene.Get<Controller>());
         Assert.Null(first.Scene.Get<List<int>>());
-        Assert.NotNull(second);
+        // Nor does it touch the other game.
+        Assert.Same(b, second.Scene.Get<Controller>());
     }
 
     [Fact]

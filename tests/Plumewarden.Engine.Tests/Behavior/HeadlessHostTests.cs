@@ -57,7 +57,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void TheSameSeedAndInputsGiveTheSameGame()
+    public void The_same_seed_and_inputs_give_the_same_game()
     {
         var first = Run(3);
         Assert.Equal(first, Run(3));
@@ -66,7 +66,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void ScreenSizeAndScreenPointsFollowTheHost()
+    public void Screen_size_and_screen_points_follow_the_host()
     {
         var host = Scenes.Host(s =>
         {
@@ -90,7 +90,7 @@ public class HeadlessHostTests
     }
 
     [Fact]
-    public void QuitIsRecordedForTheHostToClose()
+    public void Quit_is_recorded_for_the_host_to_close()
     {
         var host = Scenes.Host(_ => { });
         Assert.False(host.Scene.quitRequested);

@@ -27,7 +27,7 @@ public class InputTests
     private static (bool, Vector2)[] Nothing => [];
 
     [Fact]
-    public void APressHeldMovedAndReleasedGoesThroughEveryPhase()
+    public void A_press_held_moved_and_released_goes_through_every_phase()
     {
         Assert.Equal(
             ["Began@10 press", "Stationary@10", "Moved@30", "Stationary@30", "Ended@30 release", "none"],
@@ -35,7 +35,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APressAndReleaseBetweenTwoFramesAreBothSeen()
+    public void A_press_and_release_between_two_frames_are_both_seen()
     {
         Assert.Equal(
             ["Began@10 press", "Ended@10 release", "none"],
@@ -43,7 +43,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AReleaseAndANewPressBetweenTwoFramesEndTheOldTouchAndBeginANewOne()
+    public void A_release_and_a_new_press_between_two_frames_end_the_old_touch_and_begin_a_new_one()
     {
         Assert.Equal(
             ["Began@10 press", "Ended@10 release", "Began@30 press", "Stationary@30"],
@@ -51,7 +51,7 @@ public class InputTests
     }
 
     [Fact]
-    public void TwoWholeTapsBetweenTwoFramesAreBothSeenOneChangeAFrame()
+    public void Two_whole_taps_between_two_frames_are_both_seen_one_change_a_frame()
     {
         Assert.Equal(
             ["Began@10 press", "Ended@10 release", "Began@30 press", "Ended@30 release", "none"],
@@ -59,7 +59,7 @@ public class InputTests
     }
 
     [Fact]
-    public void AReleaseFollowedAtOnceByAMoveEndsWhereTheButtonWentUp()
+    public void A_release_followed_at_once_by_a_move_ends_where_the_button_went_up()
     {
         Assert.Equal(
             ["Began@10 press", "Ended@10 release", "none"],
@@ -67,7 +67,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APressFollowedAtOnceByAMoveBeginsWhereTheButtonWentDownAndMovesNext()
+    public void A_press_followed_at_once_by_a_move_begins_where_the_button_went_down_and_moves_next()
     {
         Assert.Equal(
             ["Began@10 press", "Moved@30", "Stationary@30"],
@@ -75,7 +75,7 @@ public class InputTests
     }
 
     [Fact]
-    public void KeyPressesOfOneWidgetBetweenTwoFramesComeInConsecutiveFrames()
+    public void Key_presses_of_one_widget_between_two_frames_come_in_consecutive_frames()
     {
         var input = new InputState();
         input.FeedWidgetKey("Store", true);
@@ -91,7 +91,7 @@ public class InputTests
     }
 
     [Fact]
-    public void TheMouseButtonIsHeldFromPressToRelease()
+    public void The_mouse_button_is_held_from_press_to_release()
     {
         var input = new InputState();
         var held = new List<bool>();

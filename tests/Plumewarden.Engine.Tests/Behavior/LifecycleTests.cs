@@ -8,7 +8,7 @@ public class LifecycleTests
     private static Log Log => Recorder.Shared;
 
     [Fact]
-    public void LoadCreatesEveryObjectBeforeAnyCreationHookAndRunsThemInHierarchyOrder()
+    public void Load_creates_every_object_before_any_creation_hook_and_runs_them_in_hierarchy_order()
     {
         var seen = new List<string?>();
         var host = Scenes.Host(s =>
@@ -31,7 +31,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnInactiveObjectIsCreatedWhenFirstSwitchedOnWithItsSubtreeAlreadyActive()
+    public void An_inactive_object_is_created_when_first_switched_on_with_its_subtree_already_active()
     {
         SceneObject panel = null!;
         string? childSeenFromHook = "unset";
@@ -59,7 +59,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AComponentAddedAtRunTimeIsCreatedAtOnceOnAnActiveObjectAndOnActivationOnAnInactiveOne()
+    public void A_component_added_at_run_time_is_created_at_once_on_an_active_object_and_on_activation_on_an_inactive_one()
     {
         SceneObject on = null!, off = null!;
         var host = Scenes.Host(s =>
@@ -77,7 +77,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ACloneIsNamedAfterItsTemplateAndCreatedAtOnceAtItsPose()
+    public void A_clone_is_named_after_its_template_and_created_at_once_at_its_pose()
     {
         var host = Scenes.Host(_ => { });
         host.RunFrames(1);
@@ -105,7 +105,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ACloneMadeInAFrameUpdateGetsItsFirstFrameHookBeforeItsFirstStepAndFrame()
+    public void A_clone_made_in_a_frame_update_gets_its_first_frame_hook_before_its_first_step_and_frame()
     {
         var template = Scenes.RecordedTemplate("egg");
         var host = Scenes.Host(s => s.Create("spawner").AddComponent<Probe>().onFrame = p =>
@@ -119,7 +119,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ADetachedTreeJoinsTheSceneWhenParentedUnderOneOfItsObjectsOrAdded()
+    public void A_detached_tree_joins_the_scene_when_parented_under_one_of_its_objects_or_added()
     {
         var host = Scenes.Host(s => s.Create("holder"));
         host.RunFrames(1);
@@ -144,7 +144,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ADisabledComponentWaitsWithItsFirstFrameHookUntilItIsEnabled()
+    public void A_disabled_component_waits_with_its_first_frame_hook_until_it_is_enabled()
     {
         Recorder rec = null!;
         var host = Scenes.Host(s =>

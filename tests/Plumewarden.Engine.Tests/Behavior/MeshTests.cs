@@ -17,7 +17,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void TrianglesMustNameVerticesInThrees()
+    public void Triangles_must_name_vertices_in_threes()
     {
         var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ] };
         Assert.Throws<ArgumentException>(() => mesh.triangles = [0, 1]);
@@ -26,7 +26,7 @@ public class MeshTests
     }
 
     [Fact]
-    public void EveryChangeIsSeenByTheHostAndClearEmptiesIt()
+    public void Every_change_is_seen_by_the_host_and_clear_empties_it()
     {
         var mesh = new Mesh { vertices = [new(-1, 0, 2), new(3, 5, -4), Vector3.Zero] };
         mesh.triangles = [0, 1, 2];

@@ -60,7 +60,7 @@ public class ReloadTests
     }
 
     [Fact]
-    public void AReloadKeepsKeptObjectsAndTheirRoutinesAndRebuildsEverythingElse()
+    public void A_reload_keeps_kept_objects_and_their_routines_and_rebuilds_everything_else()
     {
         var host = Scenes.Host(Build);
         host.RunSeconds(2.5f);
@@ -95,7 +95,7 @@ public class ReloadTests
     }
 
     [Fact]
-    public void FirstFrameHooksOfTheReloadedSceneRunInTheNextFrameExceptForCopiesThatRemovedThemselves()
+    public void First_frame_hooks_of_the_reloaded_scene_run_in_the_next_frame_except_for_copies_that_removed_themselves()
     {
         var host = Scenes.Host(Build);
         host.RunFrames(2);
@@ -112,7 +112,7 @@ public class ReloadTests
     }
 
     [Fact]
-    public void ObjectsMadeByDestroyHooksDuringTheReloadDoNotLinger()
+    public void Objects_made_by_destroy_hooks_during_the_reload_do_not_linger()
     {
         var host = Scenes.Host(s =>
         {
@@ -127,7 +127,7 @@ public class ReloadTests
     }
 
     [Fact]
-    public void KeepingAChildMakesItARootThatSurvives()
+    public void Keeping_a_child_makes_it_a_root_that_survives()
     {
         SceneObject child = null!;
         var host = Scenes.Host(s =>

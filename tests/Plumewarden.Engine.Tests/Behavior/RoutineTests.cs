@@ -39,7 +39,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void TheFirstStepRunsInsideStartRoutine()
+    public void The_first_step_runs_inside_StartRoutine()
     {
         var host = Host(out var runner);
         var routine = runner.StartRoutine(runner.Waits(1f));
@@ -58,7 +58,7 @@ public class RoutineTests
     [InlineData(0, 1f / 60f, 1)]
     [InlineData(0, 0.5f, 30)]
     [InlineData(0, 0f, 1)]            // a zero wait resumes in the next frame
-    public void AWaitResumesOnTheFirstFrameAtOrAfterItsTime(int startFrame, float seconds, int framesLater)
+    public void A_wait_resumes_on_the_first_frame_at_or_after_its_time(int startFrame, float seconds, int framesLater)
     {
         var host = Host(out var runner);
         host.RunFrames(startFrame);
@@ -86,7 +86,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesStartedInAFrameUpdateOrAnotherRoutineResumeNoEarlierThanTheNextFrame()
+    public void Routines_started_in_a_frame_update_or_another_routine_resume_no_earlier_than_the_next_frame()
     {
         var host = Host(out var runner);
         var starter = runner.sceneObject.AddComponent<FrameStarter>();
@@ -97,7 +97,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutinesEndWhenTheirOwnerIsDestroyedOrStopped()
+    public void Routines_end_when_their_owner_is_destroyed_or_stopped()
     {
         var host = Host(out var runner);
         var ticking = runner.StartRoutine(runner.Forever());
@@ -117,7 +117,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void ARoutineRunsForAnotherObjectButEndsWithTheComponentThatOwnsIt()
+    public void A_routine_runs_for_another_object_but_ends_with_the_component_that_owns_it()
     {
         // A monster runs the bird's routine as its own: the routine ends with the monster.
         Runner bird = null!, monster = null!;

@@ -35,7 +35,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void AZAngleRollsRightTowardUp()
+    public void A_z_angle_rolls_right_toward_up()
     {
         var t = Loose();
         t.eulerAngles = new Vector3(0, 0, 90);
@@ -50,7 +50,7 @@ public class TransformTests
     [InlineData(10, -170, 5)]   // read back as 190
     [InlineData(0, 360, 0)]     // read back as 0
     [InlineData(80, 300, 350)]
-    public void EulerAnglesReadBackNormalisedToAFullTurn(float x, float y, float z)
+    public void Euler_angles_read_back_normalised_to_a_full_turn(float x, float y, float z)
     {
         var t = Loose();
         t.eulerAngles = new Vector3(x, y, z);
@@ -72,7 +72,7 @@ public class TransformTests
     [InlineData(3, -2, 5)]
     [InlineData(0, -1, 0)]    // straight down: no defined yaw, but forward must still hold
     [InlineData(0, 1, 0)]
-    public void LookRotationPointsForwardAndKeepsUpAsUpAsItCan(float x, float y, float z)
+    public void LookRotation_points_forward_and_keeps_up_as_up_as_it_can(float x, float y, float z)
     {
         var dir = Vector3.Normalize(new Vector3(x, y, z));
         var t = Loose();
@@ -95,14 +95,14 @@ public class TransformTests
     [InlineData(-90, 40, 0)]   // straight up: the heading comes from the right axis
     [InlineData(90, 300, 0)]
     [InlineData(179, 359.9f, 181)]
-    public void TheHeadingIsTheYOfTheEulerAnglesToTheBit(float x, float y, float z)
+    public void The_heading_is_the_y_of_the_Euler_angles_to_the_bit(float x, float y, float z)
     {
         foreach (var q in new[] { Rotations.Euler(x, y, z), Rotations.Euler(x, y, z) * 3f, -Rotations.Euler(x, y, z) })
             Assert.Equal(BitConverter.SingleToInt32Bits(Rotations.ToEuler(q).Y), BitConverter.SingleToInt32Bits(Rotations.Heading(q)));
     }
 
     [Fact]
-    public void WorldAndLocalPosesGoThroughAScaledTurnedParent()
+    public void World_and_local_poses_go_through_a_scaled_turned_parent()
     {
         var parent = Loose();
         parent.position = new Vector3(10, 0, 0);
@@ -125,7 +125,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SettingAPositionUnderAParentScaledToNothingGivesNoNaN()
+    public void Setting_a_position_under_a_parent_scaled_to_nothing_gives_no_NaN()
     {
         var bar = Loose();
         bar.localScale = new Vector3(0, 1, 1);
@@ -140,7 +140,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void SetParentKeepsTheWorldPoseWhenAskedAndKeepsChildrenInOrder()
+    public void SetParent_keeps_the_world_pose_when_asked_and_keeps_children_in_order()
     {
         var host = Scenes.Host(_ => { });
         var scene = host.Scene;
@@ -173,7 +173,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void RotateTurnsAboutTheObjectsOwnAxes()
+    public void Rotate_turns_about_the_objects_own_axes()
     {
         var t = Loose();
         t.eulerAngles = new Vector3(0, 90, 0);

@@ -44,7 +44,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void AClickIsDownAndUpOnTheSameButton()
+    public void A_click_is_down_and_up_on_the_same_button()
     {
         var (host, left, right, clicks) = Host();
         host.Tap(host.ScreenPointOf("left"));
@@ -75,7 +75,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ADownAndUpBetweenTwoFramesStillClick()
+    public void A_down_and_up_between_two_frames_still_click()
     {
         var (host, _, _, clicks) = Host();
         host.TouchDown(host.ScreenPointOf("right"));
@@ -85,7 +85,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void ATapOnALabelReachesTheButtonUnderIt()
+    public void A_tap_on_a_label_reaches_the_button_under_it()
     {
         var (host, _, _, clicks) = Host();
         host.Tap(host.ScreenPointOf("label"));
@@ -93,7 +93,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void HiddenOrNonInteractableWidgetsTakeNoInput()
+    public void Hidden_or_non_interactable_widgets_take_no_input()
     {
         var (host, left, right, clicks) = Host();
         var leftPoint = host.ScreenPointOf("left");
@@ -114,7 +114,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void APointerIsOverAWidgetOnlyWhereAShownWidgetTakesInput()
+    public void A_pointer_is_over_a_widget_only_where_a_shown_widget_takes_input()
     {
         var (host, left, _, _) = Host();
         var cases = new (Vector2 point, bool over)[]
@@ -165,7 +165,7 @@ public class WidgetTests
     }
 
     [Fact]
-    public void AWidgetsScaleShrinksItsRectangleAndItsChildrenAboutItsPivot()
+    public void A_widgets_scale_shrinks_its_rectangle_and_its_children_about_its_pivot()
     {
         var host = Scenes.Host(Build, 540, 960);
         var left = host.Scene.Find("left")!;

@@ -15,7 +15,7 @@ public class ColliderShapeTests
     [InlineData(Kind.ConvexMesh, 0.5f)]
     [InlineData(Kind.FlatMesh, 0f)]        // a single quad has no hull: its flat bounding box lies on the ground
     [InlineData(Kind.ChildBox, -0.25f)]    // half-size child 0.5 above the object: the object hangs below its bottom
-    public void RestsAtTheHeightOfItsShape(Kind kind, float expectedY)
+    public void Rests_at_the_height_of_its_shape(Kind kind, float expectedY)
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -55,7 +55,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void AStaticMeshColliderHoldsBodiesOnItsFrontFaces()
+    public void A_static_mesh_collider_holds_bodies_on_its_front_faces()
     {
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
@@ -69,7 +69,7 @@ public class ColliderShapeTests
     }
 
     [Fact]
-    public void ScalingABodyOrEditingAMeshAtRunTimeReshapesTheColliders()
+    public void Scaling_a_body_or_editing_a_mesh_at_run_time_reshapes_the_colliders()
     {
         Rigidbody box = null!;
         MeshCollider ground = null!;
@@ -93,11 +93,8 @@ public class ColliderShapeTests
 
     private static Mesh UnitCube()
     {
-        var v = new List<Vector3>();
-        foreach (var x in new[] { -0.5f, 0.5f })
-        foreach (var y in new[] { -0.5f, 0.5f })
-        foreach (var z in new[] { -0.5f, 0.5f })
-            v.Add(new Vector3(x, y, z));
-        return new Mesh { vertices = v.ToArray(), triangles = [0, 1, 2, 1, 3, 2] };
+        float[] half = [-0.5f, 0.5f];
+        var corners = from x in half from y in half from z in half select new Vector3(x, y, z);
+        return new Mesh { vertices = corners.ToArray(), triangles = [0, 1, 2, 1, 3, 2] };
     }
 }

@@ -7,7 +7,7 @@ public class CollisionCallbackTests
     [InlineData(true, true)]    // a mesh ground is many triangle shapes, still one pair of colliders
     [InlineData(false, false)]  // made in the other order, so the normal's sides swap inside Jitter
     [InlineData(true, false)]
-    public void DroppedBoxBeginsOnceContinuesAndEndsOnceWhenLifted(bool meshGround, bool groundFirst)
+    public void Dropped_box_begins_once_continues_and_ends_once_when_lifted(bool meshGround, bool groundFirst)
     {
         ContactLog onBox = null!, onGround = null!;
         Rigidbody box = null!;
@@ -49,7 +49,7 @@ public class CollisionCallbackTests
     [InlineData(Parting.ObjectInactive)]
     [InlineData(Parting.ObjectDestroyed)]
     [InlineData(Parting.BodyRemoved)]
-    public void TouchEndsWhenOneSideLeavesTheWorld(Parting how)
+    public void Touch_ends_when_one_side_leaves_the_world(Parting how)
     {
         ContactLog onGround = null!;
         Rigidbody box = null!;
@@ -74,7 +74,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void AKeptBodyEndsWithTheOldSceneAndBeginsWithTheRebuiltOne()
+    public void A_kept_body_ends_with_the_old_scene_and_begins_with_the_rebuilt_one()
     {
         Rigidbody? kept = null;
         ContactLog? log = null;
@@ -96,7 +96,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void SwitchedOffColliderLetsBodiesFallThrough()
+    public void Switched_off_collider_lets_bodies_fall_through()
     {
         Rigidbody box = null!;
         BoxCollider ground = null!;
@@ -117,7 +117,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void CallbacksReachEveryComponentOfBothObjectsEvenDisabledOnes()
+    public void Callbacks_reach_every_component_of_both_objects_even_disabled_ones()
     {
         ContactLog enabledLog = null!, disabledLog = null!, childLog = null!;
         var host = PhysicsScenes.Load(s =>
@@ -143,7 +143,7 @@ public class CollisionCallbackTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void KinematicCreatureTouchingStaticStructuresIsReported(bool onMeshGround)
+    public void Kinematic_creature_touching_static_structures_is_reported(bool onMeshGround)
     {
         ContactLog creature = null!, fence = null!;
         Rigidbody body = null!;
@@ -170,7 +170,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void ALaterTouchReportsItsOwnColliderAndPoint()
+    public void A_later_touch_reports_its_own_collider_and_point()
     {
         // The world hands an ended touch's Collision objects to the next touch that begins.
         ContactLog onBox = null!, onCrate = null!;
@@ -196,7 +196,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void EachColliderOfAKinematicCompoundIsReportedByName()
+    public void Each_collider_of_a_kinematic_compound_is_reported_by_name()
     {
         ContactLog ground = null!, wall = null!;
         var host = PhysicsScenes.Load(s =>
@@ -220,7 +220,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void AKinematicTouchIsHeardFromTheStepAfterAListenerJoins()
+    public void A_kinematic_touch_is_heard_from_the_step_after_a_listener_joins()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -239,7 +239,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void AKinematicBodyStandingStillKeepsTouchingTheGround()
+    public void A_kinematic_body_standing_still_keeps_touching_the_ground()
     {
         ContactLog log = null!;
         var host = PhysicsScenes.Load(s =>
@@ -278,7 +278,7 @@ public class CollisionCallbackTests
     }
 
     [Fact]
-    public void TwoBodiesMadeKinematicOnTouchingKeepTouching()
+    public void Two_bodies_made_kinematic_on_touching_keep_touching()
     {
         Huddle huddle = null!;
         var host = PhysicsScenes.Load(s =>

@@ -19,14 +19,14 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void TheSameSceneSettlesTheSameWayEveryRun()
+    public void The_same_scene_settles_the_same_way_every_run()
     {
         // The game replays exactly for a seed, so its physics must too.
         Assert.Equal(Pile(), Pile());
     }
 
     [Fact]
-    public void ThePileSettlesTheSameWhateverOrderJitterFindsItsContactsIn()
+    public void The_pile_settles_the_same_whatever_order_Jitter_finds_its_contacts_in()
     {
         // Jitter finds touching pairs in the order of its pair table's slots, which hang on the table's size and on
         // the process's random hash seed: a replay recorded in one process must play out the same in another.

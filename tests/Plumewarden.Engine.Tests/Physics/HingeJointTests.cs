@@ -43,7 +43,7 @@ public class HingeJointTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void PushedGateSwingsAboutItsHingeAndTheSpringBringsItBack(bool useSpring)
+    public void Pushed_gate_swings_about_its_hinge_and_the_spring_brings_it_back(bool useSpring)
     {
         var host = Gate(out var gate);
         var hinge = Fit(gate, useSpring);
@@ -68,7 +68,7 @@ public class HingeJointTests
     [Theory]
     [InlineData(30f)]
     [InlineData(-45f)]
-    public void TheAngleIsTheGatesTurnAboutTheAxisAndTheSpringHoldsTheTarget(float target)
+    public void The_angle_is_the_gates_turn_about_the_axis_and_the_spring_holds_the_target(float target)
     {
         var host = Gate(out var gate);
         var hinge = Fit(gate, useSpring: true, target);
@@ -79,7 +79,7 @@ public class HingeJointTests
     }
 
     [Fact]
-    public void RemovingTheHingeFreesTheGateAndANewOneHoldsItAgain()
+    public void Removing_the_hinge_frees_the_gate_and_a_new_one_holds_it_again()
     {
         var host = Gate(out var gate);
         var hinge = Fit(gate, useSpring: true);

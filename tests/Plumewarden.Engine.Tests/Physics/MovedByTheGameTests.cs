@@ -8,7 +8,7 @@ public class MovedByTheGameTests
     [InlineData(false, 0f)]
     [InlineData(true, 11.21f)]   // climbing drag
     [InlineData(false, 11.21f)]
-    public void BodyMovedBySettingItsPositionArrivesAndPushesABodyAside(bool kinematic, float drag)
+    public void Body_moved_by_setting_its_position_arrives_and_pushes_a_body_aside(bool kinematic, float drag)
     {
         Rigidbody mover = null!, crate = null!;
         var host = PhysicsScenes.Load(s =>
@@ -50,7 +50,7 @@ public class MovedByTheGameTests
     [InlineData(false, 0f)]
     [InlineData(true, 11.21f)]
     [InlineData(false, 11.21f)]
-    public void AnUnblockedMoveEndsEachStepExactlyWhereTheGamePutIt(bool kinematic, float drag)
+    public void An_unblocked_move_ends_each_step_exactly_where_the_game_put_it(bool kinematic, float drag)
     {
         Walker walker = null!;
         var host = PhysicsScenes.Load(s =>
@@ -67,7 +67,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void ASleepingBodyWakesAndFollowsTheFirstMove()
+    public void A_sleeping_body_wakes_and_follows_the_first_move()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -86,7 +86,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void AWallStopsADynamicBodyThatTheGameWalksIntoIt()
+    public void A_wall_stops_a_dynamic_body_that_the_game_walks_into_it()
     {
         Rigidbody walker = null!;
         var host = PhysicsScenes.Load(s =>
@@ -105,7 +105,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void ALongMoveTeleports()
+    public void A_long_move_teleports()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -121,7 +121,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void BodyAndStaticColliderUnderAMovedParentFollowIt()
+    public void Body_and_static_collider_under_a_moved_parent_follow_it()
     {
         SceneObject holder = null!;
         Rigidbody carried = null!;
@@ -149,7 +149,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void CollidersOnChildObjectsMoveWithTheirBody()
+    public void Colliders_on_child_objects_move_with_their_body()
     {
         Rigidbody frame = null!;
         var host = PhysicsScenes.Load(s =>
@@ -175,7 +175,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void ACollidersObjectMovedUnderABodyJoinsItAndLeavesItAgain()
+    public void A_colliders_object_moved_under_a_body_joins_it_and_leaves_it_again()
     {
         Rigidbody cart = null!;
         BoxCollider load = null!;
@@ -202,7 +202,7 @@ public class MovedByTheGameTests
     }
 
     [Fact]
-    public void ABrokenPoseFromTheGameIsIgnoredAndTheBodyKeepsItsOwn()
+    public void A_broken_pose_from_the_game_is_ignored_and_the_body_keeps_its_own()
     {
         Rigidbody body = null!;
         BoxCollider wall = null!;

@@ -15,7 +15,7 @@ public class PairTableFitTests
     private const int JitterMinimumSlots = 16384;
 
     [Fact]
-    public void ASmallWorldGetsASmallTableThatGrowsForAPileAndShrinksBackAfter()
+    public void A_small_world_gets_a_small_table_that_grows_for_a_pile_and_shrinks_back_after()
     {
         var pile = new List<Rigidbody>();
         var host = PhysicsScenes.Load(s =>
@@ -48,7 +48,7 @@ public class PairTableFitTests
     }
 
     [Fact]
-    public void ATableJitterReplacesIsFittedToo()
+    public void A_table_Jitter_replaces_is_fitted_too()
     {
         // Jitter starts a new pair set when the tree's filter is set on a tree that holds proxies.
         using var world = new World();
@@ -82,7 +82,7 @@ public class PairTableFitTests
     }
 
     [Fact]
-    public void WithoutJittersMembersItSaysSoOnceAndLeavesTheTableAlone()
+    public void Without_Jitters_members_it_says_so_once_and_leaves_the_table_alone()
     {
         using var world = new World();
         var log = new StringWriter();
@@ -103,11 +103,11 @@ public class PairTableFitTests
     [InlineData(256, 1024)]
     [InlineData(257, 2048)]
     [InlineData(3000, 16384)]
-    public void TheFittedSizeIsAPowerOfTwoWithRoomForFourSlotsAPair(int pairs, int slots) =>
+    public void The_fitted_size_is_a_power_of_two_with_room_for_four_slots_a_pair(int pairs, int slots) =>
         Assert.Equal(slots, PairTableFit.FittedSize(pairs));
 
     [Fact]
-    public void AFittedWorldTouchesAndMovesLikeAnUnfittedOne()
+    public void A_fitted_world_touches_and_moves_like_an_unfitted_one()
     {
         var fitted = Run(fit: true);
         var unfitted = Run(fit: false);

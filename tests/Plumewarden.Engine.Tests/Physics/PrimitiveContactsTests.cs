@@ -22,7 +22,7 @@ public class PrimitiveContactsTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void DirectContactsAgreeWithJittersOwnTest(string pair, int seed)
+    public void Direct_contacts_agree_with_Jitters_own_test(string pair, int seed)
     {
         var world = new World();
         var random = new Random(seed);
@@ -79,7 +79,7 @@ public class PrimitiveContactsTests
     }
 
     [Fact]
-    public void ACapsuleReachingIntoABoxIsLeftToJitterAndOnePastAnEdgeTouchesIt()
+    public void A_capsule_reaching_into_a_box_is_left_to_Jitter_and_one_past_an_edge_touches_it()
     {
         var world = new World();
         var box = Body(world, new BoxShape(4f, 1f, 4f), JVector.Zero, JQuaternion.Identity);
@@ -106,7 +106,7 @@ public class PrimitiveContactsTests
     }
 
     [Fact]
-    public void CapsulesAlongAFaceOrSideBySideTouchAtBothEnds()
+    public void Capsules_along_a_face_or_side_by_side_touch_at_both_ends()
     {
         var world = new World();
         var box = Body(world, new BoxShape(4f, 1f, 4f), JVector.Zero, JQuaternion.Identity);

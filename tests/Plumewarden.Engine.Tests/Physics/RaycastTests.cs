@@ -20,7 +20,7 @@ public class RaycastTests
     [InlineData(float.PositiveInfinity, "near", 4.5f)]
     [InlineData(4.6f, "near", 4.5f)]
     [InlineData(4.4f, null, 0f)]
-    public void ReturnsTheNearestColliderWithinTheDistance(float maxDistance, string? expected, float distance)
+    public void Returns_the_nearest_collider_within_the_distance(float maxDistance, string? expected, float distance)
     {
         TwoWalls(out _, out _);
         var ray = new Ray(new Vector3(0, 1, 0), Vector3.UnitZ);
@@ -36,7 +36,7 @@ public class RaycastTests
     [Theory]
     [InlineData("collider")]
     [InlineData("object")]
-    public void SwitchedOffOrInactiveColliderLetsTheRayPass(string what)
+    public void Switched_off_or_inactive_collider_lets_the_ray_pass(string what)
     {
         TwoWalls(out var near, out _);
         if (what == "collider") near.enabled = false; else near.sceneObject.SetActive(false);
@@ -49,7 +49,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ARayStartingInsideAColliderFindsTheNextOne()
+    public void A_ray_starting_inside_a_collider_finds_the_next_one()
     {
         TwoWalls(out _, out _);
         Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(0, 1, 5), Vector3.UnitZ), out var hit));
@@ -61,7 +61,7 @@ public class RaycastTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RaysMeetTheTerrainFromAboveWithAnUpwardNormal(bool meshGround)
+    public void Rays_meet_the_terrain_from_above_with_an_upward_normal(bool meshGround)
     {
         PhysicsScenes.Load(s => { if (meshGround) PhysicsScenes.MeshGround(s); else PhysicsScenes.Ground(s); });
         // A slanted ray, as from a camera through a screen point, off the grid's edges.
@@ -74,7 +74,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ACloneCanBeHitInTheFrameItIsMade()
+    public void A_clone_can_be_hit_in_the_frame_it_is_made()
     {
         var host = PhysicsScenes.Load(s => PhysicsScenes.Ground(s));
         host.RunFrames(1);

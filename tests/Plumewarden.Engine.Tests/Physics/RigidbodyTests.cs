@@ -6,7 +6,7 @@ public class RigidbodyTests
     [InlineData(3f)]
     [InlineData(12f)]   // off a watchpost
     [InlineData(40f)]   // fast enough to cross the thin ground and itself in one step
-    public void DroppedBoxLandsOnTheTerrainAndRests(float height)
+    public void Dropped_box_lands_on_the_terrain_and_rests(float height)
     {
         Rigidbody box = null!;
         var host = PhysicsScenes.Load(s =>
@@ -23,7 +23,7 @@ public class RigidbodyTests
     [InlineData(false, true, true)]    // a dynamic body with gravity falls
     [InlineData(true, true, false)]    // a kinematic one stays where the game put it
     [InlineData(false, false, false)]  // gravity off floats
-    public void FallsOnlyWhenDynamicWithGravity(bool kinematic, bool gravity, bool falls)
+    public void Falls_only_when_dynamic_with_gravity(bool kinematic, bool gravity, bool falls)
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -39,7 +39,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void SwitchingGravityAndKinematicAtRunTimeTakesEffect()
+    public void Switching_gravity_and_kinematic_at_run_time_takes_effect()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s => body = PhysicsScenes.Box(s, "body", new Vector3(0, 50, 0)));
@@ -61,7 +61,7 @@ public class RigidbodyTests
     [InlineData(0f, 10f)]
     [InlineData(1f, 3.68f)]   // e^-1 of the start after one second
     [InlineData(5f, 0.07f)]
-    public void DragSlowsABodyPerSecond(float drag, float speedAfterOneSecond)
+    public void Drag_slows_a_body_per_second(float drag, float speedAfterOneSecond)
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -76,7 +76,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void AddForceActsForOneStep()
+    public void AddForce_acts_for_one_step()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -94,7 +94,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void AForceGivenWhileTheBodyIsOutOfTheWorldActsWhenItJoins()
+    public void A_force_given_while_the_body_is_out_of_the_world_acts_when_it_joins()
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -123,7 +123,7 @@ public class RigidbodyTests
 
     [Theory]
     [MemberData(nameof(Freezes))]
-    public void FrozenRotationsStayFrozenWhileFreeOnesTurn(RigidbodyConstraints frozen, bool x, bool y, bool z)
+    public void Frozen_rotations_stay_frozen_while_free_ones_turn(RigidbodyConstraints frozen, bool x, bool y, bool z)
     {
         Rigidbody body = null!;
         var host = PhysicsScenes.Load(s =>
@@ -144,7 +144,7 @@ public class RigidbodyTests
     [Theory]
     [InlineData(RigidbodyConstraints.FreezeRotation, true)]
     [InlineData(RigidbodyConstraints.None, false)]
-    public void FrozenRotationKeepsATallBodyUprightUnderAPush(RigidbodyConstraints frozen, bool upright)
+    public void Frozen_rotation_keeps_a_tall_body_upright_under_a_push(RigidbodyConstraints frozen, bool upright)
     {
         Rigidbody post = null!;
         var host = PhysicsScenes.Load(s =>

@@ -47,6 +47,10 @@ public class ChangesDuringTheFrameTests
         victim.AddComponent<Recorder>();
         host.RunFrames(1);
 
+        void CloneMore()
+        {
+            for (int i = 0; i < 50; i++) host.Scene.Clone(template);
+        }
         meddler.act = change switch
         {
             Change.SwitchOff => () => victim.SetActive(false),
@@ -55,7 +59,7 @@ public class ChangesDuringTheFrameTests
             Change.Destroy => () => host.Scene.Destroy(victim),
             Change.MoveUnderHiddenParent => () => victim.transform.SetParent(hidden.transform),
             Change.MoveUnderVisibleParent => () => victim.transform.SetParent(visible.transform),
-            Change.CloneMore => () => { for (int i = 0; i < 50; i++) host.Scene.Clone(template); },
+            Change.CloneMore => CloneMore,
             _ => throw new ArgumentOutOfRangeException(nameof(change)),
         };
         Log.Clear();

@@ -11,7 +11,7 @@ public class FilePreferenceStoreTests
         Directory.GetFiles(dir.path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
     [Fact]
-    public void ValuesSurviveAReopenAndAbsentKeysReadZero()
+    public void Values_survive_a_reopen_and_absent_keys_read_zero()
     {
         using var dir = new TempFolder();
         var store = new FilePreferenceStore(dir.path);
@@ -31,7 +31,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void TheGamesPreferencesReachTheFileThroughTheHost()
+    public void The_games_preferences_reach_the_file_through_the_host()
     {
         using var dir = new TempFolder();
         var host = new HeadlessHost(preferences: new FilePreferenceStore(dir.path));
@@ -46,7 +46,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void TheFolderIsCreatedOnTheFirstWrite()
+    public void The_folder_is_created_on_the_first_write()
     {
         using var dir = new TempFolder();
         var nested = Path.Combine(dir.path, "a", "plumewarden");
@@ -70,7 +70,7 @@ public class FilePreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void ADamagedFileGivesDefaultsAndIsKeptAside(string kind, byte[] content)
+    public void A_damaged_file_gives_defaults_and_is_kept_aside(string kind, byte[] content)
     {
         using var dir = new TempFolder();
         File.WriteAllBytes(dir.File(FilePreferenceStore.FileName), content);
@@ -94,7 +94,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void AMissingFileGivesDefaultsQuietly()
+    public void A_missing_file_gives_defaults_quietly()
     {
         using var dir = new TempFolder();
         var errors = new StringWriter();
@@ -106,7 +106,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void EntriesThatAreNotIntegersAreDroppedAndTheRestLoads()
+    public void Entries_that_are_not_integers_are_dropped_and_the_rest_loads()
     {
         using var dir = new TempFolder();
         const string content = """
@@ -130,7 +130,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void AnUnwritableFolderKeepsValuesInMemoryAndSaysSoOnce()
+    public void An_unwritable_folder_keeps_values_in_memory_and_says_so_once()
     {
         using var dir = new TempFolder();
         // A regular file where the folder should be: no user, root included, can create the folder.

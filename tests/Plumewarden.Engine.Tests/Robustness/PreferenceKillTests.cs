@@ -17,7 +17,7 @@ public class PreferenceKillTests
             .Single(a => a.Key == "PrefsWriter").Value!;
 
     [Fact]
-    public void AWriterKilledMidWriteLeavesAWholeFile()
+    public void A_writer_killed_mid_write_leaves_a_whole_file()
     {
         var writer = WriterPath();
         Assert.True(File.Exists(writer), $"The helper writer should be built with the tests: {writer}");
@@ -25,14 +25,15 @@ public class PreferenceKillTests
         var random = new Random(20261223);
         int lastCounter = 0;
 
+        var start = new ProcessStartInfo("dotnet", [writer, dir.path, PaddingKeys.ToString()])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
         for (int round = 0; round < Kills; round++)
         {
-            using (var child = Process.Start(new ProcessStartInfo("dotnet", [writer, dir.path, PaddingKeys.ToString()])
-                   {
-                       RedirectStandardOutput = true,
-                       RedirectStandardError = true,
-                       UseShellExecute = false,
-                   })!)
+            using (var child = Process.Start(start)!)
             {
                 Assert.Equal("ready", child.StandardOutput.ReadLine());
                 Thread.Sleep(random.Next(MaxDelayAfterReadyMs));

@@ -6,7 +6,7 @@ namespace Plumewarden.Engine.Tests.Robustness;
 public class PreferenceWriteTests
 {
     [Fact]
-    public void SeveralChangesInOneFrameMakeOneWrite()
+    public void Several_changes_in_one_frame_make_one_write()
     {
         using var dir = new TempFolder();
         // A long gathering time, so that the test machine's speed cannot split the burst.
@@ -26,7 +26,7 @@ public class PreferenceWriteTests
     }
 
     [Fact]
-    public void TheLastOfManyQuickChangesIsTheOneOnDisk()
+    public void The_last_of_many_quick_changes_is_the_one_on_disk()
     {
         using var dir = new TempFolder();
         // No gathering time: the writer races the changes, writing whatever it last saw.
@@ -40,7 +40,7 @@ public class PreferenceWriteTests
     }
 
     [Fact]
-    public void DisposingWritesWhatIsPending()
+    public void Disposing_writes_what_is_pending()
     {
         using var dir = new TempFolder();
         var store = new FilePreferenceStore(dir.path, TextWriter.Null, writeDelay: TimeSpan.FromMinutes(1));
@@ -50,7 +50,7 @@ public class PreferenceWriteTests
     }
 
     [Fact]
-    public void AGameThatQuitsRightAfterANewHighScoreKeepsIt()
+    public void A_game_that_quits_right_after_a_new_high_score_keeps_it()
     {
         using var dir = new TempFolder();
         File.WriteAllText(dir.File(FilePreferenceStore.FileName), "{\"highscore\": 100}");

@@ -89,7 +89,7 @@ public class UnusualPreferenceFileTests
     [InlineData("directory")]
     [InlineData("link loop")]
     [InlineData("link to nothing")]
-    public void AnythingButASmallRegularFileIsSetAsideAndTheGameStartsFromDefaults(string kind)
+    public void Anything_but_a_small_regular_file_is_set_aside_and_the_game_starts_from_defaults(string kind)
     {
         using var dir = new TempFolder();
         var path = dir.File(FilePreferenceStore.FileName);

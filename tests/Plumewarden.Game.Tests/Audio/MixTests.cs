@@ -30,7 +30,7 @@ public class MixTests
     }
 
     [Fact]
-    public void TheMeterWeighsLowRumbleLessThanTheMiddle()
+    public void The_meter_weighs_low_rumble_less_than_the_middle()
     {
         // K-weighting: a 30 Hz sine reads several dB under a 1 kHz one of the same peak, a 4 kHz one a little over.
         double middle = Bs1770.Integrated(Sine(997, -10, 2), Rate, false);
@@ -55,14 +55,14 @@ public class MixTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void EveryEffectSitsInItsLoudnessWindow(string clip, bool loop, double lowest, double highest)
+    public void Every_effect_sits_in_its_loudness_window(string clip, bool loop, double lowest, double highest)
     {
         var farm = new Farm();
         Assert.InRange(Bs1770.Integrated(ClipOf(farm, clip).samples, Rate, loop), lowest, highest);
     }
 
     [Fact]
-    public void EffectsOfOneKindSitWithinTwoDecibelsOfEachOther()
+    public void Effects_of_one_kind_sit_within_two_decibels_of_each_other()
     {
         var farm = new Farm();
         var levels = EffectLoudness(farm);
@@ -70,7 +70,7 @@ public class MixTests
     }
 
     [Fact]
-    public void TheMusicAtItsInGameVolumeSitsAFewDecibelsUnderTheEffects()
+    public void The_music_at_its_in_game_volume_sits_a_few_decibels_under_the_effects()
     {
         var farm = new Farm();
         var music = MusicSource(farm);
@@ -86,7 +86,7 @@ public class MixTests
     /// is tried, at spread-out points of the music and with all three peaks landing on the same sample.
     /// </summary>
     [Fact]
-    public void TheLoudestMixTheGameCanPlayStaysAtOrUnderFullScale()
+    public void The_loudest_mix_the_game_can_play_stays_at_or_under_full_scale()
     {
         var farm = new Farm();
         var musicSource = MusicSource(farm);
@@ -115,7 +115,7 @@ public class MixTests
     }
 
     [Fact]
-    public void SowingIsASoftRustleWithoutHiss()
+    public void Sowing_is_a_soft_rustle_without_hiss()
     {
         var farm = new Farm();
         // The old loop carried a fifth of its energy above 8 kHz.
@@ -125,7 +125,7 @@ public class MixTests
     }
 
     [Fact]
-    public void TheGunshotPunchesWithoutFlatTopsAndPushesBothWays()
+    public void The_gunshot_punches_without_flat_tops_and_pushes_both_ways()
     {
         var farm = new Farm();
         short[] shot = farm.sound.gunfire.samples;

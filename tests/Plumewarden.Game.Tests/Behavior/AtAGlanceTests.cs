@@ -14,9 +14,10 @@ public class AtAGlanceTests
     {
         var farm = new Farm().Play();
         Assert.True(farm.Shown("ResourceRow"));
-        Assert.Equal(ResourceRow.Line(10, 0, 0, 0), Row(farm));
+        Assert.Equal("Corn 10  ·  Wood 0\nSeeds 0  ·  Bullets 0", Row(farm));
         farm.Tap(Names.TradeButton).Tap(Names.BuyBulletBtn).Tap(Names.BuyWoodBtn).Tap(Names.ExitStore);
-        Assert.Equal(ResourceRow.Line(8, 5, 0, 3), Row(farm));
+        // Each count in its own place: a corn each for 3 bullets and 5 wood.
+        Assert.Equal("Corn 8  ·  Wood 5\nSeeds 0  ·  Bullets 3", Row(farm));
         Assert.True(farm.Shown("ResourceRow"));
     }
 

@@ -4,18 +4,40 @@ namespace Plumewarden.Game.Tests;
 
 public class SoundTests
 {
-    [Fact]
-    public void Sound_controller_carries_every_clip_on_its_own_object()
+    // Each way the game asks for an effect, the synthesised clip a player hears on the effects channel, and whether
+    // it goes on until the work ends.
+    private static readonly Dictionary<string, (Action<SoundController> play, string clip, bool loops)> Effects = new()
+    {
+        ["harvest"] = (s => s.PlayCoinSound(), "harvestCrop", false),
+        ["strike"] = (s => s.PlayAttackSound(), "playerAttack", false),
+        ["growl"] = (s => s.PlayGrowlSound(), "growling", false),
+        ["sow"] = (s => s.PlaySeedSound(), "sowSeed", true),
+        ["build"] = (s => s.PlayBuildSound(), "building", true),
+        ["heal"] = (s => s.playHealSound(), "healing", false),
+        ["shot"] = (s => s.playGunSound(), "gunfire", false),
+        ["empty gun"] = (s => s.PlayNoAmmoSound(), "emptyGun", false),
+    };
+
+    public static TheoryData<string> EffectNames => new(Effects.Keys);
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Each_effect_plays_its_own_clip_over_the_munching_and_the_music(string effect)
     {
         var farm = new Farm();
         var sound = farm.sound;
-        Assert.Same(sound.sceneObject, sound.audioSource.sceneObject);
-        Assert.Same(sound.sceneObject, sound.eatAudioSource.sceneObject);
-        Assert.NotSame(sound.audioSource, sound.eatAudioSource);
-        var clips = new[] { sound.gunfire, sound.playerAttack, sound.harvestCrop, sound.building, sound.monsterEat, sound.healing,
-            sound.growling, sound.emptyGun, sound.sowSeed, sound.bkgrndMusic };
-        Assert.All(clips, c => Assert.True(c != null && c.length > 0));
-        Assert.Contains(sound.sceneObject.GetComponentsInChildren<AudioSource>(), s => s.clip == sound.bkgrndMusic && s.loop && s.isPlaying);
+        farm.scene.Create("muncher").AddComponent<Muncher>();
+        farm.host.RunFrames(2);
+
+        Effects[effect].play(sound);
+        farm.host.RunFrames(2);
+
+        var sources = farm.scene.Find(Names.SoundController)!.GetComponentsInChildren<AudioSource>();
+        var (_, clip, loops) = Effects[effect];
+        var playing = sources.Where(s => s.isPlaying).Select(s => (s.clip?.name, s.loop)).OrderBy(p => p.name).ToList();
+        var expected = new (string?, bool)[] { (clip, loops), ("bkgrndMusic", true), ("monsterEat", true) }.OrderBy(p => p.Item1).ToList();
+        Assert.Equal(expected, playing);
+        Assert.All(sources.Where(s => s.isPlaying), s => Assert.True(s.clip!.length > 0));
     }
 
     [Fact]

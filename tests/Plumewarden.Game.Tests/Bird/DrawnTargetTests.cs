@@ -38,6 +38,29 @@ public class DrawnTargetTests
     }
 
     [Fact]
+    public void A_fallen_monster_is_met_where_it_lies_not_over_a_live_one_behind_it()
+    {
+        var f = new BirdFarm();
+        var live = f.SpawnMonster(f.Ground(0, 14f), "Monster1");
+        var fallen = f.SpawnMonster(f.Ground(0, 12f), "Monster2");
+        fallen.health = 0f;
+        // The fall is drawn over half a second; the body then lies as it stays.
+        f.host.RunSeconds(1f);
+        Assert.True(fallen.isDead);
+
+        // Seen from the bird, the live one's chest stands where the fallen one's head stood.
+        f.TapWorld(live.transform.position + new Vector3(0, 0.9f, 0));
+        Assert.Same(live.sceneObject, f.bird.monsterToFollow);
+        Assert.Equal(Reasons.Attack, f.bird.reason);
+
+        // The fallen body itself, on the ground, is still there to heal.
+        var lying = Plumewarden.Game.Models.Bounds(fallen.sceneObject);
+        f.TapWorld(fallen.transform.TransformPoint(lying.center));
+        Assert.Same(fallen.sceneObject, f.bird.monsterToFollow);
+        Assert.Equal(Reasons.Heal, f.bird.reason);
+    }
+
+    [Fact]
     public void A_shot_through_the_tip_of_a_monsters_horn_fells_it()
     {
         var aim = new Aiming();

@@ -34,6 +34,24 @@ public class KeyTurnTests
     }
 
     [Fact]
+    public void The_keys_turn_a_bird_that_has_struck_its_monster_down_and_stands_over_it()
+    {
+        var f = new BirdFarm();
+        var m = f.SpawnMonster(new Vector3(f.at.X, 0.05f, f.at.Z + 6f));
+        f.host.RunFrames(2);
+        f.farm.Tap(Names.WpnButton);
+        f.host.RunFrames(2);
+        f.TapWorld(m.transform.position + new Vector3(0, 0.7f, 0));
+        Assert.True(f.RunUntil(() => m.isDead, 20f), $"not struck down: health {m.health}");
+        f.host.RunSeconds(1.5f);
+
+        float heading = f.bird.transform.eulerAngles.Y;
+        Press(f.host, Names.TurnLeftKey);
+        f.host.RunSeconds(1.2f);
+        Assert.Equal(-45f, Signed(f.bird.transform.eulerAngles.Y - heading), 1);
+    }
+
+    [Fact]
     public void The_keys_do_nothing_on_the_menu_or_behind_an_overlay()
     {
         var menu = new Farm();

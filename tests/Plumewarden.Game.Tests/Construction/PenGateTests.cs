@@ -10,7 +10,7 @@ public class PenGateTests
     [InlineData(60f)]
     [InlineData(-60f)]
     [InlineData(400f)]
-    public void AGateSwungOpenSpringsBackAndComesToRest(float openedBy)
+    public void A_gate_swung_open_springs_back_and_comes_to_rest(float openedBy)
     {
         var kennel = new Kennel();
         var pen = kennel.FinishPen();
@@ -37,7 +37,7 @@ public class PenGateTests
     }
 
     [Fact]
-    public void AGateSwungAllTheWayOpenNeverDigsIntoItsOwnFence()
+    public void A_gate_swung_all_the_way_open_never_digs_into_its_own_fence()
     {
         var kennel = new Kennel();
         var pen = kennel.FinishPen();

@@ -34,7 +34,7 @@ public class CreaturePoseTests
     [InlineData("Monster", "isEating", "Hips")]
     [InlineData("Dog", "isWalking", "LegFL")]
     [InlineData("Dog", "isAttacking", "Head")]
-    public void EachFlagMovesItsPartsAndNeverTheRoot(string label, string flag, string part)
+    public void Each_flag_moves_its_parts_and_never_the_root(string label, string flag, string part)
     {
         var (host, creature, animator) = Stage(ModelCatalog.all[label]);
         var moved = Part(creature, part);
@@ -56,7 +56,7 @@ public class CreaturePoseTests
     [InlineData("Bird", "isDead")]
     [InlineData("Monster", "isDying")]
     [InlineData("Dog", "isDying")]
-    public void DeadAndDyingCreaturesLieDown(string label, string flag)
+    public void Dead_and_dying_creatures_lie_down(string label, string flag)
     {
         var (host, creature, animator) = Stage(ModelCatalog.all[label]);
         var turn = creature.transform.rotation;
@@ -70,7 +70,7 @@ public class CreaturePoseTests
     [Theory]
     [InlineData("Hammer", 0f, 90f, 180f)]
     [InlineData("Axe", 170f, -80f, 0f)]
-    public void ATool_HeldTheWayTheGameHoldsIt_StandsUpInTheWing(string tool, float x, float y, float z)
+    public void A_tool_held_the_way_the_game_holds_it_stands_up_in_the_wing(string tool, float x, float y, float z)
     {
         var (host, bird, _) = Stage(ModelCatalog.all["Bird"]);
         var held = host.Scene.Add(ModelCatalog.all[tool]());
@@ -81,7 +81,7 @@ public class CreaturePoseTests
     }
 
     [Fact]
-    public void ShootingPointsTheHeldGunAhead()
+    public void Shooting_points_the_held_gun_ahead()
     {
         var (host, bird, animator) = Stage(ModelCatalog.all["Bird"]);
         var gun = host.Scene.Add(ModelCatalog.all["Glock"]());
@@ -96,7 +96,7 @@ public class CreaturePoseTests
     [Theory]
     [InlineData("Monster", "LegL")]
     [InlineData("Dog", "LegFL")]
-    public void APartMovedByAnythingElseGoesBackToItsPose(string label, string part)
+    public void A_part_moved_by_anything_else_goes_back_to_its_pose(string label, string part)
     {
         var (host, creature, animator) = Stage(ModelCatalog.all[label]);
         var leg = Part(creature, part);
@@ -120,7 +120,7 @@ public class CreaturePoseTests
     [Theory]
     [InlineData(1f / 20)]
     [InlineData(1f / 240)]
-    public void AFrameOfAnotherLengthCarriesPartsAsFarAsItsLengthSays(float frame)
+    public void A_frame_of_another_length_carries_parts_as_far_as_its_length_says(float frame)
     {
         var (host, creature, animator) = Stage(ModelCatalog.all["Monster"]);
         var leg = Part(creature, "LegL");
@@ -140,7 +140,7 @@ public class CreaturePoseTests
     }
 
     [Fact]
-    public void PosingAllocatesNothingPerFrame()
+    public void Posing_allocates_nothing_per_frame()
     {
         var (host, creature, animator) = Stage(ModelCatalog.all["Bird"]);
         var pose = creature.GetComponent<CreaturePose>()!;

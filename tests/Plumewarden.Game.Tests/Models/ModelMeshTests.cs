@@ -6,7 +6,7 @@ public class ModelMeshTests
 
     [Theory]
     [MemberData(nameof(AllModels))]
-    public void EveryMeshIsWellFormedAndDrawnWithItsColours(string label)
+    public void Every_mesh_is_well_formed_and_drawn_with_its_colours(string label)
     {
         var root = ModelCatalog.all[label]();
         var meshes = ModelCatalog.Meshes(root).ToList();
@@ -27,7 +27,7 @@ public class ModelMeshTests
 
     [Theory]
     [MemberData(nameof(AllModels))]
-    public void NormalsAgreeWithTheWindingAndClosedPiecesFaceOutward(string label)
+    public void Normals_agree_with_the_winding_and_closed_pieces_face_outward(string label)
     {
         foreach (var m in ModelCatalog.Meshes(ModelCatalog.all[label]()))
         {
@@ -53,7 +53,7 @@ public class ModelMeshTests
 
     [Theory]
     [MemberData(nameof(AllModels))]
-    public void TheSameArgumentsGiveTheSameModel(string label)
+    public void The_same_arguments_give_the_same_model(string label)
     {
         var a = ModelCatalog.Tree(ModelCatalog.all[label]()).ToList();
         var b = ModelCatalog.Tree(ModelCatalog.all[label]()).ToList();
@@ -70,7 +70,7 @@ public class ModelMeshTests
     }
 
     [Fact]
-    public void TheShapeChecksSpotAnInsideOutPieceAndAnOpenOne()
+    public void The_shape_checks_spot_an_inside_out_piece_and_an_open_one()
     {
         // A box mirrored by hand (corners reversed on every face) must read as inside out.
         var box = MeshBuilder.Box(Vector3.One, Vector3.Zero);
@@ -87,7 +87,7 @@ public class ModelMeshTests
     [InlineData("Rock 1", "Rock 2")]
     [InlineData("FieldStage 3 health 3", "FieldStage 3 health 1")]
     [InlineData("WatchpostStage 4", "WatchpostStage 5")]
-    public void VariantsAndStagesLookDifferent(string first, string second)
+    public void Variants_and_stages_look_different(string first, string second)
     {
         var a = ModelCatalog.Meshes(ModelCatalog.all[first]()).SelectMany(m => m.vertices).ToArray();
         var b = ModelCatalog.Meshes(ModelCatalog.all[second]()).SelectMany(m => m.vertices).ToArray();
@@ -95,7 +95,7 @@ public class ModelMeshTests
     }
 
     [Fact]
-    public void TheGroundIsFlatOverThePlayAreaWithAYardNearItsCentre()
+    public void The_ground_is_flat_over_the_play_area_with_a_yard_near_its_centre()
     {
         var centre = new Vector3(235, 0, 242);
         var ground = Game.Models.Terrain("Terrain", centre, 420);

@@ -25,7 +25,7 @@ public class SharedMeshTests
     private static List<SceneObject> Tree(SceneObject root) => ModelCatalog.Tree(root).ToList();
 
     [Fact]
-    public void LaterClonesShowTheMeshesTheFirstBuiltAndKeepTheirOwnMaterials()
+    public void Later_clones_show_the_meshes_the_first_built_and_keep_their_own_materials()
     {
         var a = new Farm();
         var b = new Farm();
@@ -58,7 +58,7 @@ public class SharedMeshTests
     }
 
     [Fact]
-    public void APlannedStructureIsStillDrawnPaleOverSharedMeshes()
+    public void A_planned_structure_is_still_drawn_pale_over_shared_meshes()
     {
         var farm = new Farm();
         var plan = Templates(farm.scene)["ClickAction.pen"];
@@ -70,7 +70,7 @@ public class SharedMeshTests
     }
 
     [Fact]
-    public void ModelsBuiltOutsideATemplateAreUnchanged()
+    public void Models_built_outside_a_template_are_unchanged()
     {
         // Builders outside any template keep their faces, also after a template has shared its meshes.
         var farm = new Farm();

@@ -3,10 +3,12 @@ namespace Plumewarden.Game.Tests.Models;
 public class StructureLayoutTests
 {
     [Fact]
-    public void TheBirdsLeftHandIsChildZeroSevenLevelsDownOnItsLeft()
+    public void On_the_farm_the_bird_holds_its_tools_in_its_left_wing_child_zero_seven_levels_down()
     {
-        var bird = Game.Models.Bird("plumewarden");
-        var t = bird.transform;
+        // The scene hangs its own parts (the camera, colliders) on the bird; none may push the rig off child 0.
+        var farm = new Farm();
+        var bird = farm.scene.Find(Names.Bird)!.transform;
+        var t = bird;
         var names = new List<string>();
         for (int i = 0; i < 7; i++)
         {
@@ -14,8 +16,11 @@ public class StructureLayoutTests
             names.Add(t.sceneObject.name);
         }
         Assert.Equal(["Rig", "Hips", "Spine", "Chest", "ShoulderL", "WingL", "LeftHand"], names);
-        Assert.True(t.position.X < -0.1f, "the bird's left is −x");
-        Assert.InRange(t.position.Y, 0.1f, 0.8f);
+        Assert.Same(t.sceneObject, farm.bird.leftHand);
+        var local = bird.InverseTransformPoint(t.position);
+        Assert.True(local.X < -0.1f, $"the bird's left is −x, the hand is at {local}");
+        // Wing height: the bird's origin sits about 0.39 above its feet.
+        Assert.InRange(local.Y, -0.3f, 0.4f);
     }
 
     [Theory]
@@ -30,7 +35,7 @@ public class StructureLayoutTests
     [InlineData("FieldStage 0", "field")]
     [InlineData("FieldStage 2 health 2", "field")]
     [InlineData("Seed", "field")]
-    public void EveryPartOfAStructureCarriesItsKindsTag(string label, string tag)
+    public void Every_part_of_a_structure_carries_its_kinds_tag(string label, string tag)
     {
         Assert.All(ModelCatalog.Tree(ModelCatalog.all[label]()), o => Assert.Equal(tag, o.tag));
     }
@@ -41,7 +46,7 @@ public class StructureLayoutTests
     [InlineData(3, false)]
     [InlineData(4, false)]
     [InlineData(5, true)]
-    public void OnlyTheFinishedWatchpostHasALadderWithItsColliderOff(int stage, bool hasLadder)
+    public void Only_the_finished_watchpost_has_a_ladder_with_its_collider_off(int stage, bool hasLadder)
     {
         var post = Game.Models.WatchpostStage("tower", stage);
         var ladder = post.transform.Find("ladder");
@@ -63,7 +68,7 @@ public class StructureLayoutTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void APensGateIsChildZeroAndItsBackFenceChildFourFacingOut(int stage)
+    public void A_pens_gate_is_child_zero_and_its_back_fence_child_four_facing_out(int stage)
     {
         var pen = Game.Models.PenStage("pen", stage);
         var gate = pen.transform.GetChild(0);
@@ -81,7 +86,7 @@ public class StructureLayoutTests
     }
 
     [Fact]
-    public void AFinishedFenceCarriesItsColliderOffOnPenStage1()
+    public void A_finished_fence_carries_its_collider_off_on_pen_stage_1()
     {
         var fence = Game.Models.FenceStage("fence");
         var part = fence.transform.Find("pen_stage1");
@@ -93,7 +98,7 @@ public class StructureLayoutTests
     }
 
     [Fact]
-    public void FenceLogsHaveAGrandchildForTheProjectsName()
+    public void Fence_logs_have_a_grandchild_for_the_projects_name()
     {
         var logs = Game.Models.FenceLog("fenceLog");
         var pile = logs.transform.GetChild(0).GetChild(0);
@@ -107,7 +112,7 @@ public class StructureLayoutTests
     [InlineData("PenStage 1")]
     [InlineData("PenStage 3")]
     [InlineData("FieldStage 0")]
-    public void StagesReachBelowTheirOriginSoRaisedStagesStillStandOnTheGround(string label)
+    public void Stages_reach_below_their_origin_so_raised_stages_still_stand_on_the_ground(string label)
     {
         // Each stage that replaces another is raised 0.1 above it: five raises for a watchpost.
         var root = ModelCatalog.all[label]();
@@ -119,7 +124,7 @@ public class StructureLayoutTests
     }
 
     [Fact]
-    public void TheGunsMuzzleIsAtTheFrontOfTheBarrel()
+    public void The_guns_muzzle_is_at_the_front_of_the_barrel()
     {
         var gun = Game.Models.Glock("glock");
         var muzzle = gun.transform.Find("Muzzle");
@@ -129,7 +134,7 @@ public class StructureLayoutTests
     }
 
     [Fact]
-    public void BoundsFollowTheDrawnShapeInTheRootsFrame()
+    public void Bounds_follow_the_drawn_shape_in_the_roots_frame()
     {
         // A placed pen is turned: its bounds stay in its own frame, and its walls leave the gateway free.
         var pen = Game.Models.PenStage("pen", 3);

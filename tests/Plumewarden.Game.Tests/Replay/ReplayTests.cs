@@ -147,36 +147,29 @@ public class ReplayTests
         return Encoding.UTF8.GetBytes(body + end + "\n");
     }
 
-    public static TheoryData<string, string> Damage => new()
+    // By name: how the recording is damaged (from its bytes and its text), and what the one-line refusal says.
+    private static readonly Dictionary<string, (Func<byte[], string, byte[]> damage, string said)> Damages = new()
     {
-        { "flip", "damaged" },
-        { "cut", "cut off" },
-        { "version", "replay format 7" },
-        { "game", "game version 0.0.1" },
-        { "foreign", "not a Plumewarden replay" },
-        { "empty", "empty" },
-        { "garbage", "not valid JSON" },
-        { "reorder", "out of order" },
+        ["flip"] = ((bytes, _) => Flip(bytes), "damaged"),
+        ["cut"] = ((bytes, _) => bytes[..(bytes.Length * 2 / 3)], "cut off"),
+        ["version"] = ((_, text) => Resign(text.Replace("\"version\":1,", "\"version\":7,", StringComparison.Ordinal)), "replay format 7"),
+        ["game"] = ((_, text) => Resign(text.Replace($"\"game\":\"{Replays.GameVersion}\"", "\"game\":\"0.0.1\"", StringComparison.Ordinal)),
+            "game version 0.0.1"),
+        ["foreign"] = ((_, _) => Encoding.UTF8.GetBytes("{\"format\":\"something-else\",\"version\":1}\n{\"e\":\"end\"}\n"), "not a Plumewarden replay"),
+        ["empty"] = ((_, _) => [], "empty"),
+        ["garbage"] = ((_, text) => Resign(text.Replace("\"e\":\"frame\",\"dt\"", "\"e\":\"frame\"\"dt\"", StringComparison.Ordinal)), "not valid JSON"),
+        ["reorder"] = ((_, text) => Resign(Swap(text)), "out of order"),
     };
+
+    public static TheoryData<string> Damage => new(Damages.Keys);
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_or_foreign_recording_is_refused_with_one_line_before_anything_plays(string damage, string said)
+    public void A_damaged_or_foreign_recording_is_refused_with_one_line_before_anything_plays(string damage)
     {
         var (bytes, _) = Recorded(3);
-        var text = Encoding.UTF8.GetString(bytes);
-        byte[] bad = damage switch
-        {
-            "flip" => Flip(bytes),
-            "cut" => bytes[..(bytes.Length * 2 / 3)],
-            "version" => Resign(text.Replace("\"version\":1,", "\"version\":7,", StringComparison.Ordinal)),
-            "game" => Resign(text.Replace($"\"game\":\"{Replays.GameVersion}\"", "\"game\":\"0.0.1\"", StringComparison.Ordinal)),
-            "foreign" => Encoding.UTF8.GetBytes("{\"format\":\"something-else\",\"version\":1}\n{\"e\":\"end\"}\n"),
-            "empty" => [],
-            "garbage" => Resign(text.Replace("\"e\":\"frame\",\"dt\"", "\"e\":\"frame\"\"dt\"", StringComparison.Ordinal)),
-            "reorder" => Resign(Swap(text)),
-            _ => throw new ArgumentException(damage),
-        };
+        var (make, said) = Damages[damage];
+        byte[] bad = make(bytes, Encoding.UTF8.GetString(bytes));
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Parse(bad, Replays.GameVersion));
         Assert.Contains(said, e.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', e.Message);
