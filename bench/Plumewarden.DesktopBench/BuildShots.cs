@@ -1,5 +1,6 @@
 using Plumewarden.Desktop;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene;
 using Raylib_cs;
 
 namespace Plumewarden.DesktopBench;

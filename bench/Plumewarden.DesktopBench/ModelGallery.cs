@@ -1,4 +1,9 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.scene;
+
 
 namespace Plumewarden.DesktopBench;
 

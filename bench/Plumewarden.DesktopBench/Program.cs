@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Plumewarden.Desktop;
-using Plumewarden.Game;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.DesktopBench;

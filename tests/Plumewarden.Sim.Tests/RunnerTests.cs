@@ -1,4 +1,3 @@
-using Plumewarden.Game;
 using Plumewarden.Tests.Shared;
 
 namespace Plumewarden.Sim.Tests;

@@ -1,5 +1,6 @@
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop;

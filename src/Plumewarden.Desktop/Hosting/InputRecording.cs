@@ -1,6 +1,6 @@
 using System.Text;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop;

@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// The construction registry: names every dropped pile of materials, forwards the bird's work to its record, swaps

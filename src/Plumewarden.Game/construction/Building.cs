@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// The common record of a placed structure: where it stands, what shows it, the work it has received, its stage and

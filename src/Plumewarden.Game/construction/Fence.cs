@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A fence: a pile of logs that becomes a finished fence in one step.</summary>
 public sealed class Fence : Building

@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// A crop field: a sack of seed that becomes sown soil in one step; crop growth then raises the corn on it

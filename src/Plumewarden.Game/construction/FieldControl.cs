@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// Crop growth: a sown field lies bare for one interval, sprouts, and grows through "juvie", "adult" and

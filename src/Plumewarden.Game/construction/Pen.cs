@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A pen for guard dogs: built up through three stages; the last has a springy gate.</summary>
 public sealed class Pen : Building
@@ -9,7 +12,9 @@ public sealed class Pen : Building
     // The finished pen's gate: a spring that swings it back shut.
     private const float GateSpring = 10f;
     private const float GateDamper = 10f;
-    private static readonly Vector3 GateHingeAnchor = new(0, 11, Models.GateHingeZ);
+    /// <summary>How far along the pen's front the gate hangs from its post, in the model's units.</summary>
+    public const float GateHingeZ = 1.09f;
+    private static readonly Vector3 GateHingeAnchor = new(0, 11, GateHingeZ);
 
     /// <summary>Child 0 of the current phase, set by <see cref="getPenDoorLoc"/>.</summary>
     public SceneObject? gate;

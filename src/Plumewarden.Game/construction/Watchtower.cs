@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A watchpost: built up through five stages; the last has the ladder the bird climbs.</summary>
 public sealed class Watchtower : Building

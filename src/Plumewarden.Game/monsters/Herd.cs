@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// The herd controller's record of one herd: its number and its monsters in spawn order. A member whose spawn ray

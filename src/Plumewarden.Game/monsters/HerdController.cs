@@ -1,4 +1,11 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// The owner of the monster population: spawns waves of herds around the map camera's view, keeps each herd's

@@ -1,4 +1,10 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// A monster: walks to the field its herd was sent to and eats it, chases and bites whoever hit it last (or the bird

@@ -1,4 +1,9 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The heads-up display: action buttons, the health display with its bars, the crosshair and the map view.</summary>
 public static partial class FarmScene

@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The summary after the bird's death: a card in the place of the menu's, with the game's figures and a way on.</summary>
 public static partial class FarmScene

@@ -1,4 +1,15 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene.audio;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>
 /// Builds the farm: everything the game expects to find by name, tag, child index or public field — the ground,
@@ -7,7 +18,7 @@ namespace Plumewarden.Game;
 public static partial class FarmScene
 {
     public static readonly Vector3 FarmCentre = new(235, 0, 242);
-    public static readonly Vector3 BirdStart = new(235.3f, 0.3899f, 241);
+    public static readonly Vector3 BirdStart = Character.StartPlace;
     /// <summary>Ground edge length: the tool circle (radius 50), the spawn circle and the map view fit well inside.</summary>
     public const float GroundSize = 300f;
     private const float MapCameraHeight = 40f;

@@ -1,6 +1,6 @@
 using System.Reflection;
 using System.Xml.Linq;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
 
 namespace Plumewarden.Desktop.Tests;
 

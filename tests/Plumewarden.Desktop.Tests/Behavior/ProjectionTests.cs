@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.scene.models;
+
 
 namespace Plumewarden.Desktop.Tests;
 

@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,4 +1,7 @@
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
 
 namespace Plumewarden.Game.Tests.Construction;
 

@@ -1,3 +1,6 @@
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.monsters;
+
 namespace Plumewarden.Game.Tests.Models;
 
 public class CreaturePoseTests

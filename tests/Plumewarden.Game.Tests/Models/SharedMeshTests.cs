@@ -1,4 +1,7 @@
 using System.Reflection;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.monsters;
 
 namespace Plumewarden.Game.Tests.Models;
 
@@ -77,8 +80,8 @@ public class SharedMeshTests
         var monster = Templates(farm.scene)["HerdController.monster"];
         farm.scene.Clone(monster);
         farm.scene.Clone(monster);
-        var once = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
-        var again = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
+        var once = ModelCatalog.Meshes(Game.scene.models.Models.Monster("m")).ToList();
+        var again = ModelCatalog.Meshes(Game.scene.models.Models.Monster("m")).ToList();
         Assert.NotEmpty(once);
         Assert.All(once.Zip(again), p => Assert.NotSame(p.First, p.Second));
         Assert.All(once.Zip(again), p => Assert.Equal(p.First.vertices, p.Second.vertices));

@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.creatures;
+
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The bird at work: hammering and sowing, both looped while the work goes on.</summary>
 internal static class WorkSounds

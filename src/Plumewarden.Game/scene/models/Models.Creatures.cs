@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.monsters;
+
+namespace Plumewarden.Game.scene.models;
 
 // Monsters and guard dogs. Their parts are named so that CreaturePose can find and move them.
 public static partial class Models

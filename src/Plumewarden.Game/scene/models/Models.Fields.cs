@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+
+namespace Plumewarden.Game.scene.models;
 
 // Crop fields, the construction sites the player drops, the kernel and the two markers.
 public static partial class Models

@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.scene.audio;
+
+namespace Plumewarden.Game.scene.models;
 
 // The ground.
 public static partial class Models

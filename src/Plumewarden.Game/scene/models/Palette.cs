@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.monsters;
+
+namespace Plumewarden.Game.scene.models;
 
 /// <summary>The farm's one palette: every model takes its colours from here so the scene reads as one place.</summary>
 public static class Palette
