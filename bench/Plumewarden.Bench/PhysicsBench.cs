@@ -72,8 +72,8 @@ public sealed class PhysicsBench : IBench
             bare.world.Step(Dt, bare.threaded);
             long t3 = Stopwatch.GetTimestamp();
             long bareAfter = GC.GetTotalAllocatedBytes(true);
-            engineTimes[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
-            bareTimes[i] = Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds;
+            engineTimes[i] = BenchClock.Milliseconds(t1 - t0);
+            bareTimes[i] = BenchClock.Milliseconds(t3 - t2);
             allocated += after - before;
             bareAllocated += bareAfter - bareBefore;
         }

@@ -24,7 +24,7 @@ public sealed class PreferenceBench : IBench
             using var store = new FilePreferenceStore(folder, TextWriter.Null);
             long t0 = Stopwatch.GetTimestamp();
             store.SetInt("highscore", 1);
-            double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double first = BenchClock.Milliseconds(Stopwatch.GetTimestamp() - t0);
             store.Flush();
 
             var frame = new double[Samples];
@@ -32,7 +32,7 @@ public sealed class PreferenceBench : IBench
             {
                 long t = Stopwatch.GetTimestamp();
                 store.SetInt("highscore", i + 2);
-                frame[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                frame[i] = BenchClock.Milliseconds(Stopwatch.GetTimestamp() - t);
                 Thread.Sleep(SpacingMs);
             }
             store.Flush();
@@ -45,7 +45,7 @@ public sealed class PreferenceBench : IBench
                 long t = Stopwatch.GetTimestamp();
                 store.SetInt("highscore", -i - 1);
                 store.Flush();
-                disk[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+                disk[i] = BenchClock.Milliseconds(Stopwatch.GetTimestamp() - t);
             }
 
             Array.Sort(frame);

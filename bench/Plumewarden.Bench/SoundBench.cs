@@ -30,7 +30,7 @@ public sealed class SoundBench : IBench
         {
             long t0 = Stopwatch.GetTimestamp();
             var clip = make();
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            double ms = BenchClock.Milliseconds(Stopwatch.GetTimestamp() - t0);
             first += ms;
             Console.WriteLine($"  {clip.name,-12} {clip.length,6:F2} s  first pass {ms,6:F2} ms");
         }
@@ -41,7 +41,7 @@ public sealed class SoundBench : IBench
         {
             long t0 = Stopwatch.GetTimestamp();
             foreach (var make in Clips) make();
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            best = Math.Min(best, BenchClock.Milliseconds(Stopwatch.GetTimestamp() - t0));
         }
         Console.WriteLine($"all clips, best of {WarmPasses} later passes: {best:F1} ms");
         LoudnessTable();

@@ -42,7 +42,7 @@ public static class SteadyState
             {
                 long t0 = Stopwatch.GetTimestamp();
                 run(n + i);
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                times[i] = BenchClock.Microseconds(Stopwatch.GetTimestamp() - t0);
             }
             n += block;
             bool jitIdle = JitQuietAfter(jit);
@@ -59,7 +59,7 @@ public static class SteadyState
         {
             long t0 = Stopwatch.GetTimestamp();
             run(warmup + i);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            times[i] = BenchClock.Microseconds(Stopwatch.GetTimestamp() - t0);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         compiled = System.Runtime.JitInfo.GetCompiledMethodCount() - compiled;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.monsters;
@@ -42,6 +43,7 @@ public sealed class WavesBench : IBench
         var game = new Script(host) { strikes = strikes };
 
         long t0 = Stopwatch.GetTimestamp();
+        double startedBefore = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         float start = host.Time;
         while (host.Time < SixthWave + 0.5f) game.Frame();
         double toSixth = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -57,7 +59,7 @@ public sealed class WavesBench : IBench
             long steps = runtime.physicsStepCount;
             long f0 = Stopwatch.GetTimestamp();
             game.Frame();
-            double ms = Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+            double ms = BenchClock.Milliseconds(Stopwatch.GetTimestamp() - f0);
             (runtime.physicsStepCount - steps == 1 ? withStep : without).Add(ms);
         }
         while (host.Time < GameSeconds) game.Frame();
@@ -68,6 +70,8 @@ public sealed class WavesBench : IBench
         Console.WriteLine(strikes ? "the bird strikes a monster every 12 s:" : "the bird strikes no monster:");
         Console.WriteLine($"  scripted game of {simulated:F0} s: {wall:F2} s wall, {simulated / wall:F0} simulated seconds per wall second (goal 500); " +
                           $"{SixthWave - start:F0} s to the sixth wave in {toSixth:F2} s");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  (from the farm's load, in a process {startedBefore:F2} s old then: the process's own start is not in the figure)"));
         Console.WriteLine($"  {game.fieldsDropped} fields dropped, {game.harvests} harvested, {game.eaten} eaten up; {herds.monsterId} monsters spawned, " +
                           $"{game.kills} struck dead; {game.structuresStanding} of the fence and the watchpost still standing");
         double step = Median(withStep), none = Median(without);

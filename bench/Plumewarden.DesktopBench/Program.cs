@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plumewarden.Desktop.Input;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Desktop;
 using Plumewarden.Game.scene;
 using Plumewarden.Game.vocabulary;
@@ -8,24 +10,25 @@ using Raylib_cs;
 namespace Plumewarden.DesktopBench;
 
 /// <summary>
-/// Frame time and draw-path allocation of the desktop window, uncapped, for <see cref="BenchScene"/> at a portrait
-/// 540×960 and at 1080×1920. Run under a display big enough for the larger window:
+/// Frame cost of the desktop window, uncapped, for <see cref="BenchScene"/> at a portrait 540×960 and at 1080×1920,
+/// set beside a bare raylib program drawing the same meshes (<see cref="BareProgram"/>) in the same run, in blocks
+/// of each in turn. The headline is the processor time of the rasteriser's threads per frame, which stays comparable
+/// on a busy machine where wall times swing; wall times, their parts and allocation follow. Run under a display big
+/// enough for the larger window:
 /// <c>xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project bench/Plumewarden.DesktopBench</c>.
 /// Options: <c>--frames N</c> (measured frames per size, default 600), <c>--screenshot PATH.png</c> (saves the first
-/// size's last frame), <c>--msaa</c> / <c>--no-msaa</c> (4× multisampling forced on or off; otherwise chosen from the renderer as the game does), <c>--farm</c> (the real
-/// farm in play instead of the bench scene; each size also reports the processor time of the rasteriser's threads
-/// and of the rest per frame, which stays comparable on a busy machine), <c>--startup N</c>
-/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>),
-/// <c>--gallery DIR</c> (instead: one screenshot per view of <see cref="ModelGallery"/>, every model, for a look),
-/// <c>--dogs DIR</c> (instead: guard dog moments staged on the farm, see <see cref="DogShots"/>), <c>--build-shots DIR</c>
-/// (instead: every structure and crop at every stage, see <see cref="BuildShots"/>), <c>--post</c> (instead: the farm
-/// with a finished watchpost, played with the mouse, see <see cref="PostScene"/>), <c>--aim STAGE ...</c> (instead:
-/// one aiming or marker state, played with the mouse and saved, see <see cref="AimStage"/> and <c>aim.sh</c>).
+/// size's last frame, and the bare program's beside it as PATH-bare.png), <c>--msaa</c> / <c>--no-msaa</c> (4×
+/// multisampling forced on or off; otherwise chosen from the renderer as the game does), <c>--farm</c> (the real
+/// farm in play instead of the bench scene), <c>--startup N</c>
+/// (instead: N timed starts of the real game up to its first drawn frame, see <see cref="StartupTimer"/>).
+/// The staged screenshots are tools/Plumewarden.Shots.
 /// </summary>
 public static class Program
 {
     private const int WarmupFrames = 120;
-    private const float FrameSeconds = BenchWindow.FrameSeconds;
+    /// <summary>Measured frames are split into this many blocks of the game and of the bare program, in turn.</summary>
+    private const int Rounds = 4;
+    private const float FrameSeconds = 1f / 60f;
 
     public static int Main(string[] args)
     {
@@ -44,31 +47,15 @@ public static class Program
             {
                 return StartupTimer.Run(runs);
             }
-            else if (args[i] == "--post") return PostScene.Run();
-            else if (args[i] == "--gallery" && i + 1 < args.Length)
-            {
-                return Gallery(args[i + 1]);
-            }
-            else if (args[i] == "--dogs" && i + 1 < args.Length)
-            {
-                return DogShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--build-shots" && i + 1 < args.Length)
-            {
-                return BuildShots.Run(args[i + 1]);
-            }
-            else if (args[i] == "--aim")
-            {
-                return AimStage.Run(args[(i + 1)..]);
-            }
+            else if (args[i] == StartupTimer.BareOption) return StartupTimer.BareFirstFrame();
             else
             {
-                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N | --post | --gallery DIR | --dogs DIR | --build-shots DIR | " + AimStage.Usage);
+                Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N");
                 return 2;
             }
         }
         // One window, resized between sizes: raylib does not survive a second InitWindow in one process.
-        return BenchWindow.Run(540, 960, "Plumewarden bench", renderer =>
+        return ToolWindow.Run(540, 960, "Plumewarden bench", renderer =>
         {
             string what = farm ? "the farm in play (Play tapped, the bird standing, the heads-up display)"
                 : $"{BenchScene.ModelCount} lit low-poly models, {BenchScene.WidgetCount} widgets";
@@ -100,63 +87,72 @@ public static class Program
             return;
         }
         var runtime = farm ? FarmInPlay(width, height) : new Runtime(width, height, seed: 1);
-        long drawBytes = 0;
-        bool counting = false;
         if (!farm) runtime.Load(BenchScene.Build);
 
-        var times = new double[frames];
-        // The frame's parts: the game's update, building the draw calls, and ending the frame (the GL driver
-        // finishes the rasterising and swaps: the GPU side, which under Xvfb is software rendering on the CPU).
-        var updateTimes = new double[frames];
-        var submitTimes = new double[frames];
-        var swapTimes = new double[frames];
-        long frameBytes = 0;
-        var clock = new Stopwatch();
-        var threadsBefore = ThreadTimes.Now();
-        for (int f = -WarmupFrames; f < frames; f++)
+        var game = new FrameSamples(frames);
+        var bare = new FrameSamples(frames);
+        var log = new DrawLog();
+        var parts = new FrameParts();
+        var loop = new FrameLoop(runtime, renderer, new StillFrames(FrameSeconds), observer: parts);
+        for (int f = 0; f < WarmupFrames; f++) GameFrame(loop, parts, renderer, null, f == WarmupFrames - 1 ? log : null);
+        using var program = new BareProgram(log);
+        for (int f = 0; f < WarmupFrames; f++) BareFrame(program, null);
+        // Blocks of each in turn, so a change in the machine's load falls on both alike.
+        int block = Math.Max(1, frames / Rounds);
+        for (int done = 0; done < frames; done += block)
         {
-            if (f == 0) threadsBefore = ThreadTimes.Now();
-            counting = f >= 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Restart();
-            runtime.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.input.Feed(false, Vector2.Zero);
-            runtime.Update(FrameSeconds);
-            double updated = clock.Elapsed.TotalMilliseconds;
-            Raylib.BeginDrawing();
-            long drawBefore = GC.GetAllocatedBytesForCurrentThread();
-            renderer.Draw(runtime.scene);
-            if (counting) drawBytes += GC.GetAllocatedBytesForCurrentThread() - drawBefore;
-            double submitted = clock.Elapsed.TotalMilliseconds;
-            if (f == frames - 1 && screenshot != null) BenchWindow.Save(screenshot);
-            Raylib.EndDrawing();
-            double swapped = clock.Elapsed.TotalMilliseconds;
-            runtime.EndFrame();
-            clock.Stop();
-            if (counting)
+            int n = Math.Min(block, frames - done);
+            game.BeginBlock();
+            for (int f = 0; f < n; f++)
             {
-                times[f] = clock.Elapsed.TotalMilliseconds;
-                updateTimes[f] = updated;
-                submitTimes[f] = submitted - updated;
-                swapTimes[f] = swapped - submitted;
-                frameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                bool last = done + f == frames - 1;
+                GameFrame(loop, parts, renderer, game, null, last ? screenshot : null);
             }
+            game.EndBlock();
+            bare.BeginBlock();
+            for (int f = 0; f < n; f++) BareFrame(program, bare, done + f == frames - 1 && screenshot != null ? BareShot(screenshot) : null);
+            bare.EndBlock();
         }
-        var threadsAfter = ThreadTimes.Now();
-        Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{width}x{height}: median frame {times[frames / 2]:F2} ms (p90 {times[frames * 9 / 10]:F2} ms, {1000 / times[frames / 2]:F0} fps); " +
-            $"draw path {drawBytes / (double)frames:F1} B/frame; whole frame {frameBytes / (double)frames:F1} B/frame; " +
-            $"{renderer.worldDraws.meshes} meshes, {renderer.worldDraws.draws} mesh draws over all cameras"));
-        Array.Sort(updateTimes);
-        Array.Sort(submitTimes);
-        Array.Sort(swapTimes);
+            $"{width}x{height}: rasteriser threads {game.rasteriserPerFrame:F2} ms CPU per frame, the bare program's {bare.rasteriserPerFrame:F2} ms: " +
+            $"{game.rasteriserPerFrame / bare.rasteriserPerFrame:F2}x (the same {log.draws.Count} mesh draws, {log.triangles} triangles, {log.passes.Count} cameras)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  medians: game update {updateTimes[frames / 2]:F2} ms, draw calls built {submitTimes[frames / 2]:F2} ms (CPU side), " +
-            $"end of frame {swapTimes[frames / 2]:F2} ms (GL finishing and swapping: the GPU side)"));
+            $"  wall: median frame {game.Median(game.total):F2} ms (p90 {game.Percentile(game.total, 0.9):F2} ms, {1000 / game.Median(game.total):F0} fps), " +
+            $"the bare program's {bare.Median(bare.total):F2} ms; all other threads {game.restPerFrame:F2} ms CPU per frame (bare {bare.restPerFrame:F2} ms)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  processor time per frame: rasteriser threads {(threadsAfter.rasteriser - threadsBefore.rasteriser) / frames:F2} ms (the GPU side's work, " +
-            $"spread over its threads), all other threads {(threadsAfter.rest - threadsBefore.rest) / frames:F2} ms (the CPU side, this process)"));
+            $"  medians: game update {game.Median(game.update):F3} ms, draw calls built {game.Median(game.submit):F3} ms (CPU side), " +
+            $"end of frame {game.Median(game.swap):F3} ms (GL finishing and swapping: the GPU side)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  draw path {game.drawBytes / (double)frames:F1} B/frame; whole frame {game.frameBytes / (double)frames:F1} B/frame; " +
+            $"{renderer.worldDraws.meshes} meshes, {renderer.worldDraws.draws} mesh draws over all cameras this frame"));
+    }
+
+    // One frame of the window's own loop, its parts timed into the samples.
+    private static void GameFrame(FrameLoop loop, FrameParts parts, DesktopRenderer renderer, FrameSamples? samples, DrawLog? log, string? screenshot = null)
+    {
+        renderer.drawLog = log;
+        parts.samples = samples;
+        loop.Frame(screenshot == null ? null : () =>
+        {
+            ScreenshotFile.SaveFromScreen(screenshot);
+            return null;
+        });
+        renderer.drawLog = null;
+    }
+
+    /// <summary>Where the bare program's last frame is saved beside the game's: "shot.png" gives "shot-bare.png".</summary>
+    private static string BareShot(string screenshot) => Path.ChangeExtension(screenshot, null) + "-bare.png";
+
+    private static void BareFrame(BareProgram program, FrameSamples? samples, string? screenshot = null)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        program.Draw();
+        long submitted = Stopwatch.GetTimestamp();
+        if (screenshot != null) ScreenshotFile.SaveFromScreen(screenshot);
+        Raylib.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
+        samples?.Add(end - start, 0, submitted - start, end - submitted, 0, 0);
     }
 
     /// <summary>
@@ -185,23 +181,5 @@ public static class Program
             runtime.Update(FrameSeconds);
             runtime.EndFrame();
         }
-    }
-
-    /// <summary>Draws each gallery view for a second of game time and saves it as DIR/gallery-N.png.</summary>
-    private static int Gallery(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        return BenchWindow.Run(1280, 720, "Plumewarden gallery", renderer =>
-        {
-            for (int view = 0; view < ModelGallery.ViewCount; view++)
-            {
-                var runtime = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), seed: 1);
-                runtime.Load(scene => ModelGallery.Build(scene, view));
-                var path = Path.Combine(folder, $"gallery-{view}.png");
-                BenchWindow.Frames(runtime, renderer, 60, path);
-                Console.WriteLine(path);
-            }
-            return 0;
-        });
     }
 }

@@ -12,11 +12,11 @@ public static class ThreadTimes
     // Linux counts thread times in clock ticks of 1/100 s (USER_HZ).
     private const double MillisecondsPerTick = 10.0;
 
-    /// <summary>Milliseconds of processor time so far: the rasteriser's threads, and every other thread.</summary>
-    public static (double rasteriser, double rest) Now()
+    /// <summary>Each live thread's processor time so far (milliseconds) and whether it is one of the rasteriser's, by thread id.</summary>
+    public static Dictionary<int, (double ms, bool rasteriser)> Now()
     {
-        double raster = 0, rest = 0;
-        if (!Directory.Exists("/proc/self/task")) return (double.NaN, double.NaN);
+        var threads = new Dictionary<int, (double, bool)>();
+        if (!Directory.Exists("/proc/self/task")) return threads;
         foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
         {
             try
@@ -26,13 +26,28 @@ public static class ThreadTimes
                 // Fields after the name in brackets: state is field 3, utime 14, stime 15.
                 var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
                 double ms = (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) * MillisecondsPerTick;
-                if (name.StartsWith("llvmpipe", StringComparison.Ordinal)) raster += ms;
-                else rest += ms;
+                threads[int.Parse(Path.GetFileName(task), CultureInfo.InvariantCulture)] = (ms, name.StartsWith("llvmpipe", StringComparison.Ordinal));
             }
             catch (IOException)
             {
                 // A thread that ended while being read.
             }
+        }
+        return threads;
+    }
+
+    /// <summary>
+    /// Milliseconds used between two snapshots, the rasteriser's threads and the rest. Thread by thread: a thread that
+    /// ended in between would otherwise take all its earlier time off the sum; one that started counts whole.
+    /// </summary>
+    public static (double rasteriser, double rest) Between(Dictionary<int, (double ms, bool rasteriser)> before, Dictionary<int, (double ms, bool rasteriser)> after)
+    {
+        double raster = 0, rest = 0;
+        foreach (var (id, (ms, isRasteriser)) in after)
+        {
+            double used = ms - (before.TryGetValue(id, out var b) ? b.ms : 0);
+            if (isRasteriser) raster += used;
+            else rest += used;
         }
         return (raster, rest);
     }

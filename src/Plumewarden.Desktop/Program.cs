@@ -1,3 +1,6 @@
+using Plumewarden.Desktop.Native;
+using Plumewarden.Desktop.Session;
+
 namespace Plumewarden.Desktop;
 
 public static class Program

@@ -55,6 +55,7 @@ public static class PlayCommand
         var samples = new List<Sample>[count];
         string tag = o.difficulty.ToString().ToLowerInvariant();
         var clock = Stopwatch.StartNew();
+        double startedBefore = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         void PlayAll(Action tick)
         {
             if (count == 0) return;
@@ -95,7 +96,8 @@ public static class PlayCommand
         output.WriteLine($"{what}, at most {o.minutes.ToString(CultureInfo.InvariantCulture)} simulated minutes each");
         output.WriteLine(run.Report());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second"));
+            $"{simulated:F0} simulated seconds in {wall:F1} s of wall time on {o.parallel} thread(s): {simulated / wall:F0} simulated seconds per wall second " +
+            $"(the games alone: the process's start, {startedBefore:F2} s before them, is not included)"));
         return ExitCodes.Ok;
     }
 

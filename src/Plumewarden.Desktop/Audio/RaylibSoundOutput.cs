@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Plumewarden.Desktop.Native;
 using Plumewarden.Engine;
 using Raylib_cs;
 

@@ -24,9 +24,12 @@ public sealed class DesktopRenderer : IDisposable
         }
         var gl = GlFunctions.Load();
         rendererName = gl?.RendererName();
-        // Where the rasteriser runs on the processor's other cores, it starts on a camera while the next is sent.
-        if (gl != null && MultisampleChoice.IsSoftware(rendererName)) world.flush = gl.Flush;
-        if (!MultisampleChoice.Wanted(request, rendererName)) return;
+        if (!MultisampleChoice.Wanted(request, rendererName))
+        {
+            // Drawn straight into the window by the processor: the overhead map pays to come from a texture.
+            world.keepInsets = MultisampleChoice.IsSoftware(rendererName);
+            return;
+        }
         if (gl == null)
         {
             Console.Error.WriteLine("Plumewarden: OpenGL's function loader was not found; drawing without multisampling.");
@@ -49,6 +52,13 @@ public sealed class DesktopRenderer : IDisposable
     public bool multisampledOffscreen => target is { usable: true };
     /// <summary>Meshes of active objects last frame, and draws sent for them over all cameras (a figure for benchmarks).</summary>
     public (int meshes, int draws) worldDraws => (world.meshCount, world.drawCount);
+
+    /// <summary>When set, filled with each frame's cameras and mesh draws (see <see cref="DrawLog"/>).</summary>
+    public DrawLog? drawLog
+    {
+        get => world.log;
+        set => world.log = value;
+    }
 
     /// <summary>
     /// Draws <paramref name="scene"/>; call between BeginDrawing and EndDrawing. Reads the scene only. When it returns

@@ -34,7 +34,6 @@ internal sealed unsafe class GlFunctions
     private delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private delegate* unmanaged<uint, int*, void> getIntegerv;
     private delegate* unmanaged<uint, byte*> getString;
-    private delegate* unmanaged<void> flush;
 
     private GlFunctions() { }
 
@@ -67,7 +66,6 @@ internal sealed unsafe class GlFunctions
         f.blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         f.getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
         f.getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
-        f.flush = (delegate* unmanaged<void>)Find("glFlush");
         return ok ? f : null;
     }
 
@@ -77,9 +75,6 @@ internal sealed unsafe class GlFunctions
         var s = getString(RendererString);
         return s == null ? null : Marshal.PtrToStringUTF8((nint)s);
     }
-
-    /// <summary>Hands what has been drawn so far to the rasteriser without waiting for it.</summary>
-    public void Flush() => flush();
 
     public int GetInteger(uint name)
     {

@@ -41,10 +41,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes of this frame no camera sees that are not on the GPU yet: uploaded a few a frame.</summary>
     private readonly List<Engine.Mesh> unseen = new();
     private readonly Stopwatch uploadClock = new();
+    /// <summary>Small views kept in textures of their own (see <see cref="keepInsets"/>), by camera.</summary>
+    private readonly Dictionary<Camera, InsetView> insets = new();
+    private readonly List<Camera> unusedInsets = new();
+    private Vector3 lightDirection, lightColor, ambientColor;
+    /// <summary>This frame's draw item of the ground (see <see cref="groundName"/>), or −1.</summary>
+    private int groundItem = -1;
+    private Engine.Mesh? groundMesh;
+    private int groundVersion;
+    private Matrix4x4 groundWorld;
+    /// <summary>The ground's cover, worked out again only when its mesh or place changes (null: not a height field).</summary>
+    private SkyBand.Ground? ground;
 
     private struct DrawItem
     {
+        public Engine.Mesh mesh;
         public List<RlMesh> pieces;
+        /// <summary>The sphere round the mesh in its own terms.</summary>
+        public Vector3 localCenter;
+        public float localRadius;
         public Engine.Material material;
         /// <summary>A sphere holding the mesh in the world, to leave it out of views that cannot see it.</summary>
         public Vector3 center;
@@ -67,11 +82,17 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Hands what is drawn so far to the rasteriser (glFlush), or null to leave that to the end of the frame. A
-    /// software rasteriser only starts filling pixels when handed its work: handed each camera's opaque part, and
-    /// each camera, it fills them on its own threads while this thread goes on with the rest of the frame.
+    /// Draw small views that clear to a solid colour (the overhead map) into textures of their own, again only when
+    /// what they show changes and at most every few frames (see <see cref="InsetView"/>). For a software rasteriser
+    /// drawing straight into the window, not for multisampled frames.
     /// </summary>
-    public Action? flush { get; set; }
+    public bool keepInsets { get; set; }
+
+    /// <summary>The root object that is the ground, which lets the sky be drawn only above where it covers the view.</summary>
+    public string groundName { get; set; } = "Terrain";
+
+    /// <summary>When set, filled with every frame's cameras and draws (for benchmarks; costs a little each frame).</summary>
+    public DrawLog? log { get; set; }
 
     public bool shaderIsValid => shader.isValid;
     public int uploadedMeshCount => meshes.count;
@@ -94,6 +115,11 @@ public sealed class SceneRenderer : IDisposable
         Collect(scene);
         UploadUnseen();
         drawCount = 0;
+        if (log != null)
+        {
+            log.Clear();
+            log.shader = shader.shader;
+        }
         SetLight(scene.MainLight);
         // Clearing a multisampled window is a whole pass of its own for a software rasteriser: skip the black one
         // when the first camera covers the window and clears it anyway.
@@ -101,16 +127,25 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cams.Count; i++)
         {
             DrawCamera(cams[i], screenHeight, pixelScale, framebufferWidth, framebufferHeight);
-            Flush();
         }
         meshes.EndFrame();
+        ReleaseUnusedInsets();
     }
 
-    private void Flush()
+    /// <summary>Lets go of the textures of views not drawn this frame (their camera switched off, or a scene gone).</summary>
+    private void ReleaseUnusedInsets()
     {
-        if (flush == null) return;
-        Rlgl.DrawRenderBatchActive();
-        flush();
+        foreach (var (cam, inset) in insets)
+        {
+            if (!inset.usedThisFrame) unusedInsets.Add(cam);
+            inset.usedThisFrame = false;
+        }
+        foreach (var cam in unusedInsets)
+        {
+            insets[cam].Dispose();
+            insets.Remove(cam);
+        }
+        unusedInsets.Clear();
     }
 
     private static bool FillsWindow(Camera cam, float pixelScale, int fbWidth, int fbHeight)
@@ -126,7 +161,16 @@ public sealed class SceneRenderer : IDisposable
         itemCount = 0;
         particles.Clear();
         unseen.Clear();
-        for (int i = 0; i < scene.rootCount; i++) CollectTree(scene.GetRoot(i), Matrix4x4.Identity);
+        groundItem = -1;
+        for (int i = 0; i < scene.rootCount; i++)
+        {
+            var root = scene.GetRoot(i);
+            int first = itemCount;
+            CollectTree(root, Matrix4x4.Identity);
+            // A root's own mesh is the first item it adds.
+            if (groundItem < 0 && itemCount > first && root.name == groundName && root.GetComponent<MeshFilter>()?.mesh is { } mesh && ReferenceEquals(mesh, GroundMeshOf(first))) groundItem = first;
+        }
+        if (groundItem >= 0) FitGround(items[groundItem].world);
         // Let go of last frame's extra entries, so destroyed objects' meshes are not kept alive here.
         if (previous > itemCount) Array.Clear(items, itemCount, previous - itemCount);
     }
@@ -152,7 +196,10 @@ public sealed class SceneRenderer : IDisposable
                 var (center, radius) = ViewVolume.WorldSphere(shape.center, shape.radius, world);
                 items[itemCount++] = new DrawItem
                 {
+                    mesh = mesh,
                     pieces = pieces,
+                    localCenter = shape.center,
+                    localRadius = shape.radius,
                     material = material,
                     model = RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)),
                     center = center,
@@ -167,6 +214,18 @@ public sealed class SceneRenderer : IDisposable
         var effect = obj.GetComponent<ParticleEffect>();
         if (effect != null && effect.enabled && effect.isPlaying && effect.count > 0) particles.Add(effect);
         for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
+    }
+
+    private Engine.Mesh? GroundMeshOf(int item) => items[item].mesh;
+
+    private void FitGround(in Matrix4x4 world)
+    {
+        var mesh = items[groundItem].mesh;
+        if (ReferenceEquals(mesh, groundMesh) && mesh.version == groundVersion && world == groundWorld) return;
+        groundMesh = mesh;
+        groundVersion = mesh.version;
+        groundWorld = world;
+        ground = SkyBand.GroundOf(mesh, world);
     }
 
     /// <summary>Whether any of this frame's cameras may see <paramref name="mesh"/>, by the sphere the cache would give it.</summary>
@@ -193,14 +252,18 @@ public sealed class SceneRenderer : IDisposable
     {
         if (light == null)
         {
-            shader.SetLight(-Vector3.UnitY, Vector3.Zero, NoLightAmbient);
-            return;
+            (lightDirection, lightColor, ambientColor) = (-Vector3.UnitY, Vector3.Zero, NoLightAmbient);
         }
-        var dir = Vector3.Transform(light.transform.forward, RenderMath.Mirror);
-        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
-        var c = light.color;
-        var a = light.ambient;
-        shader.SetLight(dir, new Vector3(c.r, c.g, c.b) * light.intensity, new Vector3(a.r, a.g, a.b));
+        else
+        {
+            var dir = Vector3.Transform(light.transform.forward, RenderMath.Mirror);
+            var c = light.color;
+            var a = light.ambient;
+            lightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            lightColor = new Vector3(c.r, c.g, c.b) * light.intensity;
+            ambientColor = new Vector3(a.r, a.g, a.b);
+        }
+        shader.SetLight(lightDirection, lightColor, ambientColor);
     }
 
     private void DrawCamera(Camera cam, int screenHeight, float pixelScale, int fbWidth, int fbHeight)
@@ -208,7 +271,55 @@ public sealed class SceneRenderer : IDisposable
         var rect = cam.pixelRect;
         var (vx, vy, vw, vh) = RenderMath.Viewport(rect, pixelScale, fbWidth, fbHeight);
         if (vw <= 0 || vh <= 0) return;
+        // A small view that paints its whole viewport can come from its own texture.
+        if (keepInsets && cam.clearFlags == CameraClear.SolidColor && (vw < fbWidth || vh < fbHeight))
+        {
+            DrawInset(cam, vx, vy, vw, vh, fbHeight, pixelScale, screenHeight);
+            return;
+        }
+        DrawView(cam, screenHeight, vx, vy, vw, vh, fbWidth, fbHeight);
 
+        bool inset = rect.width < Screen.width - 0.5f || rect.height < Screen.height - 0.5f;
+        if (cam.clearFlags == CameraClear.DepthOnly && inset)
+        {
+            Raylib.DrawRectangleLinesEx(RaylibConvert.ToTopLeft(rect, screenHeight), InsetFrameWidth, RaylibConvert.ToRaylib(InsetFrameColor));
+        }
+    }
+
+    private void DrawInset(Camera cam, int vx, int vy, int vw, int vh, int fbHeight, float pixelScale, int screenHeight)
+    {
+        if (!insets.TryGetValue(cam, out var inset)) insets.Add(cam, inset = new InsetView());
+        float aspect = vw / (float)vh;
+        var volume = ViewVolume.Of(cam, aspect);
+        inset.Begin();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            // What this camera's layers leave out cannot change its picture.
+            if (!cam.Draws(item.layer) || !volume.Touches(item.center, item.radius)) continue;
+            var m = item.material;
+            inset.Add(new InsetView.Shown(item.mesh, item.mesh.version, item.model, item.localCenter, item.localRadius, RaylibConvert.ToRaylib(m.color), m.unlit, m.useVertexColors));
+        }
+        float unitsPerPixel = cam.orthographic ? 2f * MathF.Max(1e-4f, cam.orthographicSize) / vh : 0f;
+        var lens = new InsetView.Lens(RenderMath.ViewMatrix(cam), RenderMath.ProjectionMatrix(cam, aspect), vw, vh, lightDirection, lightColor, ambientColor, unitsPerPixel);
+        // Particles move every frame; a frame being logged must send the view's meshes.
+        if (inset.NeedsRedraw(lens, moving: particles.Count > 0, now: log != null))
+        {
+            inset.BeginRedraw(lens);
+            DrawView(cam, screenHeight, 0, 0, vw, vh, vw, vh);
+            InsetView.EndRedraw();
+            if (log != null) log.passes[^1] = log.passes[^1] with { x = vx, y = vy };
+        }
+        inset.CopyTo(vx, vy, vw, vh, fbHeight, pixelScale);
+    }
+
+    /// <summary>
+    /// Draws what <paramref name="cam"/> sees into the viewport (framebuffer pixels, bottom-left origin) of the target
+    /// being drawn, which is <paramref name="targetWidth"/> by <paramref name="targetHeight"/>.
+    /// </summary>
+    private void DrawView(Camera cam, int screenHeight, int vx, int vy, int vw, int vh, int targetWidth, int targetHeight)
+    {
+        var rect = cam.pixelRect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(vx, vy, vw, vh);
@@ -225,6 +336,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader.ResetMode();
         var volume = ViewVolume.Of(cam, vw / (float)vh);
+        log?.passes.Add(new DrawLog.Pass(vx, vy, vw, vh, ClearColor(cam), Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview(), log.draws.Count, 0));
         // The sky goes in behind what is already drawn, where nothing covers it, rather than under everything: the
         // software rasteriser then shades only the sky it shows. Anything see-through and all after it are drawn
         // over the sky as before, so the picture is the one a sky drawn first would give. Up to there everything is
@@ -233,21 +345,22 @@ public sealed class SceneRenderer : IDisposable
         while (opaque < itemCount && items[opaque].opaque) opaque++;
         Rlgl.DisableColorBlend();
         DrawItems(0, opaque, volume, cam);
-        Flush();
-        if (cam.clearFlags == CameraClear.Sky) DrawSky(cam, rect, screenHeight);
+        if (cam.clearFlags == CameraClear.Sky && SkyRows(cam, vx, vy, vw, vh, opaque) is var (skyFrom, skyRows) && skyRows > 0)
+        {
+            // Only the rows the sky can show in are handed to the rasteriser: the scissor cuts the same quad short.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Scissor(vx, skyFrom, vw, skyRows);
+            DrawSky(cam, rect, screenHeight);
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
         Rlgl.EnableColorBlend();
         DrawItems(opaque, itemCount, volume, cam);
         DrawParticles();
+        if (log != null) log.passes[^1] = log.passes[^1] with { count = log.draws.Count - log.passes[^1].first };
         Raylib.EndMode3D();
         Rlgl.SetCullFace(CullBack);
-        Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
         Rlgl.DisableScissorTest();
-
-        bool inset = rect.width < Screen.width - 0.5f || rect.height < Screen.height - 0.5f;
-        if (cam.clearFlags == CameraClear.DepthOnly && inset)
-        {
-            Raylib.DrawRectangleLinesEx(RaylibConvert.ToTopLeft(rect, screenHeight), InsetFrameWidth, RaylibConvert.ToRaylib(InsetFrameColor));
-        }
     }
 
     private void DrawItems(int from, int to, in ViewVolume volume, Camera cam)
@@ -268,15 +381,32 @@ public sealed class SceneRenderer : IDisposable
                     var (center, radius) = ViewVolume.WorldSphere(tiles[t].center, tiles[t].radius, item.world);
                     if (!volume.Touches(center, radius)) continue;
                     pass.Draw(tiles[t].piece, color, item.model);
+                    log?.draws.Add(new DrawLog.Draw(tiles[t].piece, color, item.model));
                     drawCount++;
                 }
                 continue;
             }
             var chunks = item.pieces;
-            for (int c = 0; c < chunks.Count; c++) pass.Draw(chunks[c], color, item.model);
+            for (int c = 0; c < chunks.Count; c++)
+            {
+                pass.Draw(chunks[c], color, item.model);
+                log?.draws.Add(new DrawLog.Draw(chunks[c], color, item.model));
+            }
             drawCount += chunks.Count;
         }
         pass.End();
+    }
+
+    /// <summary>The framebuffer rows (first from the bottom, and how many) of a viewport where the sky can show.</summary>
+    private (int from, int rows) SkyRows(Camera cam, int vx, int vy, int vw, int vh, int opaqueItems)
+    {
+        // The ground must be drawn before the sky, opaque, for its cover to count.
+        if (ground == null || groundItem < 0 || groundItem >= opaqueItems) return (vy, vh);
+        float bottom = SkyBand.Bottom(cam, vw / (float)vh, ground, SkyDepth);
+        if (bottom > 1f) return (vy + vh, 0);
+        // A row's worth of margin below, against rounding.
+        int from = Math.Clamp(vy + (int)MathF.Floor((bottom + 1f) * 0.5f * vh) - 1, vy, vy + vh);
+        return (from, vy + vh - from);
     }
 
     /// <summary>
@@ -332,25 +462,27 @@ public sealed class SceneRenderer : IDisposable
         return (new EColor(bg.r * SkyTopShade, bg.g * SkyTopShade, bg.b * SkyTopShade), EColor.Lerp(bg, EColor.white, SkyHorizonWhiten));
     }
 
+    /// <summary>The colour a camera clears its viewport to, or null when it keeps what is under it.</summary>
+    private static Raylib_cs.Color? ClearColor(Camera cam) => cam.clearFlags switch
+    {
+        CameraClear.Sky => RaylibConvert.ToRaylib(SkyColors(cam).horizon),
+        CameraClear.SolidColor => RaylibConvert.ToRaylib(cam.backgroundColor with { a = 1f }),
+        _ => null,
+    };
+
     private static void Clear(Camera cam)
     {
-        var bg = cam.backgroundColor with { a = 1f };
-        switch (cam.clearFlags)
+        // A sky's gradient itself comes after the nearer things (see DrawSky).
+        var color = ClearColor(cam);
+        if (color != null)
         {
-            case CameraClear.Sky:
-                // The gradient itself comes after the nearer things (see DrawSky).
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(SkyColors(cam).horizon));
-                break;
-            case CameraClear.SolidColor:
-                Raylib.ClearBackground(RaylibConvert.ToRaylib(bg));
-                break;
-            default:
-                // Depth only: keep the colours drawn so far.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                break;
+            Raylib.ClearBackground(color.Value);
+            return;
         }
+        // Depth only: keep the colours drawn so far.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void DrawParticles()
@@ -410,6 +542,8 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var inset in insets.Values) inset.Dispose();
+        insets.Clear();
         meshes.Dispose();
         Raylib.UnloadMesh(particleCube);
         shader.Dispose();

@@ -19,6 +19,15 @@ public sealed class WidgetRenderer : IDisposable
     private const int CornerSegments = 8;
     private const int CircleSegments = 48;
     private static readonly EColor ShadowColor = new(0f, 0f, 0f, 0.45f);
+    /// <summary>Shapes in their colour alone: raylib's own shader samples its white texel for every pixel of a panel.</summary>
+    private const string ShapesFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor * colDiffuse; }
+        """;
 
     private readonly FontCache fonts = new();
     private readonly TextLayout layout = new();
@@ -28,10 +37,14 @@ public sealed class WidgetRenderer : IDisposable
     private float spacing;
     private int screenHeight;
     private float pixelScale = 1f;
+    private readonly Shader shapes;
+    private bool shapesOn, blendOff;
 
+    /// <summary>Call once the window is open.</summary>
     public WidgetRenderer()
     {
         measure = cp => face.Advance(cp, drawSize) + spacing;
+        shapes = Raylib.LoadShaderFromMemory(null, ShapesFragment);
     }
 
     public bool hasTrueTypeFont => fonts.hasTrueType;
@@ -84,6 +97,7 @@ public sealed class WidgetRenderer : IDisposable
             if (!canvas.Exists() || !canvas.enabled || !canvas.sceneObject.activeInHierarchy) continue;
             DrawTree(canvas.sceneObject, canvas.scaleFactor);
         }
+        UseShapes(false, false);
         fonts.EndFrame();
     }
 
@@ -102,6 +116,27 @@ public sealed class WidgetRenderer : IDisposable
         for (int i = 0; i < t.childCount; i++) DrawTree(t.GetChild(i).sceneObject, scale);
     }
 
+    /// <summary>
+    /// Switches between shapes (their own shader, and no blending when all of this shape is opaque, which leaves the
+    /// same pixels without reading them back) and text (raylib's shader, blended). Each switch ends a batch, so runs of
+    /// shapes and of text are kept together.
+    /// </summary>
+    private void UseShapes(bool on, bool opaque)
+    {
+        if (!Raylib.IsShaderValid(shapes)) return;
+        bool noBlend = on && opaque;
+        if (on == shapesOn && noBlend == blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on != shapesOn)
+        {
+            if (on) Raylib.BeginShaderMode(shapes);
+            else Raylib.EndShaderMode();
+        }
+        if (noBlend) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        (shapesOn, blendOff) = (on, noBlend);
+    }
+
     private void DrawImage(EImage image, Engine.Rect rect, float scale, Button? button)
     {
         var color = image.color;
@@ -111,6 +146,7 @@ public sealed class WidgetRenderer : IDisposable
             else if (button.isSelected) color *= button.selectedTint;
         }
         float fill = Math.Clamp(image.fillAmount, 0f, 1f);
+        UseShapes(true, color.a >= 1f && (image.outlineWidth <= 0f || image.outlineColor.a >= 1f));
         var r = Snap(RaylibConvert.ToTopLeft(rect, screenHeight));
         if (r.Width <= 0f || r.Height <= 0f) return;
         float roundness = Roundness(image.cornerRadius * scale, r);
@@ -156,6 +192,7 @@ public sealed class WidgetRenderer : IDisposable
 
     private void DrawText(Text text, Engine.Rect rect, float scale)
     {
+        UseShapes(false, false);
         if (string.IsNullOrEmpty(text.text) || text.color.a <= 0f) return;
         float size = text.fontSize * scale;
         int framebufferSize = (int)MathF.Round(size * pixelScale);
@@ -222,5 +259,9 @@ public sealed class WidgetRenderer : IDisposable
         return new RlRectangle(x0, y0, SnapValue(r.X + r.Width) - x0, SnapValue(r.Y + r.Height) - y0);
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        Raylib.UnloadShader(shapes);
+    }
 }

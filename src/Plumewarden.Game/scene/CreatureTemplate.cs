@@ -25,7 +25,7 @@ public static class CreatureTemplate
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(radius);
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 2 * radius);
         // Every clone shows the same model: the first one builds its meshes, the rest share them.
-        var meshes = new SharedMeshes();
+        var meshes = SharedMeshes.For(name, model);
         // Worked out from the first clone's model; every clone shows the same one.
         float fitted = 0f;
         return new Template(name, () =>

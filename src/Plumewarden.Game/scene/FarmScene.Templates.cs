@@ -8,7 +8,7 @@ public static partial class FarmScene
 {
     private static Template Model(string name, Func<string, SceneObject> model)
     {
-        var meshes = new SharedMeshes();
+        var meshes = SharedMeshes.For(name, model);
         return new(name, () => meshes.Build(() => model(name)));
     }
 
@@ -54,7 +54,7 @@ public static partial class FarmScene
 
     private static Template Placeholder(string name, Func<string, SceneObject> model)
     {
-        var meshes = new SharedMeshes();
+        var meshes = SharedMeshes.For("plan of " + name, model);
         return new(name, () => Plan(meshes.Build(() => model(name)), name));
     }
 

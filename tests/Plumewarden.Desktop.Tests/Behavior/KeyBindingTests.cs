@@ -1,3 +1,4 @@
+using Plumewarden.Desktop.Input;
 using Plumewarden.Game.bird;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.scene;

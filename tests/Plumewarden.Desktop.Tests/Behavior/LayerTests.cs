@@ -1,12 +1,13 @@
 using System.Reflection;
 using System.Xml.Linq;
+using Plumewarden.Desktop.Session;
 using Plumewarden.Game.farm;
 
 namespace Plumewarden.Desktop.Tests;
 
 /// <summary>
 /// Arrows only point down (desktop → game → engine): physics (Jitter2) is the engine's alone, the window (Raylib) the
-/// desktop's alone.
+/// desktop's alone. Inside the desktop, too: session → input → native.
 /// </summary>
 public sealed class LayerTests
 {
@@ -29,13 +30,28 @@ public sealed class LayerTests
         _ => throw new ArgumentOutOfRangeException(nameof(project)),
     };
 
-    private static XDocument ProjectFile(string project)
+    // The desktop's own folders point one way too: the window's session uses the input, the input the native
+    // hooks; drawing and sound use neither.
+    public static TheoryData<string, string> ForbiddenFolderUses => new()
+    {
+        { "Native", "Input" },
+        { "Native", "Session" },
+        { "Input", "Session" },
+        { "Rendering", "Input" },
+        { "Rendering", "Session" },
+        { "Audio", "Input" },
+        { "Audio", "Session" },
+    };
+
+    private static string SourceFolder(params string[] parts)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plumewarden.sln"))) dir = dir.Parent;
         Assert.True(dir != null, $"no Plumewarden.sln above {AppContext.BaseDirectory}");
-        return XDocument.Load(Path.Combine(dir!.FullName, "src", project, project + ".csproj"));
+        return Path.Combine([dir!.FullName, "src", .. parts]);
     }
+
+    private static XDocument ProjectFile(string project) => XDocument.Load(Path.Combine(SourceFolder(project), project + ".csproj"));
 
     private static IEnumerable<XElement> PackageReferences(XDocument doc, string package) =>
         doc.Descendants("PackageReference").Where(e => (string?)e.Attribute("Include") == package);
@@ -58,5 +74,19 @@ public sealed class LayerTests
         Assert.True(priv.Contains("compile", StringComparer.OrdinalIgnoreCase) || priv.Contains("all", StringComparer.OrdinalIgnoreCase),
             "the engine's Jitter2 reference must keep its compile assets private");
         Assert.Contains(Jitter, typeof(Runtime).Assembly.GetReferencedAssemblies().Select(a => a.Name));
+    }
+
+    [Theory]
+    [MemberData(nameof(ForbiddenFolderUses))]
+    public void A_desktop_folder_never_uses_a_folder_that_uses_it(string folder, string user)
+    {
+        var files = Directory.GetFiles(SourceFolder("Plumewarden.Desktop", folder), "*.cs", SearchOption.AllDirectories);
+        Assert.NotEmpty(files);
+        // Their namespaces follow the folders, so a use is a using or a qualified name.
+        foreach (var file in files)
+        {
+            Assert.False(File.ReadAllText(file).Contains($"Plumewarden.Desktop.{user}", StringComparison.Ordinal),
+                $"{Path.GetFileName(file)} in {folder}/ uses {user}/");
+        }
     }
 }

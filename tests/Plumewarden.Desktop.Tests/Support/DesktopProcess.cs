@@ -29,22 +29,30 @@ public sealed class DesktopProcess : IDisposable
     public string errors { get { lock (stderr) return stderr.ToString(); } }
 
     /// <summary>The build output of src/Plumewarden.Desktop for the configuration these tests were built in.</summary>
-    public static string ExecutablePath()
+    public static string ExecutablePath() => BuildOutput(Path.Combine("src", "Plumewarden.Desktop"), "Plumewarden.dll");
+
+    /// <summary>The build output of tools/Plumewarden.Shots, the screenshot staging, likewise.</summary>
+    public static string ShotsPath() => BuildOutput(Path.Combine("tools", "Plumewarden.Shots"), "Plumewarden.Shots.dll");
+
+    private static string BuildOutput(string project, string file)
     {
         var config = typeof(DesktopProcess).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plumewarden.sln"))) dir = dir.Parent;
         Assert.True(dir != null, $"no Plumewarden.sln above {AppContext.BaseDirectory}");
-        var bin = Path.Combine(dir!.FullName, "src", "Plumewarden.Desktop", "bin", config);
+        var bin = Path.Combine(dir!.FullName, project, "bin", config);
         var dll = Directory.Exists(bin)
-            ? Directory.GetFiles(bin, "Plumewarden.dll", SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
+            ? Directory.GetFiles(bin, file, SearchOption.AllDirectories).OrderByDescending(File.GetLastWriteTimeUtc).FirstOrDefault()
             : null;
-        Assert.True(dll != null, $"the desktop executable is not built in {bin}");
+        Assert.True(dll != null, $"{file} is not built in {bin}");
         return dll!;
     }
 
-    /// <summary>Starts the game with these arguments; <paramref name="environment"/> entries with a null value are removed.</summary>
-    public static DesktopProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the game (or another of its programs, <paramref name="executable"/>) with these arguments;
+    /// <paramref name="environment"/> entries with a null value are removed.
+    /// </summary>
+    public static DesktopProcess Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? executable = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var info = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -53,7 +61,7 @@ public sealed class DesktopProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(ExecutablePath());
+        info.ArgumentList.Add(executable ?? ExecutablePath());
         foreach (var a in args) info.ArgumentList.Add(a);
         // Tests never touch the player's own preferences.
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "plumewarden-desktop-tests");

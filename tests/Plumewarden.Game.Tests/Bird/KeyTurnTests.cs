@@ -54,6 +54,23 @@ public class KeyTurnTests
     }
 
     [Fact]
+    public void A_press_during_a_walk_ends_the_walk_where_the_bird_stands_and_turns_it()
+    {
+        var f = new BirdFarm();
+        f.TapWorld(f.Ground(0, 30f));
+        f.host.RunSeconds(1.5f);
+        Assert.NotEqual(Living.NoPoint, f.bird.destination);
+        float heading = f.bird.transform.eulerAngles.Y;
+        Press(f.host, Names.TurnLeftKey);
+        var stopped = f.bird.transform.position;
+        f.host.RunSeconds(1.2f);
+
+        Assert.Equal(Living.NoPoint, f.bird.destination);
+        Assert.Equal(-45f, Signed(f.bird.transform.eulerAngles.Y - heading), 1);
+        Assert.True(Vector3.Distance(stopped, f.bird.transform.position) < 0.2f, "it turns where it stands");
+    }
+
+    [Fact]
     public void The_keys_do_nothing_on_the_menu_or_behind_an_overlay()
     {
         var menu = new Farm();

@@ -2,6 +2,7 @@ using System.Reflection;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene.models;
 
 namespace Plumewarden.Game.Tests.Models;
 
@@ -31,6 +32,8 @@ public class SharedMeshTests
     public void Later_clones_show_the_meshes_the_first_built_and_keep_their_own_materials()
     {
         var a = new Farm();
+        // Farms share a model's meshes across the process: the other game must build its own for the comparison.
+        SharedMeshes.ForgetAll();
         var b = new Farm();
         var templatesA = Templates(a.scene);
         var templatesB = Templates(b.scene);
@@ -56,6 +59,53 @@ public class SharedMeshTests
                 Assert.Equal(built.triangles, shared.triangles);
                 var (mine, theirs) = (later[i].GetComponent<MeshRenderer>()?.material, first[i].GetComponent<MeshRenderer>()?.material);
                 if (mine != null) Assert.NotSame(theirs, mine);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_farm_built_later_clones_with_the_meshes_an_earlier_farm_made()
+    {
+        var a = new Farm();
+        var monsterA = Tree(a.scene.Clone(Templates(a.scene)["HerdController.monster"]));
+        var cropA = Tree(a.scene.Clone(Templates(a.scene)["FieldControl.adultHealth2"]));
+        var b = new Farm();
+        var monsterB = Tree(b.scene.Clone(Templates(b.scene)["HerdController.monster"]));
+        var cropB = Tree(b.scene.Clone(Templates(b.scene)["FieldControl.adultHealth2"]));
+        foreach (var (x, y) in monsterA.Concat(cropA).Zip(monsterB.Concat(cropB)))
+        {
+            Assert.Same(x.GetComponent<MeshFilter>()?.mesh, y.GetComponent<MeshFilter>()?.mesh);
+        }
+        Assert.Contains(monsterB, o => o.GetComponent<MeshFilter>()?.mesh != null);
+    }
+
+    [Fact]
+    public void Games_on_many_threads_making_a_model_first_all_get_one_complete_set_of_meshes()
+    {
+        const int Games = 8;
+        SharedMeshes.ForgetAll();
+        var farms = Enumerable.Range(0, Games).Select(_ => new Farm()).ToArray();
+        var clones = new List<SceneObject>[Games];
+        using var start = new Barrier(Games);
+        var threads = Enumerable.Range(0, Games).Select(i => new Thread(() =>
+        {
+            // Each game is its own host, run on its own thread, as the simulation runner runs them.
+            farms[i].host.runtime.MakeCurrent();
+            var template = Templates(farms[i].scene)["GoodMonsterController.goodMonster"];
+            start.SignalAndWait();
+            clones[i] = Tree(farms[i].scene.Clone(template));
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+        var fresh = ModelCatalog.Meshes(Game.scene.models.Models.Dog("Model")).ToList();
+        for (int i = 0; i < Games; i++)
+        {
+            var meshes = clones[i].Select(o => o.GetComponent<MeshFilter>()?.mesh).OfType<Mesh>().ToList();
+            Assert.Equal(fresh.Count, meshes.Count);
+            for (int m = 0; m < meshes.Count; m++)
+            {
+                Assert.Same(clones[0].Select(o => o.GetComponent<MeshFilter>()?.mesh).OfType<Mesh>().ElementAt(m), meshes[m]);
+                Assert.Equal(fresh[m].vertices, meshes[m].vertices);
             }
         }
     }

@@ -1,5 +1,5 @@
-using System.Reflection;
 using System.Reflection.Emit;
+using System.Reflection;
 using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.Tests.Structure;

@@ -1,0 +1,155 @@
+using System.Text;
+using Plumewarden.Desktop.Input;
+using Plumewarden.Engine;
+using Plumewarden.Game.replay;
+using Raylib_cs;
+
+namespace Plumewarden.Desktop.Session;
+
+/// <summary>
+/// The seed, recording and replay of a window's game (<c>--seed</c>, <c>--record FILE</c>, <c>--replay FILE</c>).
+/// A recording keeps everything the game saw from outside (see <see cref="InputRecorder"/>); a replay plays that
+/// back instead of the real mouse and keys, with the recorded frame lengths and clock, and ends by printing the state
+/// hash and whether it is the recording's.
+/// </summary>
+public sealed class WindowSession : IFrameSource, IDisposable
+{
+    private readonly LaunchOptions options;
+    private readonly ReplayFile? replay;
+    private StreamWriter? recordWriter;
+    private InputRecorder? recorder;
+    private ReplayPlayer? player;
+
+    private WindowSession(LaunchOptions options, ReplayFile? replay)
+    {
+        this.options = options;
+        this.replay = replay;
+    }
+
+    public bool replaying => replay != null;
+
+    /// <summary>
+    /// Reads and checks the replay file before any window opens, and opens the file to record into. Null with a
+    /// one-line reason and the exit code when either cannot be had: 2 for an unusable replay, 1 for an unwritable file.
+    /// </summary>
+    public static WindowSession? Open(ref LaunchOptions options, out string? error, out int exitCode)
+    {
+        error = null;
+        exitCode = Program.ExitOk;
+        ReplayFile? file = null;
+        if (options.replayPath != null)
+        {
+            try
+            {
+                file = ReplayFile.Load(options.replayPath, Replays.GameVersion);
+            }
+            catch (ReplayFormatException e)
+            {
+                error = e.Message;
+                exitCode = Program.ExitUsage;
+                return null;
+            }
+            options = options with { width = file.width, height = file.height };
+        }
+        var session = new WindowSession(options, file);
+        if (options.recordPath != null)
+        {
+            try
+            {
+                var folder = Path.GetDirectoryName(Path.GetFullPath(options.recordPath));
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                session.recordWriter = new StreamWriter(options.recordPath, false, new UTF8Encoding(false), 1 << 16);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"cannot record into '{options.recordPath}' ({e.Message.TrimEnd('.')})";
+                exitCode = Program.ExitFailure;
+                return null;
+            }
+        }
+        return session;
+    }
+
+    /// <summary>The game's runtime: the replay's, or one with the chosen or a drawn seed and the player's preferences.</summary>
+    public Runtime CreateRuntime(int width, int height)
+    {
+        if (replay != null)
+        {
+            var replayed = ReplayPlayer.CreateRuntime(replay);
+            player = new ReplayPlayer(replay, replayed, OnReplayedHostEvent);
+            return replayed;
+        }
+        // Screenshots repeat from run to run; play does not, unless a seed is given.
+        int seed = options.seed ?? (options.screenshotPath != null ? 1 : Random.Shared.Next());
+        if (options.seed == null && options.screenshotPath == null) Console.Out.WriteLine($"Plumewarden: seed {seed}");
+        var runtime = new Runtime(width, height, seed, PreferenceStores.ForPlayer());
+        runtime.wallMillisecond = () => DateTime.Now.Millisecond;
+        if (recordWriter != null)
+        {
+            recorder = Replays.Record(recordWriter, runtime);
+            recordWriter = null;
+        }
+        return runtime;
+    }
+
+    /// <summary>A sound key's action (<see cref="Replays.MuteEvent"/> and the volume events), recorded as a host event when recording.</summary>
+    public Action HostAction(string name, Action act) => () =>
+    {
+        recorder?.OnHostEvent(name);
+        act();
+    };
+
+    private readonly Dictionary<string, Action> inReplay = new();
+
+    /// <summary>What a replayed host event of this name does in this window: the sound switch's own action.</summary>
+    public void OnReplayed(string name, Action act) => inReplay[name] = act;
+
+    private void OnReplayedHostEvent(ReplayEvent e)
+    {
+        // The reader refused any other size; checked again here, where it would reach the window system.
+        if (e.kind == ReplayEventKind.Resize)
+        {
+            if (Screen.IsAllowedSize(e.width, e.height)) Raylib.SetWindowSize(e.width, e.height);
+        }
+        else if (e.kind == ReplayEventKind.Host && e.name != null && inReplay.TryGetValue(e.name, out var act)) act();
+    }
+
+    /// <summary>Replaying: feeds the next recorded frame's input and gives its length; false once all are played.</summary>
+    public bool NextFrame(Runtime runtime, out float frameSeconds)
+    {
+        frameSeconds = 0f;
+        return player != null && player.BeginFrame(out frameSeconds);
+    }
+
+    /// <summary>Ends the session as the game ends: the recording's end record, or the replay's verdict. Returns the exit code.</summary>
+    public int Finish(Runtime runtime, int exitCode)
+    {
+        // The screenshot leaves its frame open; end it, so the hash is of a whole frame, as a replay sees it.
+        if (runtime.frameInProgress) runtime.EndFrame();
+        if (recorder != null)
+        {
+            ulong hash = recorder.Finish();
+            Console.Out.WriteLine($"Plumewarden: recorded {recorder.frameCount} frames into '{options.recordPath}'; state hash {StateHash.Text(hash)}");
+        }
+        if (player != null)
+        {
+            if (!player.done)
+            {
+                Console.Out.WriteLine($"Plumewarden: replay stopped at frame {player.framesPlayed} of {player.frameTotal}; state hash {StateHash.Text(StateHash.Of(runtime))}");
+                return exitCode;
+            }
+            bool same = player.MatchesRecording(out ulong hash);
+            Console.Out.WriteLine(same
+                ? $"Plumewarden: replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)} (the recording's)"
+                : $"Plumewarden: replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)}, but the recording ended with {StateHash.Text(replay!.hash)}{(player.divergence != null ? $" ({player.divergence})" : "")}");
+            return same ? exitCode : Program.ExitFailure;
+        }
+        return exitCode;
+    }
+
+    public void Dispose()
+    {
+        recorder?.Dispose();
+        recordWriter?.Dispose();
+    }
+}
