@@ -1,7 +1,6 @@
 using Plumewarden.Game.scene;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Bench;
 
 /// <summary>The real farm the benchmarks play on, in a headless host at the design's screen size.</summary>

@@ -5,7 +5,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Sim.Tests;
 
 /// <summary>The autopilot plays as a good player would: watched decision by decision on the real farm.</summary>

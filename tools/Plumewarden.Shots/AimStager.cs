@@ -4,7 +4,6 @@ using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Shots;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Shots;
 
 /// <summary>Lays the structures out on open ground of the farm and frames them with a camera of its own.</summary>

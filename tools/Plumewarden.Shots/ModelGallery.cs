@@ -1,9 +1,7 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.scene.models;
 using Plumewarden.Game.scene;
-
 
 namespace Plumewarden.Shots;
 

@@ -1,4 +1,3 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;

@@ -1,10 +1,3 @@
-using Plumewarden.Game.bird;
-using Plumewarden.Game.construction;
-using Plumewarden.Game.dogs;
-using Plumewarden.Game.farm;
-using Plumewarden.Game.monsters;
-using Plumewarden.Game.ui;
-
 namespace Plumewarden.Game.vocabulary;
 
 /// <summary>Names of scene objects the game looks up or compares. Compared exactly, case-sensitively.</summary>

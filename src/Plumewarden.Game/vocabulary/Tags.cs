@@ -1,6 +1,3 @@
-using Plumewarden.Game.construction;
-using Plumewarden.Game.monsters;
-
 namespace Plumewarden.Game.vocabulary;
 
 /// <summary>Tags set on scene objects when they are built; the game reads them and never changes them.</summary>

@@ -1,5 +1,3 @@
-using Plumewarden.Game.bird;
-
 namespace Plumewarden.Game.vocabulary;
 
 /// <summary>Words the logic writes or compares that are not object names: display texts, weapon labels, kinds, stages.</summary>

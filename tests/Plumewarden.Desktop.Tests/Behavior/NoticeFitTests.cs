@@ -3,7 +3,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Desktop.Tests;
 
 /// <summary>

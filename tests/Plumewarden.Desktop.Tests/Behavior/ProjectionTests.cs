@@ -1,6 +1,5 @@
 using Plumewarden.Game.scene.models;
 
-
 namespace Plumewarden.Desktop.Tests;
 
 /// <summary>

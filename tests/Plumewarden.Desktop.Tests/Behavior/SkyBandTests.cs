@@ -2,7 +2,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.scene.models;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Desktop.Tests;
 
 /// <summary>

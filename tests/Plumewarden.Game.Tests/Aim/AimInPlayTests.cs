@@ -1,7 +1,6 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>Aiming and running with the real bird: the finger on the crosshair fires, the look eases back, the run button.</summary>

@@ -2,7 +2,6 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>The press that picks the gun up off the farm is a pickup, not a shot, wherever the gun lay on the screen.</summary>

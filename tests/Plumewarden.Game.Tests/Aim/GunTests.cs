@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.scene;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>The crosshair test and the shot along the point-of-view camera's line of sight.</summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>The arrow over a tapped ladder is something the player sees: in the bird's view, not behind the heads-up display.</summary>

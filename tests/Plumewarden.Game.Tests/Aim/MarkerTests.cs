@@ -3,7 +3,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>The red cross over a dying monster and the arrow over a ladder: their meshes, places and times, seen from the bird's camera.</summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Aim;
 
 /// <summary>The drag that aims: the bird turns, the camera tilts, both within the bounds set when the gun came out.</summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>What the player has during play, and trades that cannot be made.</summary>

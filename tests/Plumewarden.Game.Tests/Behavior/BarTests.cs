@@ -1,6 +1,5 @@
 using Plumewarden.Game.bird;
 
-
 namespace Plumewarden.Game.Tests;
 
 public class BarTests

@@ -2,7 +2,6 @@ using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>A monster biting the bird is shown on the screen's edge toward it, and a bite from out of sight is explained once.</summary>

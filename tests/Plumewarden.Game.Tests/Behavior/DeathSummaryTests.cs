@@ -2,7 +2,6 @@ using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The summary the menu opens with after the bird's death: its figures, the frozen farm behind it, the way on.</summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>What the desktop host reports besides the mouse: the window's focus and keys bound to widgets.</summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The survival guide's pages, turned with real taps, at the window's three arrangements.</summary>

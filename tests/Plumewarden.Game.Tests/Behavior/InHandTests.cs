@@ -2,7 +2,6 @@ using Plumewarden.Game.creatures;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>What the bird holds, read at a glance beside the weapon button, whose own label names the next tool.</summary>

@@ -2,7 +2,6 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 public class LayoutTests

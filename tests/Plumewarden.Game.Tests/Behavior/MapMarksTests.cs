@@ -2,7 +2,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Monsters, fields and structures marked on the overhead views, and nowhere else.</summary>

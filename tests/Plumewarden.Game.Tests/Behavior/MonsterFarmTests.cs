@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Monsters among real structures and crops dropped from the build menu and worked on as the bird works.</summary>

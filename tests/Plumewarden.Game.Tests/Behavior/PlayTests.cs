@@ -2,7 +2,6 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.scene;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 public class PlayTests

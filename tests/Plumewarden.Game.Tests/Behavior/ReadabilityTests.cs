@@ -1,7 +1,6 @@
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The interface at window sizes from a small square to a wide desktop: readable, on screen, tappable.</summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 public class RestartTests

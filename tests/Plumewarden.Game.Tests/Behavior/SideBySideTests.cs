@@ -1,7 +1,6 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Two farms in one process, each on its own thread: every game keeps its own controllers and clock.</summary>

@@ -3,7 +3,6 @@ using Plumewarden.Game.replay;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The player's volume and mute: kept in the preferences, within range, and said on screen.</summary>

@@ -4,7 +4,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 public class WaveTests

@@ -2,7 +2,6 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>What the bird's taps and touches do to the gun and the two markers.</summary>

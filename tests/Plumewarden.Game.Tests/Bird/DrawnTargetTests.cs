@@ -1,4 +1,3 @@
-using Plumewarden.Game.Tests.Aim;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 

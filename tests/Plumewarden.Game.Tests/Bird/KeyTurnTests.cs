@@ -1,7 +1,6 @@
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Q and E turn the bird in place, 45° a press, over a second; the camera goes round with it.</summary>

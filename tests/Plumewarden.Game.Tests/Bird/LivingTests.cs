@@ -1,6 +1,5 @@
 using Plumewarden.Game.creatures;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The creature base on its own: a bare creature in an empty scene, stepped by the engine.</summary>

@@ -1,7 +1,5 @@
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
-
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,7 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The bird's work on what the build menu dropped: sent by a tap, building or sowing until it is finished.</summary>

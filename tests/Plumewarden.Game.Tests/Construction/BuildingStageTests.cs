@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Structures dropped on the real farm and worked on as the bird works: numbering, stages, filing.</summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Sown fields on the real farm: the growth timeline, the harvest hint, damage and harvests.</summary>

@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Dragging build icons onto the farm with the pointer: placeholders, drops, descriptions and payment.</summary>

@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Farming as a player does it, with the pointer alone: buy seed, drop a field, sow it, wait, harvest.</summary>

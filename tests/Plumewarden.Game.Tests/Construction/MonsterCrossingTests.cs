@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.Construction;
 
 /// <summary>Real monsters against what the player built: finding structures by the parts they touch, tearing them down, eating crops.</summary>

@@ -3,7 +3,6 @@ using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>How dogs die (weak, or stuck), what their death clears, and that a dead dog blocks nothing afterwards.</summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>A dog's outing: out through the gate, aside, after its monster, biting, and home again past the gate.</summary>

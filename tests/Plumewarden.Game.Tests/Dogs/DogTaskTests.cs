@@ -1,7 +1,6 @@
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The 3-second dog task routine: orders by health, the nearest herd for pen dogs, a random monster for the homeless.</summary>

@@ -1,6 +1,5 @@
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>Where a new dog lives: three to a finished pen, the rest homeless until a pen is finished.</summary>

@@ -5,7 +5,6 @@ using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests.EndToEnd;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.monsters;
 
 namespace Plumewarden.Game.Tests.Models;
 

@@ -1,6 +1,3 @@
-using Plumewarden.Game.bird;
-using Plumewarden.Game.monsters;
-
 namespace Plumewarden.Game.Tests.Models;
 
 /// <summary>Every model factory with the arguments worth checking, by a readable label.</summary>

@@ -2,7 +2,6 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The farm in play with the gun just taken in hand (on the ground, or on a watchpost), the shoot hint already seen.</summary>

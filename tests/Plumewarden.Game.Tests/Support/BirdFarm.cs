@@ -3,7 +3,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The farm in play with the build menu open: drags icons onto the terrain and works on what was dropped.</summary>

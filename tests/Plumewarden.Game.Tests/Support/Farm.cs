@@ -6,7 +6,6 @@ using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The real farm scene in a headless host, loaded and past its first frame (the start menu).</summary>

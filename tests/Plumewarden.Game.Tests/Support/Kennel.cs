@@ -3,7 +3,6 @@ using Plumewarden.Game.dogs;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
-
 namespace Plumewarden.Game.Tests;
 
 /// <summary>The real farm with what guard dogs meet: finished pens, dogs made as a heal makes them, monsters in herds.</summary>

@@ -1,5 +1,3 @@
-using Plumewarden.Game.construction;
-
 namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The game's sounds, synthesised in code. Every call builds a new clip (mono, 16-bit PCM).</summary>

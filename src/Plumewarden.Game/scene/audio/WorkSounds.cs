@@ -1,5 +1,3 @@
-using Plumewarden.Game.construction;
-
 namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The bird at work: hammering and sowing, both looped while the work goes on.</summary>

@@ -1,5 +1,3 @@
-using Plumewarden.Game.monsters;
-
 namespace Plumewarden.Game.scene.models;
 
 // Monsters and guard dogs. Their parts are named so that CreaturePose can find and move them.

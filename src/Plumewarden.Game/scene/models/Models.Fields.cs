@@ -1,5 +1,3 @@
-using Plumewarden.Game.bird;
-
 namespace Plumewarden.Game.scene.models;
 
 // Crop fields, the construction sites the player drops, the kernel and the two markers.

@@ -1,5 +1,3 @@
-using Plumewarden.Game.scene.audio;
-
 namespace Plumewarden.Game.scene.models;
 
 // The ground.

@@ -1,6 +1,3 @@
-using Plumewarden.Game.bird;
-using Plumewarden.Game.monsters;
-
 namespace Plumewarden.Game.scene.models;
 
 /// <summary>The farm's one palette: every model takes its colours from here so the scene reads as one place.</summary>
