@@ -1,5 +1,8 @@
 using System.Numerics;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

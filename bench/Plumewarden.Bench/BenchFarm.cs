@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

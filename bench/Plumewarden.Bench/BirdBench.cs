@@ -1,5 +1,7 @@
 using System.Numerics;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

@@ -1,5 +1,8 @@
 using System.Text;
 using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Plumewarden.Game;
+using Plumewarden.Game.scene.audio;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

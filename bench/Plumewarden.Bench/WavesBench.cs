@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Bench;
 

@@ -23,7 +23,7 @@ public static class BenchScene
         cam.AddComponent<Camera>().fieldOfView = 55f;
 
         var ground = scene.Create("Terrain");
-        ground.AddComponent<MeshFilter>().mesh = Plumewarden.Game.MeshBuilder.Box(new Vector3(60, 0.2f, 60), new Vector3(0, -0.1f, 12));
+        ground.AddComponent<MeshFilter>().mesh = Plumewarden.Game.scene.models.MeshBuilder.Box(new Vector3(60, 0.2f, 60), new Vector3(0, -0.1f, 12));
         ground.AddComponent<MeshRenderer>().material = new Material(Color.Hex(0x8DBF5A));
 
         var rock = LowPolySphere(8, 5);

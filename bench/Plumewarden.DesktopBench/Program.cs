@@ -1,9 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Plumewarden.Desktop;
 using Plumewarden.Desktop.Input;
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Desktop;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.DesktopBench;

@@ -1,5 +1,5 @@
-using Plumewarden.Game;
 using Plumewarden.Tests.Shared;
+using Plumewarden.Game.replay;
 
 namespace Plumewarden.Sim.Tests;
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.RegularExpressions;
-using Plumewarden.Game;
+using System.Text;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Tests.Shared;
 

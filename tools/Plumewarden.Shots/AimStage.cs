@@ -1,6 +1,6 @@
 using System.Globalization;
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Game.scene;
 using Raylib_cs;
 
 namespace Plumewarden.Shots;

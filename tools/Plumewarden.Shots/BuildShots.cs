@@ -1,6 +1,7 @@
-using Plumewarden.Desktop;
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Desktop;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene;
 using Raylib_cs;
 
 namespace Plumewarden.Shots;

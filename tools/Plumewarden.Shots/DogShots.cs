@@ -1,6 +1,12 @@
-using Plumewarden.Desktop;
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Desktop;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.Shots;

@@ -1,4 +1,7 @@
-using Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.scene;
 
 namespace Plumewarden.Shots;
 

@@ -1,5 +1,9 @@
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.Shots;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Sim;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Sim;
 

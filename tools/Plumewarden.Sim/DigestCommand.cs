@@ -1,10 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Sim;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.scene;
 
 namespace Plumewarden.Sim;
 

@@ -1,5 +1,5 @@
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
 
 namespace Plumewarden.Sim;
 

@@ -2,7 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Sim;
 

@@ -1,5 +1,5 @@
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop.Input;

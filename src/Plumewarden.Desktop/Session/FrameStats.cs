@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
 
 namespace Plumewarden.Desktop.Session;
 

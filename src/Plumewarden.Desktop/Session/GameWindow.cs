@@ -1,7 +1,8 @@
 using Plumewarden.Desktop.Input;
 using Plumewarden.Desktop.Native;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop.Session;

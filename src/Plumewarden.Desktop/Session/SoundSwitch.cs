@@ -1,5 +1,7 @@
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Desktop.Session;
 

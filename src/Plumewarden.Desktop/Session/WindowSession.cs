@@ -1,7 +1,7 @@
 using System.Text;
 using Plumewarden.Desktop.Input;
 using Plumewarden.Engine;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop.Session;

@@ -6,7 +6,7 @@ namespace Plumewarden.Engine;
 /// One running game: the scene, the clock, input, the random generator and the preference store, and the frame loop
 /// that every host drives. The static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>,
 /// <see cref="GameRandom"/>, <see cref="Preferences"/>, <see cref="Clock"/>) read the current runtime, which is
-/// per thread (and flows with async code): independent games can run side by side on separate threads.
+/// per thread: independent games can run side by side on separate threads.
 /// </summary>
 /// <remarks>
 /// One frame, in this order (the one statement of it; the frame-order tests pin it):
@@ -35,11 +35,11 @@ public sealed class Runtime
     public const float MaxFrameSeconds = 0.25f;
     private const double StepTolerance = 1e-6;
 
-    // Per flow of control rather than per process: two games on two threads each see their own. AsyncLocal rather
-    // than [ThreadStatic], so a test or a host that awaits and resumes on another thread keeps its game.
-    private static readonly AsyncLocal<Runtime?> current = new();
-    private object?[] instances = new object?[8];
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // Per thread rather than per process: two games on two threads each see their own. A plain thread static: the
+    // facades read it many times a frame, and an AsyncLocal read cost several per cent of a headless frame. Every
+    // entry point (load, frame, end of frame) makes its runtime current again, so a host that resumes on another
+    // thread finds its game from its next call on.
+    [ThreadStatic] private static Runtime? current;
     // The clock and the step accumulator are kept in double: summed in float they drift far enough over an hour of
     // frames that timed waits land a frame late and the 5-steps-per-6-frames rhythm slips.
     private double accumulator;
@@ -55,64 +55,17 @@ public sealed class Runtime
         random = new RandomSource(seed);
         this.preferences = preferences ?? new MemoryPreferenceStore();
         wallMillisecond = HeadlessMillisecond(seed);
-        current.Value = this;
+        current = this;
     }
 
     /// <summary>
     /// The runtime the static facades read on this thread: the one most recently created, loaded, ticked or
     /// <see cref="MakeCurrent"/>d here.
     /// </summary>
-    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No game is running on this thread: create a host first.");
-    internal static Runtime? CurrentOrNull => current.Value;
+    public static Runtime Current => current ?? throw new InvalidOperationException("No game is running on this thread: create a host first.");
+    internal static Runtime? CurrentOrNull => current;
 
-    public void MakeCurrent()
-    {
-        // Setting an AsyncLocal to the value it holds is free; setting a new one allocates, so only on a change.
-        if (!ReferenceEquals(current.Value, this)) current.Value = this;
-    }
-
-    /// <summary>
-    /// The game's one live object of kind <typeparamref name="T"/> (its <c>instance</c>), kept with this game so two
-    /// games never see each other's; null when none was set.
-    /// </summary>
-    public T? Instance<T>() where T : class
-    {
-        int slot = InstanceSlot<T>.index;
-        return slot < instances.Length ? (T?)instances[slot] : null;
-    }
-
-    /// <summary>Sets the game's one live object of kind <typeparamref name="T"/>; null clears it.</summary>
-    public void SetInstance<T>(T? value) where T : class
-    {
-        int slot = InstanceSlot<T>.index;
-        if (slot >= instances.Length) Array.Resize(ref instances, Math.Max(slot + 1, instances.Length * 2));
-        instances[slot] = value;
-    }
-
-    /// <summary>A game-wide value (a static switch of the game's), kept with this game; <c>default</c> when never set.</summary>
-    public T GetValue<T>(string key) => values.TryGetValue(key, out var v) ? (T)v : default!;
-
-    /// <summary>Sets a game-wide value kept with this game.</summary>
-    public void SetValue<T>(string key, T value) where T : notnull => values[key] = value;
-
-    /// <summary>
-    /// A game-wide object (a static list of the game's, say) kept with this game under <paramref name="key"/>, made
-    /// on first use, e.g. <c>BuildController.penList</c>.
-    /// </summary>
-    public T Shared<T>(string key) where T : class, new()
-    {
-        if (values.TryGetValue(key, out var v)) return (T)v;
-        var made = new T();
-        values[key] = made;
-        return made;
-    }
-
-    // One array slot per kind, numbered once per process: a look-up is an index, not a dictionary search.
-    private static int instanceKinds = -1;
-    private static class InstanceSlot<T>
-    {
-        public static readonly int index = Interlocked.Increment(ref instanceKinds);
-    }
+    public void MakeCurrent() => current = this;
 
     public Scene scene => activeScene ?? throw new InvalidOperationException("No scene is loaded.");
     public bool hasScene => activeScene != null;
@@ -152,9 +105,6 @@ public sealed class Runtime
     /// <summary>True between <see cref="Update"/> and <see cref="EndFrame"/>.</summary>
     public bool frameInProgress => frameOpen;
 
-    /// <summary>The game-wide values, for the state hash.</summary>
-    internal IEnumerable<KeyValuePair<string, object>> valueSnapshot => values;
-
     public void SetScreenSize(int width, int height)
     {
         width = Math.Max(1, width);
@@ -181,10 +131,8 @@ public sealed class Runtime
         ArgumentNullException.ThrowIfNull(build);
         MakeCurrent();
         random.InitState(seed);
-        // A fresh scene is a fresh game: the last one's controllers are not its instances.
+        // A fresh scene is a fresh game, with state objects of its own (see Scene.Get).
         frameOpen = false;
-        Array.Clear(instances);
-        values.Clear();
         activeScene = new Scene(this, build);
         activeScene.Load();
         return activeScene;
@@ -243,8 +191,8 @@ public sealed class Runtime
         clock = frameClock;
         deltaTime = frameSeconds;
 
-        // Components made at load or last frame start before widget events: without this a press in the first
-        // frame of a farm was lost whenever no physics step fell in that frame (the buttons had no listeners yet).
+        // Components made at load or last frame start before widget events, so a press in a scene's first frame
+        // finds the listeners their first-frame hooks add, whether or not a physics step fell in that frame.
         s.RunFirstFrameHooks();
         s.widgets.Update();
         s.RunFirstFrameHooks();

@@ -8,8 +8,9 @@ namespace Plumewarden.Engine;
 /// <summary>
 /// A stable 64-bit hash of one game's state: the clock, the screen, the random generator, every scene object (name,
 /// tag, active flag, position and rotation bits), the engine state the game reads back (velocities, animation flags,
-/// label texts, switched-off components), the game-wide values, and every field of plain data on the game's own
-/// components (the economy, creatures' health and destination reasons, timers...). The same seed and inputs give the
+/// label texts, switched-off components), and every field of plain data on the game's own components and on the
+/// scene's state objects (the economy, creatures' health and destination reasons, timers...), save those marked
+/// <see cref="NotStateAttribute"/> (caches and look-ups, which only save work). The same seed and inputs give the
 /// same hash on every run and every host; it reads and never changes anything.
 /// </summary>
 /// <remarks>
@@ -31,11 +32,12 @@ public static class StateHash
         h.Add(runtime.screenWidth);
         h.Add(runtime.screenHeight);
         h.Add(runtime.random.stateBits);
-        AddValues(ref h, runtime.valueSnapshot);
         if (runtime.hasScene)
         {
             var scene = runtime.scene;
             h.Add(scene.loadCount);
+            // By kind name: the slots are numbered in whatever order a process first used them.
+            foreach (var state in scene.stateObjects.OrderBy(o => o.GetType().FullName, StringComparer.Ordinal)) AddFields(ref h, state);
             var walker = new ObjectWalker(h);
             scene.ForEachObject(walker.Visit);
             h = walker.hasher;
@@ -45,15 +47,6 @@ public static class StateHash
 
     /// <summary>The hash as 16 lower-case hex digits, the way tools print and files keep it.</summary>
     public static string Text(ulong hash) => hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
-
-    private static void AddValues(ref Hasher h, IEnumerable<KeyValuePair<string, object>> values)
-    {
-        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-        {
-            h.Add(key);
-            AddValue(ref h, value);
-        }
-    }
 
     // A walker object rather than a lambda capturing a ref struct.
     private sealed class ObjectWalker(Hasher start)
@@ -100,10 +93,17 @@ public static class StateHash
                 return;
         }
         if (type.Assembly == typeof(Component).Assembly) return;
+        AddFields(ref h, c);
+    }
+
+    private static void AddFields(ref Hasher h, object o)
+    {
+        var type = o.GetType();
+        h.Add(type.FullName ?? type.Name);
         foreach (var field in FieldsOf(type))
         {
             h.Add(field.Name);
-            AddValue(ref h, field.GetValue(c));
+            AddValue(ref h, field.GetValue(o));
         }
     }
 
@@ -160,7 +160,7 @@ public static class StateHash
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
     // Every instance field of the game's own classes, base classes included, in a fixed order. Delegates (listeners)
-    // are left out: they say what to call, not what the game is.
+    // are left out: they say what to call, not what the game is; so are fields marked as no part of the state.
     private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
     {
         var list = new List<FieldInfo>();
@@ -168,7 +168,7 @@ public static class StateHash
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType) || f.IsDefined(typeof(NotStateAttribute), inherit: false)) continue;
                 list.Add(f);
             }
         }

@@ -20,6 +20,7 @@ public sealed partial class Scene
     private bool loading;
     private bool listsDirty;
     private bool reloadRequested;
+    private object?[] states = new object?[4];
 
     internal Scene(Runtime runtime, Action<Scene> builder)
     {
@@ -178,6 +179,45 @@ public sealed partial class Scene
         firstFrameQueue.Add(c);
         activationEpoch++;
         c.OnCreate();
+    }
+
+    // ---- Game state -----------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The game's state object of kind <typeparamref name="T"/> (what its scene builder made with <see cref="Set{T}"/>),
+    /// kept with this scene so two games never see each other's; null when none was set. A reload keeps it until the
+    /// builder sets a new one; a fresh load starts without.
+    /// </summary>
+    public T? Get<T>() where T : class
+    {
+        int slot = StateSlot<T>.index;
+        return slot < states.Length ? (T?)states[slot] : null;
+    }
+
+    /// <summary>Sets the game's state object of kind <typeparamref name="T"/> (null clears it); returns it.</summary>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(value))]
+    public T? Set<T>(T? value) where T : class
+    {
+        int slot = StateSlot<T>.index;
+        if (slot >= states.Length) Array.Resize(ref states, Math.Max(slot + 1, states.Length * 2));
+        states[slot] = value;
+        return value;
+    }
+
+    /// <summary>The state objects set, in the order their kinds were first used; for the state hash.</summary>
+    internal IEnumerable<object> stateObjects
+    {
+        get
+        {
+            foreach (var s in states) if (s != null) yield return s;
+        }
+    }
+
+    // One array slot per kind, numbered once per process: a look-up is an index, not a dictionary search.
+    private static int stateKinds = -1;
+    private static class StateSlot<T>
+    {
+        public static readonly int index = Interlocked.Increment(ref stateKinds);
     }
 
     // ---- Lookup ---------------------------------------------------------------------------------------------

@@ -1,11 +1,18 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// The construction registry: names every dropped pile of materials, forwards the bird's work to its record, swaps
 /// the objects that show each stage, files finished structures by kind, and lets monsters find and remove them.
 /// </summary>
-public sealed partial class BuildController : Component
+public sealed class BuildController : Component
 {
+    [NotState] private FarmState? farmFound;
+    private FarmState farm => farmFound ??= scene.Get<FarmState>()!;
+
     // Each stage object stands this much higher than the one it replaces.
     private const float StageRaise = 0.1f;
     // Placeholders and materials turn this far left of the bird's heading.
@@ -27,7 +34,7 @@ public sealed partial class BuildController : Component
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
-    public static List<Pen> penList { get => Runtime.Current.Shared<List<Pen>>("BuildController.penList"); set => Runtime.Current.SetValue("BuildController.penList", value); }
+    public static List<Pen> penList => FarmState.current?.penList ?? [];
     public Dictionary<string, Building> constructionProjects = new();
     private ClickAction? draggedFrom;
 
@@ -37,11 +44,10 @@ public sealed partial class BuildController : Component
         constructionProjects = new Dictionary<string, Building>();
         fenceList = new List<Fence>();
         towerList = new List<Watchtower>();
-        penList = new List<Pen>();
         finishedPen = null;
-        duck = scene.Find(Names.Bird);
-        fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>();
-        gmc = scene.Find(Names.GoodMonsterController)?.GetComponent<GoodMonsterController>();
+        duck = scene.Get<FarmState>()?.bird.sceneObject;
+        fieldControl = scene.Get<FarmState>()?.crops;
+        gmc = scene.Get<FarmState>()?.kennel;
     }
 
     /// <summary>Notes the icon whose placeholder is being dragged.</summary>
@@ -57,7 +63,7 @@ public sealed partial class BuildController : Component
             if (!draggedFrom.placeThing.Exists()) draggedFrom = null;
         }
         if (finishedPen == null) return;
-        if (finishedPen.currentPhase is { } phase && phase.Exists()) ClickAction.enablePenColliders(phase);
+        if (finishedPen.currentPhase is { } phase && phase.Exists()) Pen.setUpFinished(phase);
         finishedPen = null;
     }
 
@@ -181,7 +187,7 @@ public sealed partial class BuildController : Component
                 if (Preferences.GetInt(PrefKeys.climb) == 0)
                 {
                     // The first watchpost ever: tell the player how to get up it.
-                    CanvasController.instance?.showHelpfulHint(HintKeys.climb);
+                    farm.canvas?.showHelpfulHint(HintKeys.climb);
                     Preferences.SetInt(PrefKeys.climb, 1);
                 }
                 break;

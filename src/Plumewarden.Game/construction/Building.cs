@@ -1,10 +1,12 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// The common record of a placed structure: where it stands, what shows it, the work it has received, its stage and
 /// the durability of that stage. A plain object, owned by the registry (or by crop growth once a field is sown).
 /// </summary>
-public partial class Building
+public class Building
 {
     /// <summary>Construction work received so far; only <see cref="addHealth"/> raises it.</summary>
     public float health;
@@ -28,7 +30,7 @@ public partial class Building
     {
         currentStage = 0;
         health = 0;
-        buildController = go.scene?.Find(Names.BuildController)?.GetComponent<BuildController>();
+        buildController = go.scene?.Get<FarmState>()?.construction;
         underConstruction = true;
         buildingRotation = rot;
         currentPhase = go;

@@ -1,20 +1,22 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// A build-menu icon. A press makes a placeholder of the structure that follows the pointer over the farm; a
 /// release away from the icon, over the terrain, pays for the structure and drops its materials there for the
 /// registry; a release on or near the icon only shows its description. Also the collider switching that keeps
-/// placeholders (and a pen that has just been finished) out of the way of rays and bodies.
+/// placeholders out of the way of rays and bodies.
 /// </summary>
-public sealed partial class ClickAction : Component
+public sealed class ClickAction : Component
 {
     // A release this close to the icon asks for its description rather than dropping it: pixels of the design's
     // 1080 × 2340 screen, scaled with the interface.
     private const float DescriptionRadius = 100f;
-    // The finished pen's gate: a spring that swings it back shut.
-    private const float GateSpring = 10f;
-    private const float GateDamper = 10f;
-    private static readonly Vector3 GateHingeAnchor = new(0, 11, Models.GateHingeZ);
 
     // Set in the scene.
     public Template? watchpost, fence, field, pen;
@@ -31,15 +33,15 @@ public sealed partial class ClickAction : Component
     /// <summary>What <see cref="didRaycastHitTerrain"/> returns when the terrain was not hit.</summary>
     public Vector3 falsyVal = Living.NoPoint;
 
-    private CanvasController cc = null!;
+    [NotState] private CanvasController cc = null!;
     // This icon's own press began the release that is coming: only then does a release near it describe it.
     private bool pressed;
 
     public override void OnFirstFrame()
     {
-        character = scene.Find(Names.Bird)!.GetComponent<Character>()!;
-        buildController = scene.Find(Names.BuildController)!.GetComponent<BuildController>()!;
-        cc = scene.Find(Names.ActionsCanvas)!.GetComponent<CanvasController>()!;
+        character = scene.Get<FarmState>()!.bird!;
+        buildController = scene.Get<FarmState>()!.construction!;
+        cc = scene.Get<FarmState>()!.canvas!;
     }
 
     public override void OnPointerDown(PointerEvent pointer) => pointerdown(sceneObject.tag);
@@ -146,7 +148,7 @@ public sealed partial class ClickAction : Component
                 if (box != null) box.enabled = false;
                 break;
             case Tags.ImgPen:
-                disablePenColliderForPlacement(placeholder);
+                Pen.holdForPlacement(placeholder);
                 break;
         }
         placeThing = placeholder;
@@ -202,32 +204,9 @@ public sealed partial class ClickAction : Component
         }
     }
 
-    /// <summary>
-    /// Turns off gravity and every box collider of a pen and its parts, and takes the hinge off its gate (child 0):
-    /// for the pen placeholder, and for a pen just finished until the registry sets it up again.
-    /// </summary>
-    public static void disablePenColliderForPlacement(SceneObject go)
-    {
-        var body = go.GetComponent<Rigidbody>();
-        if (body != null) body.useGravity = false;
-        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = false;
-        if (go.transform.childCount == 0) return;
-        var gate = go.transform.GetChild(0).sceneObject;
-        var hinge = gate.GetComponent<HingeJoint>();
-        if (hinge != null) gate.RemoveComponent(hinge);
-        var gateBody = gate.GetComponent<Rigidbody>();
-        if (gateBody != null) gateBody.useGravity = false;
-    }
+    /// <summary>Holds a pen still and out of the way for placement: see <see cref="Pen.holdForPlacement"/>.</summary>
+    public static void disablePenColliderForPlacement(SceneObject go) => Pen.holdForPlacement(go);
 
-    /// <summary>Switches on every box collider of a pen and its parts and hangs its gate (child 0) on a springy hinge.</summary>
-    public static void enablePenColliders(SceneObject go)
-    {
-        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = true;
-        if (go.transform.childCount == 0) return;
-        var hinge = go.transform.GetChild(0).sceneObject.AddComponent<HingeJoint>();
-        hinge.spring = new JointSpring { spring = GateSpring, damper = GateDamper, targetPosition = 0 };
-        hinge.useSpring = true;
-        hinge.anchor = GateHingeAnchor;
-        hinge.axis = Vector3.UnitY;
-    }
+    /// <summary>Sets a finished pen up to stand and swing its gate: see <see cref="Pen.setUpFinished"/>.</summary>
+    public static void enablePenColliders(SceneObject go) => Pen.setUpFinished(go);
 }

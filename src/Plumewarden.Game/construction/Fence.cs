@@ -1,7 +1,9 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A fence: a pile of logs that becomes a finished fence in one step.</summary>
-public sealed partial class Fence : Building
+public sealed class Fence : Building
 {
     private const float FinishedDurability = 25f;
 

@@ -1,10 +1,13 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// A crop field: a sack of seed that becomes sown soil in one step; crop growth then raises the corn on it
 /// (<see cref="FieldControl"/>).
 /// </summary>
-public sealed partial class Field : Building
+public sealed class Field : Building
 {
     /// <summary>Ripe: the crop reached "harvestready" and grows no more.</summary>
     public bool fullyEvolved;
@@ -29,7 +32,7 @@ public sealed partial class Field : Building
         initBuilding(field, rot);
         health = 0;
         healthCategory = 3;
-        fieldControl = field.scene?.Find(Names.FieldController)?.GetComponent<FieldControl>();
+        fieldControl = field.scene?.Get<FarmState>()?.crops;
         nameOfStage = Texts.StageBaby;
     }
 

@@ -1,11 +1,16 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>
 /// Crop growth: a sown field lies bare for one interval, sprouts, and grows through "juvie", "adult" and
 /// "harvestready" one interval apart. Eating monsters damage the crop, which makes it look more eaten and yield less.
 /// </summary>
-public sealed partial class FieldControl : Component
+public sealed class FieldControl : Component
 {
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+
     // Crop health gained at each growth step: 100 as "juvie", 250 as "adult", 450 ripe.
     private const int JuvieHealth = 100;
     private const int AdultHealth = 150;
@@ -75,7 +80,7 @@ public sealed partial class FieldControl : Component
                 field.nameOfStage = Texts.StageHarvestReady;
                 if (Preferences.GetInt(PrefKeys.firstHarvest) == 0)
                 {
-                    CanvasController.instance?.showHelpfulHint(HintKeys.harvest);
+                    farm.canvas?.showHelpfulHint(HintKeys.harvest);
                     Preferences.SetInt(PrefKeys.firstHarvest, 1);
                 }
                 growField(field);

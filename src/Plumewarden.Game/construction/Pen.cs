@@ -1,11 +1,20 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A pen for guard dogs: built up through three stages; the last has a springy gate.</summary>
-public sealed partial class Pen : Building
+public sealed class Pen : Building
 {
     private const int GateChild = 0;
     private const int BackFenceChild = 4;
     private static readonly float[] StageDurability = [25f, 50f, 100f];
+    // The finished pen's gate: a spring that swings it back shut.
+    private const float GateSpring = 10f;
+    private const float GateDamper = 10f;
+    /// <summary>How far along the pen's front the gate hangs from its post, in the model's units.</summary>
+    public const float GateHingeZ = 1.09f;
+    private static readonly Vector3 GateHingeAnchor = new(0, 11, GateHingeZ);
 
     /// <summary>Child 0 of the current phase, set by <see cref="getPenDoorLoc"/>.</summary>
     public SceneObject? gate;
@@ -39,7 +48,7 @@ public sealed partial class Pen : Building
         {
             registry.finishConstructionProject(currentPhase!.name);
             // Until the registry's next late frame update, when the colliders come back with the gate's hinge.
-            ClickAction.disablePenColliderForPlacement(currentPhase!);
+            holdForPlacement(currentPhase!);
         }
     }
 
@@ -57,4 +66,36 @@ public sealed partial class Pen : Building
 
     /// <summary>Houses a dog; the dog controller checks the room first.</summary>
     public void addMonsterToPen(GoodMonster monster) => monsterOccupants.Add(monster);
+
+    /// <summary>
+    /// Turns off gravity and every box collider of a pen object and its parts, and takes the hinge off its gate
+    /// (child 0): for the pen placeholder, and for a pen just finished until the registry sets it up again.
+    /// </summary>
+    public static void holdForPlacement(SceneObject go)
+    {
+        var body = go.GetComponent<Rigidbody>();
+        if (body != null) body.useGravity = false;
+        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = false;
+        if (go.transform.childCount <= GateChild) return;
+        var gate = go.transform.GetChild(GateChild).sceneObject;
+        var hinge = gate.GetComponent<HingeJoint>();
+        if (hinge != null) gate.RemoveComponent(hinge);
+        var gateBody = gate.GetComponent<Rigidbody>();
+        if (gateBody != null) gateBody.useGravity = false;
+    }
+
+    /// <summary>
+    /// Switches on every box collider of a finished pen object and its parts and hangs its gate (child 0) on a
+    /// springy hinge about the vertical, so it swings open for a dog and back shut; gravity stays off.
+    /// </summary>
+    public static void setUpFinished(SceneObject go)
+    {
+        foreach (var box in go.GetComponentsInChildren<BoxCollider>()) box.enabled = true;
+        if (go.transform.childCount <= GateChild) return;
+        var hinge = go.transform.GetChild(GateChild).sceneObject.AddComponent<HingeJoint>();
+        hinge.spring = new JointSpring { spring = GateSpring, damper = GateDamper, targetPosition = 0 };
+        hinge.useSpring = true;
+        hinge.anchor = GateHingeAnchor;
+        hinge.axis = Vector3.UnitY;
+    }
 }

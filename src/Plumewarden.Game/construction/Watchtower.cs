@@ -1,7 +1,9 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.construction;
 
 /// <summary>A watchpost: built up through five stages; the last has the ladder the bird climbs.</summary>
-public sealed partial class Watchtower : Building
+public sealed class Watchtower : Building
 {
     private static readonly float[] StageDurability = [25f, 50f, 75f, 100f, 125f];
 

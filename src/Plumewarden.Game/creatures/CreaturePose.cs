@@ -1,7 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.vocabulary;
 
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.creatures;
 
 /// <summary>
 /// Poses a creature model from the flags of the <see cref="Animator"/> on the same object: legs swing while it

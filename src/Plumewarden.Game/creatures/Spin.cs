@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.creatures;
 
 /// <summary>Turns its object steadily about one of its own axes: the windmill's sails, a tool lying on the farm.</summary>
 public sealed class Spin : Component

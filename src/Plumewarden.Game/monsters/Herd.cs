@@ -1,10 +1,12 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// The herd controller's record of one herd: its number and its monsters in spawn order. A member whose spawn ray
 /// missed the ground was destroyed at once and stays listed as a stale entry (it no longer exists).
 /// </summary>
-public sealed partial class Herd
+public sealed class Herd
 {
     /// <summary>The field the herd is bound to. Nothing binds one, so every herd counts as unbound.</summary>
     public Field? field;

@@ -1,12 +1,20 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// The owner of the monster population: spawns waves of herds around the map camera's view, keeps each herd's
 /// members, and every 10 seconds sends every herd to eat a field, or after the bird when there is none.
 /// </summary>
-public sealed partial class HerdController : Component
+public sealed class HerdController : Component
 {
-    public static HerdController instance { get => Runtime.Current.Instance<HerdController>()!; set => Runtime.Current.SetInstance(value); }
+    public static HerdController instance => FarmState.current?.herds!;
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     // Herd points lie on a circle of the screen height over this, around the screen centre (pixels).
     private const float SpawnRadiusDivisor = 1.3f;
@@ -52,7 +60,6 @@ public sealed partial class HerdController : Component
 
     public override void OnCreate()
     {
-        instance = this;
         herdList = new List<Herd>();
         monstersUnderAttack = new Dictionary<string, SceneObject>();
         monsterId = 0;
@@ -67,8 +74,8 @@ public sealed partial class HerdController : Component
     {
         centerScreen = ScreenCentre();
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
-        fieldControl = scene.Find(Names.FieldController)!.GetComponent<FieldControl>()!;
-        bird = scene.Find(Names.Bird)!;
+        fieldControl = scene.Get<FarmState>()!.crops!;
+        bird = scene.Get<FarmState>()!.bird.sceneObject;
         StartRoutine(EatOrPursue());
     }
 
@@ -96,10 +103,10 @@ public sealed partial class HerdController : Component
         {
             float toNotice = nextWaveTime - WaveNoticeSeconds - Time.time;
             if (toNotice > 0f) yield return Wait.Seconds(toNotice);
-            if (!GameController.instance.isGamePause) AnnounceWave();
+            if (!farm.game.isGamePause) AnnounceWave();
             float toWave = nextWaveTime - Time.time;
             if (toWave > 0f) yield return Wait.Seconds(toWave);
-            if (!GameController.instance.isGamePause) SpawnOneWave();
+            if (!farm.game.isGamePause) SpawnOneWave();
             nextWaveTime += WaveSeconds;
         }
     }
@@ -109,10 +116,10 @@ public sealed partial class HerdController : Component
         // Up until a moment after the herd is there.
         Notice.Show(scene, Texts.HerdComing, WaveNoticeSeconds + 1f);
         // Not over an open panel: a hint closes the store or the guide without letting the monsters go again.
-        var player = Character.instance;
+        var player = farm.bird;
         if (waveIndex == 1 && !player.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
         {
-            CanvasController.instance.showHelpfulHint(HintKeys.takeHammer);
+            farm.canvas.showHelpfulHint(HintKeys.takeHammer);
             Preferences.SetInt(PrefKeys.takeHammer, 1);
         }
     }

@@ -1,11 +1,17 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.monsters;
 
 /// <summary>
 /// A monster: walks to the field its herd was sent to and eats it, chases and bites whoever hit it last (or the bird
 /// when there is no field), stands and tears down the structures it runs into, and lies dying for a while at 0 health.
 /// Its herd controller gives the orders; everything here happens on physics steps, contacts and its death routine.
 /// </summary>
-public sealed partial class Monster : Living
+public sealed class Monster : Living
 {
     private const float StartArrivalRadius = 1f;
     private const float EatArrivalRadius = 6f;
@@ -31,9 +37,9 @@ public sealed partial class Monster : Living
     public int monsterId;
     /// <summary>The crop field it has been sent to eat, or none.</summary>
     public Field? field;
-    private BuildController bldgControl = null!;
-    private HerdController herdController = null!;
-    private FieldControl fieldControl = null!;
+    [NotState] private BuildController bldgControl = null!;
+    [NotState] private HerdController herdController = null!;
+    [NotState] private FieldControl fieldControl = null!;
     /// <summary>The record of the structure it is tearing down, or none.</summary>
     public Building? buildingToAttack;
     /// <summary>The creature it chases and bites: the bird, or a guard dog.</summary>
@@ -51,13 +57,13 @@ public sealed partial class Monster : Living
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
-        bldgControl = scene.Find(Names.BuildController)?.GetComponent<BuildController>()!;
+        bldgControl = scene.Get<FarmState>()?.construction!;
     }
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Find(Names.HerdController)?.GetComponent<HerdController>()!;
-        fieldControl = scene.Find(Names.FieldController)?.GetComponent<FieldControl>()!;
+        herdController = scene.Get<FarmState>()?.herds!;
+        fieldControl = scene.Get<FarmState>()?.crops!;
         field = null;
         eat = false;
         isDead = false;
@@ -96,7 +102,7 @@ public sealed partial class Monster : Living
 
         if (isDead)
         {
-            anim.SetBool(Flags.isWalking, false);
+            walking = false;
             return;
         }
 
@@ -104,11 +110,11 @@ public sealed partial class Monster : Living
         Chase();
         Bite();
 
-        if (isReachDest) anim.SetBool(Flags.isWalking, false);
+        if (isReachDest) walking = false;
         else
         {
             stopAllActions();
-            anim.SetBool(Flags.isWalking, true);
+            walking = true;
         }
 
         Eat();
@@ -149,7 +155,7 @@ public sealed partial class Monster : Living
         }
         else if (victim.name == Names.Bird)
         {
-            var player = Character.instance;
+            var player = farm.bird;
             if (player.monsterToFollow != sceneObject && field != null)
             {
                 // The bird went for another monster: stop biting, keep following until the next order.
@@ -158,7 +164,7 @@ public sealed partial class Monster : Living
             }
             else if (InReach(victim))
             {
-                var sound = SoundController.instance;
+                var sound = farm.sound;
                 if (sound.isSoundDonePlaying()) sound.PlayGrowlSound();
                 player.inflictBirdDamage(BirdBitePerStep);
             }
@@ -186,7 +192,7 @@ public sealed partial class Monster : Living
         }
         if (!eat || anim.GetBool(Flags.isAttacking)) return;
         anim.SetBool(Flags.isEating, true);
-        SoundController.instance.isEating = true;
+        farm.sound.isEating = true;
         fieldControl.inflictDamage(CropDamagePerStep, field);
     }
 
@@ -255,7 +261,7 @@ public sealed partial class Monster : Living
                 {
                     string phase = record.currentPhase?.name ?? "";
                     bldgControl.removeTowerFromList(obj.name);
-                    StartRoutine(Character.instance.destroyPlayersTower(phase));
+                    StartRoutine(farm.bird.destroyPlayersTower(phase));
                 }
                 break;
             case Tags.Fence:
@@ -275,7 +281,7 @@ public sealed partial class Monster : Living
     {
         target = new Vector3(dest.X, transform.position.Y, dest.Z);
         rotateBody(target, TurnSeconds);
-        anim.SetBool(Flags.isWalking, true);
+        walking = true;
     }
 
     /// <summary>Why it is sent: "eat" brings an arrival radius of 6, "attack" one of 3; any other leaves it.</summary>
@@ -288,7 +294,7 @@ public sealed partial class Monster : Living
 
     public override void reachDestination()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         if (setDestinationReason == Reasons.Eat) eat = true;
         else if (setDestinationReason == Reasons.Attack) anim.SetBool(Flags.isAttacking, true);
     }
@@ -297,7 +303,7 @@ public sealed partial class Monster : Living
     public void inflictMonsterDamage(float damage, SceneObject attacker)
     {
         health -= damage;
-        (herdController ?? HerdController.instance).monstersUnderAttack[sceneObject.name] = sceneObject;
+        (herdController ?? farm.herds).monstersUnderAttack[sceneObject.name] = sceneObject;
         livingThingToAttack = attacker;
         setDestinationReason = Reasons.Attack;
     }
@@ -308,7 +314,7 @@ public sealed partial class Monster : Living
 
     public void stopAllActions()
     {
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isRunning, false);
         anim.SetBool(Flags.isAttacking, false);
         anim.SetBool(Flags.isEating, false);
@@ -320,9 +326,9 @@ public sealed partial class Monster : Living
     private IEnumerator<Wait> dying()
     {
         anim.SetBool(Flags.isAttacking, false);
-        anim.SetBool(Flags.isWalking, false);
+        walking = false;
         anim.SetBool(Flags.isDying, true);
-        var herds = herdController ?? HerdController.instance;
+        var herds = herdController ?? farm.herds;
         herds.removeMonsterFromList(sceneObject.name);
         herds.monstersUnderAttack.Remove(sceneObject.name);
         isDead = true;

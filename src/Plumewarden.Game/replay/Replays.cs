@@ -1,6 +1,10 @@
 using System.Reflection;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.replay;
 
 /// <summary>
 /// What a recording of this game needs beyond the engine's inputs: the game's version, the preference keys it

@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.scene.models;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>
 /// Builds the template of a creature the game clones: its model under a bare root (named "Model", so the root's own

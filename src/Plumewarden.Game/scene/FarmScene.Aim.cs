@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>What aiming and the two markers look like: the crosshair, the muzzle flash, the shot's moment in the pose, the cross and the arrow.</summary>
 public static partial class FarmScene

@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 public static partial class FarmScene
 {

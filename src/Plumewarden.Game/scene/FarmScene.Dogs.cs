@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 public static partial class FarmScene
 {

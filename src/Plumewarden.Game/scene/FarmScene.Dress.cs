@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.scene.models;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>Decoration: buildings, trees, rocks, paths, hay and flowers around the farmyard. No game logic looks at any of it.</summary>
 public static partial class FarmScene

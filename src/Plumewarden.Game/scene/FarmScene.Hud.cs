@@ -1,4 +1,9 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The heads-up display: action buttons, the health display with its bars, the crosshair and the map view.</summary>
 public static partial class FarmScene
@@ -15,7 +20,7 @@ public static partial class FarmScene
     private static Hud BuildHud(Scene scene)
     {
         var actions = Ui.Canvas(scene, Names.ActionsCanvas, 1);
-        var cc = actions.AddComponent<CanvasController>();
+        var cc = scene.Get<FarmState>()!.canvas = actions.AddComponent<CanvasController>();
         actions.AddComponent<FocusPause>();
 
         // Top right: the guide and, on a watchpost, the map.

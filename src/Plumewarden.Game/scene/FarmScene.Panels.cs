@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The start menu and the panels that open over the farm: store, build menu, survival guide and hints.</summary>
 public static partial class FarmScene

@@ -1,4 +1,8 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The summary after the bird's death: a card in the place of the menu's, with the game's figures and a way on.</summary>
 public static partial class FarmScene
@@ -13,7 +17,7 @@ public static partial class FarmScene
         var panel = Ui.Panel(scene, canvas, Names.SummaryPanel, Ui.Bottom, new Vector2(0, 40), new Vector2(440, 430), Ui.Bottom);
         Alt.Landscape(panel, new Vector2(1f, 0.5f), new Vector2(-40, 0), new Vector2(440, 430));
         Alt.Compact(panel, Ui.Bottom, new Vector2(0, 8), new Vector2(440, 350));
-        var summary = canvas.AddComponent<GameSummary>();
+        var summary = scene.Get<FarmState>()!.summary = canvas.AddComponent<GameSummary>();
         summary.panel = panel;
         summary.menuCard = menu.card;
         Text Row(string name, string text, int row, float size, Color color, FontStyle style = FontStyle.Normal)

@@ -1,4 +1,7 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.scene.models;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>The stage and placement templates of building and farming, handed to the controllers that clone them.</summary>
 public static partial class FarmScene

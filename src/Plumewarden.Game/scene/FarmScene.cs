@@ -1,4 +1,15 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene.audio;
+using Plumewarden.Game.scene.models;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>
 /// Builds the farm: everything the game expects to find by name, tag, child index or public field — the ground,
@@ -7,7 +18,7 @@ namespace Plumewarden.Game;
 public static partial class FarmScene
 {
     public static readonly Vector3 FarmCentre = new(235, 0, 242);
-    public static readonly Vector3 BirdStart = new(235.3f, 0.3899f, 241);
+    public static readonly Vector3 BirdStart = Character.StartPlace;
     /// <summary>Ground edge length: the tool circle (radius 50), the spawn circle and the map view fit well inside.</summary>
     public const float GroundSize = 300f;
     private const float MapCameraHeight = 40f;
@@ -23,6 +34,10 @@ public static partial class FarmScene
 
     public static void Build(Scene scene)
     {
+        // The farm's own state comes first: every controller made below finds its collaborators there.
+        var kept = scene.Get<FarmState>()?.sound;
+        var farm = scene.Set(new FarmState());
+        scene.Set(farm.economy);
         var sun = scene.Create("Sun");
         sun.transform.rotation = Rotations.Euler(50, 30, 0);
         // Ambient plus sun stays just under 1 on sunlit tops, so the grass keeps its colour instead of washing out.
@@ -37,7 +52,7 @@ public static partial class FarmScene
 
         var cameras = BuildCameras(scene);
         cameras = cameras with { pov = BuildBird(scene, cameras) };
-        BuildSound(scene);
+        farm.sound = kept.Exists() ? Resume(kept!) : BuildSound(scene);
         var controllers = BuildControllers(scene, cameras);
         var hud = BuildHud(scene);
         var menu = BuildMenu(scene);
@@ -134,7 +149,7 @@ public static partial class FarmScene
         // A body that falls and is pushed; the bird's own steps set where it walks and hold it where it stands.
         body.isKinematic = false;
         body.useGravity = true;
-        // Turned only by the game's own turns: free about y, a brush past a monster left it spinning for a minute.
+        // Turned only by the game's own turns: free about y, any brush past a monster would set it spinning.
         body.constraints = RigidbodyConstraints.FreezeRotation;
         var capsule = bird.AddComponent<CapsuleCollider>();
         capsule.radius = 0.3f;
@@ -152,6 +167,9 @@ public static partial class FarmScene
         var character = bird.AddComponent<Character>();
         bird.AddComponent<Health>();
         var cameraController = bird.AddComponent<CameraController>();
+        var farm = scene.Get<FarmState>()!;
+        farm.bird = character;
+        farm.cameras = cameraController;
 
         // Behind and above the bird, looking over its shoulder. Appended after the model's hand chain (child 0).
         var povObj = scene.Create(Names.POVCamera, bird);
@@ -187,7 +205,7 @@ public static partial class FarmScene
         AudioClip gunfire, AudioClip playerAttack, AudioClip harvestCrop, AudioClip building, AudioClip monsterEat,
         AudioClip healing, AudioClip growling, AudioClip emptyGun, AudioClip sowSeed, AudioClip bkgrndMusic);
 
-    /// <summary>The game's clips, synthesised once per run: a reload (whose copy of the controller removes itself) reuses them.</summary>
+    /// <summary>The game's clips, synthesised once per run: a fresh farm in the same process reuses them.</summary>
     private static readonly Lazy<SoundClips> clips = new(SynthesiseClips);
 
     // Each clip is synthesised on its own from fixed tables, so they are made side by side: start-up waits for the
@@ -210,7 +228,14 @@ public static partial class FarmScene
             growling: growling.Result, emptyGun: emptyGun, sowSeed: sowSeed.Result, bkgrndMusic: music.Result);
     }
 
-    private static void BuildSound(Scene scene)
+    private static SoundController Resume(SoundController kept)
+    {
+        // The farm has reloaded: hammering or sowing left looping would go on over the menu; the music goes on.
+        kept.endLoopingEffects();
+        return kept;
+    }
+
+    private static SoundController BuildSound(Scene scene)
     {
         var obj = scene.Create(Names.SoundController);
         var sound = obj.AddComponent<SoundController>();
@@ -232,18 +257,22 @@ public static partial class FarmScene
         music.loop = true;
         music.volume = SoundMix.MusicVolume;
         music.playOnCreate = true;
+        return sound;
     }
 
     private readonly record struct Controllers(GameController game);
 
     private static Controllers BuildControllers(Scene scene, Cameras cameras)
     {
-        var game = scene.Create(Names.GameController).AddComponent<GameController>();
-        var build = scene.Create(Names.BuildController).AddComponent<BuildController>();
-        var fields = scene.Create(Names.FieldController).AddComponent<FieldControl>();
+        var farm = scene.Get<FarmState>()!;
+        var game = farm.game = scene.Create(Names.GameController).AddComponent<GameController>();
+        var build = farm.construction = scene.Create(Names.BuildController).AddComponent<BuildController>();
+        var fields = farm.crops = scene.Create(Names.FieldController).AddComponent<FieldControl>();
         FillConstruction(build, fields);
-        scene.Create(Names.HerdController).AddComponent<HerdController>().monster = MonsterTemplate();
-        scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>().goodMonster = DogTemplate();
+        farm.herds = scene.Create(Names.HerdController).AddComponent<HerdController>();
+        farm.herds.monster = MonsterTemplate();
+        farm.kennel = scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>();
+        farm.kennel.goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();
         touch.characterCamera = cameras.pov;
         BuildAimMarkers(scene);

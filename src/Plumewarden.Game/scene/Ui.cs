@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.ui;
+
+namespace Plumewarden.Game.scene;
 
 /// <summary>Small builders for the farm's widgets, so every panel, label and button shares one look.</summary>
 internal static class Ui

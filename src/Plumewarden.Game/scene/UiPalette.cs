@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene;
 
 /// <summary>The farm's colours: soft greens and browns outdoors; warm cream panels, dark-brown text, orange accents.</summary>
 internal static class UiPalette

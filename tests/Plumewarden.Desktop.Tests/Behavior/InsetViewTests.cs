@@ -12,7 +12,7 @@ public sealed class InsetViewTests
     private static readonly RlColor Green = new(80, 160, 60, 255);
     private const float Tolerance = 0.1f;
 
-    private static Mesh MeshBuilderBox() => Plumewarden.Game.MeshBuilder.Box(new Vector3(2f, 1f, 2f), Vector3.Zero);
+    private static Mesh MeshBuilderBox() => Plumewarden.Game.scene.models.MeshBuilder.Box(new Vector3(2f, 1f, 2f), Vector3.Zero);
 
     private static InsetView.Shown At(Matrix4x4 world, Mesh? mesh = null, RlColor? color = null, bool unlit = false) =>
         new(mesh ?? Shape, (mesh ?? Shape).version, RaylibConvert.ToRaylib(RenderMath.ModelMatrix(world)), Vector3.Zero, 1.5f, color ?? Green, unlit, false);

@@ -1,5 +1,9 @@
 using Plumewarden.Desktop.Input;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop.Tests;

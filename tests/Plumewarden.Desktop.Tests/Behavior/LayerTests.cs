@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Xml.Linq;
 using Plumewarden.Desktop.Session;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
 
 namespace Plumewarden.Desktop.Tests;
 

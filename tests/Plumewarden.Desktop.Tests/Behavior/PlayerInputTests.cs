@@ -1,5 +1,6 @@
 using System.Globalization;
-using Plumewarden.Game;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 using Xunit.Abstractions;
 
 namespace Plumewarden.Desktop.Tests;

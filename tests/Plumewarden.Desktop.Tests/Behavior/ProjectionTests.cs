@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.scene.models;
 
 namespace Plumewarden.Desktop.Tests;
 

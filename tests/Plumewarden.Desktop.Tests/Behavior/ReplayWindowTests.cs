@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 using Plumewarden.Tests.Shared;
 using Xunit.Abstractions;
 

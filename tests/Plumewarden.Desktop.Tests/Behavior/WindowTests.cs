@@ -1,5 +1,5 @@
 using System.Globalization;
-using Plumewarden.Game;
+using Plumewarden.Game.scene;
 using Xunit.Abstractions;
 
 namespace Plumewarden.Desktop.Tests;

@@ -2,41 +2,38 @@ using Plumewarden.Engine.Tests.Support;
 
 namespace Plumewarden.Engine.Tests.Behavior;
 
-/// <summary>Each game keeps its own instances and game-wide values; the current game is per thread.</summary>
+/// <summary>Each game keeps its own state objects; the current game is per thread.</summary>
 public class GamePerRuntimeTests
 {
     private sealed class Controller : Component;
 
     [Fact]
-    public void Instances_and_values_stay_with_their_game_and_a_fresh_load_starts_empty()
+    public void State_objects_stay_with_their_game_and_a_fresh_load_starts_empty()
     {
         var first = Scenes.Host(s => s.Create("a"));
         var a = first.Scene.Find("a")!.AddComponent<Controller>();
-        first.runtime.SetInstance(a);
-        first.runtime.SetValue("menuShown", true);
-        first.runtime.Shared<List<int>>("pens").Add(1);
+        first.Scene.Set(a);
+        first.Scene.Set(new List<int>()).Add(1);
 
         var second = Scenes.Host(s => s.Create("b"));
-        Assert.Null(Runtime.Current.Instance<Controller>());
+        Assert.Null(Runtime.Current.scene.Get<Controller>());
         var b = second.Scene.Find("b")!.AddComponent<Controller>();
-        second.runtime.SetInstance(b);
-        Assert.False(Runtime.Current.GetValue<bool>("menuShown"));
-        Assert.Empty(Runtime.Current.Shared<List<int>>("pens"));
+        second.Scene.Set(b);
+        Assert.Null(Runtime.Current.scene.Get<List<int>>());
 
         first.runtime.MakeCurrent();
-        Assert.Same(a, Runtime.Current.Instance<Controller>());
-        Assert.True(Runtime.Current.GetValue<bool>("menuShown"));
-        Assert.Equal([1], Runtime.Current.Shared<List<int>>("pens"));
+        Assert.Same(a, Runtime.Current.scene.Get<Controller>());
+        Assert.Equal([1], Runtime.Current.scene.Get<List<int>>());
 
         // A reload keeps them (the scene is the same game); a new load is a new game.
         first.Scene.Reload();
         first.RunFrames(1);
-        Assert.Same(a, first.runtime.Instance<Controller>());
+        Assert.Same(a, first.Scene.Get<Controller>());
         first.Load(s => s.Create("again"));
-        Assert.Null(first.runtime.Instance<Controller>());
-        Assert.False(first.runtime.GetValue<bool>("menuShown"));
+        Assert.Null(first.Scene.Get<Controller>());
+        Assert.Null(first.Scene.Get<List<int>>());
         // Nor does it touch the other game.
-        Assert.Same(b, second.runtime.Instance<Controller>());
+        Assert.Same(b, second.Scene.Get<Controller>());
     }
 
     [Fact]

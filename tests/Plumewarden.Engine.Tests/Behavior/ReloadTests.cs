@@ -10,7 +10,7 @@ public class ReloadTests
     /// <summary>Like the game's sound controller: the first one keeps itself across reloads, later copies remove themselves.</summary>
     private sealed class Keeper : Recorder
     {
-        public static Keeper? instance { get => Runtime.Current.Instance<Keeper>(); set => Runtime.Current.SetInstance(value); }
+        public static Keeper? instance { get => Runtime.Current.scene.Get<Keeper>(); set => Runtime.Current.scene.Set(value); }
         public int ticks;
 
         public override void OnCreate()

@@ -9,10 +9,8 @@ public class Recorder : Component
     {
         get
         {
-            var runtime = Runtime.Current;
-            var log = runtime.Instance<Log>();
-            if (log == null) runtime.SetInstance(log = new Log());
-            return log;
+            var scene = Runtime.Current.scene;
+            return scene.Get<Log>() ?? scene.Set(new Log());
         }
     }
 

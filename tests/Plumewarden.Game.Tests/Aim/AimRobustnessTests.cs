@@ -1,4 +1,3 @@
-using Plumewarden.Game;
 
 namespace Plumewarden.Game.Tests.Aim;
 

@@ -1,4 +1,7 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests.Aim;
 

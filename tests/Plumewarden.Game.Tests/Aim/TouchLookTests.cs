@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests.Aim;
 

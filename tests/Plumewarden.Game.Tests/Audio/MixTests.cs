@@ -1,3 +1,6 @@
+using Plumewarden.Game.scene.audio;
+using Plumewarden.Game.vocabulary;
+
 namespace Plumewarden.Game.Tests.Audio;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Plumewarden.Game.scene.audio;
+
 namespace Plumewarden.Game.Tests.Audio;
 
 /// <summary>Every synthesised clip, checked the way a player would notice it going wrong.</summary>

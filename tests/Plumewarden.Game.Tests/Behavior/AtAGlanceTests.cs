@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -40,7 +41,7 @@ public class AtAGlanceTests
         Assert.True(Notice(farm).isShown);
         Assert.Equal(TradeLook.NoCorn, farm.scene.Find(Names.Notice)!.GetComponent<Text>()!.text);
 
-        farm.host.RunSeconds(Game.Notice.ShowSeconds + 0.1f);
+        farm.host.RunSeconds(Game.ui.Notice.ShowSeconds + 0.1f);
         Assert.False(Notice(farm).isShown);
     }
 }

@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
 
 namespace Plumewarden.Game.Tests;
 

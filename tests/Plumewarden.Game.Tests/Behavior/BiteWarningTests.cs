@@ -1,4 +1,6 @@
-using Plumewarden.Game;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

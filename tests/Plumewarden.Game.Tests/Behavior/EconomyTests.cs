@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -67,6 +67,8 @@ public class EconomyTests
             "corn=20 seed=0 wood=0 bullets=0 score=10 high=11/0 seedLabel=green msg=- answer=-" },
         { "healing a dog costs 25 seeds", 0, f => { f.cc.seed = 30; f.cc.healMonster(); return f.cc.seedCount.text; },
             "corn=10 seed=5 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=Seed (5)" },
+        { "healing with too few seeds pays nothing", 0, f => { f.cc.seed = 24; return f.cc.healMonster(); },
+            "corn=10 seed=24 wood=0 bullets=0 score=0 high=0/0 seedLabel=green msg=- answer=False" },
     };
 
     [Theory]

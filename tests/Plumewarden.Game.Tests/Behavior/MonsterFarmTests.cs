@@ -1,4 +1,6 @@
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,5 +1,12 @@
 using System.Reflection;
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

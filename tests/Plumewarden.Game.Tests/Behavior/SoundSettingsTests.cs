@@ -1,4 +1,7 @@
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -59,7 +59,7 @@ public class ClimbTests
         // It turns to face back over the ladder, its way down.
         f.host.RunSeconds(3.2f);
         Assert.True(Vector3.Dot(f.bird.transform.forward, -ladder.transform.right) > 0.99f);
-        Assert.InRange(f.at.Y, Plumewarden.Game.Models.PlatformHeight, Plumewarden.Game.Models.PlatformHeight + 0.6f);
+        Assert.InRange(f.at.Y, Plumewarden.Game.scene.models.Models.PlatformHeight, Plumewarden.Game.scene.models.Models.PlatformHeight + 0.6f);
 
         // Down again: the ladder tapped from the platform.
         f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
@@ -116,7 +116,7 @@ public class ClimbTests
         Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
         // Under the roof's eaves, so the platform and the farm are in view.
-        float eaves = post.transform.position.Y + Plumewarden.Game.Models.PlatformHeight + 2.2f;
+        float eaves = post.transform.position.Y + Plumewarden.Game.scene.models.Models.PlatformHeight + 2.2f;
         Assert.True(f.bird.birdCam.transform.position.Y < eaves, $"camera at {f.bird.birdCam.transform.position.Y}");
 
         // Barely over the floor: the walk would arrive 0.5 short of it before the bird's body touched it.

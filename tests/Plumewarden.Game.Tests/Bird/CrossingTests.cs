@@ -1,4 +1,6 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,5 +1,5 @@
-using Plumewarden.Game;
-using Plumewarden.Game.Tests.Aim;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -54,7 +54,7 @@ public class DrawnTargetTests
         Assert.Equal(Reasons.Attack, f.bird.reason);
 
         // The fallen body itself, on the ground, is still there to heal.
-        var lying = Plumewarden.Game.Models.Bounds(fallen.sceneObject);
+        var lying = Plumewarden.Game.scene.models.Models.Bounds(fallen.sceneObject);
         f.TapWorld(fallen.transform.TransformPoint(lying.center));
         Assert.Same(fallen.sceneObject, f.bird.monsterToFollow);
         Assert.Equal(Reasons.Heal, f.bird.reason);

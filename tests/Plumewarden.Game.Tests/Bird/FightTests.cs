@@ -1,4 +1,9 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

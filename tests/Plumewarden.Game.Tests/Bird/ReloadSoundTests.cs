@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

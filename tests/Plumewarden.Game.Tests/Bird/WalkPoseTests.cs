@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.creatures;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -11,7 +12,7 @@ public class WalkPoseTests
         SceneObject bird = null!;
         host.Load(scene =>
         {
-            bird = scene.Add(Plumewarden.Game.Models.Bird("bird"));
+            bird = scene.Add(Plumewarden.Game.scene.models.Models.Bird("bird"));
             bird.AddComponent<Animator>().SetBool(Flags.isWalking, true);
             bird.AddComponent<CreaturePose>();
         });

@@ -1,4 +1,5 @@
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -103,8 +104,8 @@ public class WorkTests
         Assert.True(RunUntil(site, () => bird.reason == Reasons.Onthetower, 40f), $"climbed: {bird.reason} at {bird.transform.position}");
         Assert.True(bird.onTower);
         site.host.RunSeconds(3.5f);
-        Assert.InRange(bird.transform.position.Y, post.currentPhase.transform.position.Y + Plumewarden.Game.Models.PlatformHeight,
-            post.currentPhase.transform.position.Y + Plumewarden.Game.Models.PlatformHeight + 0.6f);
+        Assert.InRange(bird.transform.position.Y, post.currentPhase.transform.position.Y + Plumewarden.Game.scene.models.Models.PlatformHeight,
+            post.currentPhase.transform.position.Y + Plumewarden.Game.scene.models.Models.PlatformHeight + 0.6f);
     }
 
     [Fact]

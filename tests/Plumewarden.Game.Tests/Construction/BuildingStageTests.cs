@@ -1,4 +1,6 @@
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests.Construction;
 
@@ -83,7 +85,7 @@ public class BuildingStageTests
         site.registry.stage5Tower = new Template("stage5Tower", () =>
         {
             filedFirst = site.registry.towerList.Contains(post) && !site.registry.isBldgUnderConstruction(post.buildId);
-            return Game.Models.WatchpostStage("stage5Tower", 5);
+            return Game.scene.models.Models.WatchpostStage("stage5Tower", 5);
         });
         var stages = new List<int>();
         while (site.registry.constructBuilding(post.buildId, 0.2f))
@@ -153,7 +155,7 @@ public class BuildingStageTests
         Assert.True(hinge.angle > 10f, $"the pushed gate only turned {hinge.angle}°");
         site.host.RunSeconds(8f);
         Assert.InRange(hinge.angle, -1f, 1f);
-        Assert.Equal(shown.transform.position.X + Game.Models.PenHalfSize, pen.getPenDoorLoc().X, 1);
+        Assert.Equal(shown.transform.position.X + Game.scene.models.Models.PenHalfSize, pen.getPenDoorLoc().X, 1);
     }
 
     [Fact]
@@ -229,7 +231,7 @@ public class BuildingStageTests
         while (project.health < work && site.registry.constructBuilding(project.buildId, 0.2f)) { }
         site.host.RunFrames(2);
         // A pen is aimed at its near wall: through the middle a ray falls into the open yard.
-        var aim = project.currentPhase!.transform.position + new Vector3(0, height, icon == Tags.ImgPen ? -Game.Models.PenHalfSize : 0);
+        var aim = project.currentPhase!.transform.position + new Vector3(0, height, icon == Tags.ImgPen ? -Game.scene.models.Models.PenHalfSize : 0);
         var ray = site.pov.ScreenPointToRay(site.ScreenOf(aim));
         Assert.True(Physics.Raycast(ray, out var hit));
         Assert.Equal((project.buildId, tag), (hit.sceneObject.name, hit.sceneObject.tag));

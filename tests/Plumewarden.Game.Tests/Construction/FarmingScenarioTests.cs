@@ -1,4 +1,6 @@
-using Plumewarden.Game;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests.Construction;
 

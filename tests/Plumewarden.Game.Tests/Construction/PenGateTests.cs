@@ -1,4 +1,3 @@
-using Plumewarden.Game;
 
 namespace Plumewarden.Game.Tests;
 
@@ -45,7 +44,7 @@ public class PenGateTests
         var gate = phase.transform.GetChild(0);
         kennel.Run(0.5f);
         var touches = gate.sceneObject.AddComponent<TouchLog>();
-        var pivot = gate.TransformPoint(new Vector3(0, 0, Game.Models.GateHingeZ));
+        var pivot = gate.TransformPoint(new Vector3(0, 0, Game.scene.models.Models.GateHingeZ));
         var offset = gate.position - pivot;
         var rest = gate.rotation;
         // Turned about its hinge both ways, as far as a dog could push it before it meets the fence beside it.

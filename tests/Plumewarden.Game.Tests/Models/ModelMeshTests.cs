@@ -1,3 +1,5 @@
+using Plumewarden.Game.scene.models;
+
 namespace Plumewarden.Game.Tests.Models;
 
 public class ModelMeshTests
@@ -98,17 +100,17 @@ public class ModelMeshTests
     public void The_ground_is_flat_over_the_play_area_with_a_yard_near_its_centre()
     {
         var centre = new Vector3(235, 0, 242);
-        var ground = Game.Models.Terrain("Terrain", centre, 420);
+        var ground = Game.scene.models.Models.Terrain("Terrain", centre, 420);
         Assert.Equal(centre, ground.transform.position);
         var mesh = ground.GetComponent<MeshFilter>()!.mesh!;
         Assert.True(mesh.vertices.Length < 20000, $"{mesh.vertices.Length} vertices");
-        var flat = mesh.vertices.Where(v => new Vector2(v.X, v.Z).Length() <= Game.Models.FlatRadius).ToList();
+        var flat = mesh.vertices.Where(v => new Vector2(v.X, v.Z).Length() <= Game.scene.models.Models.FlatRadius).ToList();
         Assert.All(flat, v => Assert.Equal(0f, v.Y));
         Assert.Contains(mesh.vertices, v => v.Y > 1f);
         var (min, max) = mesh.bounds;
         Assert.True(min.X <= -209 && max.X >= 209 && min.Z <= -209 && max.Z >= 209, "the ground covers its size");
 
-        var yardAt = Game.Models.YardOffset;
+        var yardAt = Game.scene.models.Models.YardOffset;
         int yard = Array.FindIndex(mesh.vertices, v => MathF.Abs(v.X - yardAt.X) < 3 && MathF.Abs(v.Z - yardAt.Y) < 3);
         int meadow = Array.FindIndex(mesh.vertices, v => MathF.Abs(v.X - 40) < 4 && MathF.Abs(v.Z - 40) < 4);
         Assert.True(mesh.colors[yard].r > mesh.colors[yard].g, "bare soil in the yard");

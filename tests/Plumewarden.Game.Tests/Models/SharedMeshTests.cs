@@ -1,4 +1,8 @@
 using System.Reflection;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.scene.models;
 
 namespace Plumewarden.Game.Tests.Models;
 
@@ -93,7 +97,7 @@ public class SharedMeshTests
         })).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
-        var fresh = ModelCatalog.Meshes(Game.Models.Dog("Model")).ToList();
+        var fresh = ModelCatalog.Meshes(Game.scene.models.Models.Dog("Model")).ToList();
         for (int i = 0; i < Games; i++)
         {
             var meshes = clones[i].Select(o => o.GetComponent<MeshFilter>()?.mesh).OfType<Mesh>().ToList();
@@ -126,8 +130,8 @@ public class SharedMeshTests
         var monster = Templates(farm.scene)["HerdController.monster"];
         farm.scene.Clone(monster);
         farm.scene.Clone(monster);
-        var once = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
-        var again = ModelCatalog.Meshes(Game.Models.Monster("m")).ToList();
+        var once = ModelCatalog.Meshes(Game.scene.models.Models.Monster("m")).ToList();
+        var again = ModelCatalog.Meshes(Game.scene.models.Models.Monster("m")).ToList();
         Assert.NotEmpty(once);
         Assert.All(once.Zip(again), p => Assert.NotSame(p.First, p.Second));
         Assert.All(once.Zip(again), p => Assert.Equal(p.First.vertices, p.Second.vertices));

@@ -1,3 +1,5 @@
+using Plumewarden.Game.creatures;
+
 namespace Plumewarden.Game.Tests.Models;
 
 public class SpinTests

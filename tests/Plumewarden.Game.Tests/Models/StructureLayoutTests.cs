@@ -1,3 +1,5 @@
+using Plumewarden.Game.vocabulary;
+
 namespace Plumewarden.Game.Tests.Models;
 
 public class StructureLayoutTests
@@ -48,7 +50,7 @@ public class StructureLayoutTests
     [InlineData(5, true)]
     public void Only_the_finished_watchpost_has_a_ladder_with_its_collider_off(int stage, bool hasLadder)
     {
-        var post = Game.Models.WatchpostStage("tower", stage);
+        var post = Game.scene.models.Models.WatchpostStage("tower", stage);
         var ladder = post.transform.Find("ladder");
         Assert.Equal(hasLadder, ladder != null);
         if (ladder == null) return;
@@ -60,7 +62,7 @@ public class StructureLayoutTests
         // The bird steps off the ladder along its right: that must lead over the platform.
         var rungs = ladder.TransformPoint(box.center);
         var landing = rungs + ladder.right * 3f;
-        Assert.True(MathF.Abs(landing.X) < Game.Models.PlatformHalfSize && MathF.Abs(landing.Z) < Game.Models.PlatformHalfSize,
+        Assert.True(MathF.Abs(landing.X) < Game.scene.models.Models.PlatformHalfSize && MathF.Abs(landing.Z) < Game.scene.models.Models.PlatformHalfSize,
             $"three steps along the ladder's right end at {landing}, off the platform");
     }
 
@@ -70,7 +72,7 @@ public class StructureLayoutTests
     [InlineData(3)]
     public void A_pens_gate_is_child_zero_and_its_back_fence_child_four_facing_out(int stage)
     {
-        var pen = Game.Models.PenStage("pen", stage);
+        var pen = Game.scene.models.Models.PenStage("pen", stage);
         var gate = pen.transform.GetChild(0);
         var back = pen.transform.GetChild(4);
         Assert.Equal("Gate", gate.sceneObject.name);
@@ -82,13 +84,13 @@ public class StructureLayoutTests
         // Dogs leave along the back fence's right from the gate: that has to lead out of the pen.
         var outward = gate.position - pen.transform.position;
         Assert.True(Vector3.Dot(Vector3.Normalize(outward), back.right) > 0.99f);
-        Assert.Equal(Game.Models.PenHalfSize, outward.Length(), 3);
+        Assert.Equal(Game.scene.models.Models.PenHalfSize, outward.Length(), 3);
     }
 
     [Fact]
     public void A_finished_fence_carries_its_collider_off_on_pen_stage_1()
     {
-        var fence = Game.Models.FenceStage("fence");
+        var fence = Game.scene.models.Models.FenceStage("fence");
         var part = fence.transform.Find("pen_stage1");
         Assert.NotNull(part);
         var collider = part.sceneObject.GetComponent<MeshCollider>();
@@ -100,7 +102,7 @@ public class StructureLayoutTests
     [Fact]
     public void Fence_logs_have_a_grandchild_for_the_projects_name()
     {
-        var logs = Game.Models.FenceLog("fenceLog");
+        var logs = Game.scene.models.Models.FenceLog("fenceLog");
         var pile = logs.transform.GetChild(0).GetChild(0);
         Assert.NotNull(pile.sceneObject.GetComponent<MeshFilter>());
     }
@@ -126,7 +128,7 @@ public class StructureLayoutTests
     [Fact]
     public void The_guns_muzzle_is_at_the_front_of_the_barrel()
     {
-        var gun = Game.Models.Glock("glock");
+        var gun = Game.scene.models.Models.Glock("glock");
         var muzzle = gun.transform.Find("Muzzle");
         Assert.NotNull(muzzle);
         float front = gun.GetComponent<MeshFilter>()!.mesh!.bounds.max.Z;
@@ -137,17 +139,17 @@ public class StructureLayoutTests
     public void Bounds_follow_the_drawn_shape_in_the_roots_frame()
     {
         // A placed pen is turned: its bounds stay in its own frame, and its walls leave the gateway free.
-        var pen = Game.Models.PenStage("pen", 3);
+        var pen = Game.scene.models.Models.PenStage("pen", 3);
         pen.transform.rotation = Rotations.Euler(0, 40, 0);
         pen.transform.position = new Vector3(100, 0, 100);
         foreach (var wall in new[] { "FrontFenceL", "FrontFenceR" })
         {
-            var (centre, size) = Game.Models.Bounds(pen, pen.transform.Find(wall)!.sceneObject);
-            Assert.Equal(Game.Models.PenHalfSize, centre.X, 1);
-            Assert.True(MathF.Abs(centre.Z) - size.Z / 2 >= Game.Models.GateHalfWidth - 0.15f, $"{wall} reaches into the gateway");
+            var (centre, size) = Game.scene.models.Models.Bounds(pen, pen.transform.Find(wall)!.sceneObject);
+            Assert.Equal(Game.scene.models.Models.PenHalfSize, centre.X, 1);
+            Assert.True(MathF.Abs(centre.Z) - size.Z / 2 >= Game.scene.models.Models.GateHalfWidth - 0.15f, $"{wall} reaches into the gateway");
         }
-        var (_, all) = Game.Models.Bounds(Game.Models.WatchpostStage("tower", 5));
-        Assert.True(all.Y > Game.Models.PlatformHeight + 2, "the finished post's roof is in its bounds");
-        Assert.Equal((Vector3.Zero, Vector3.Zero), Game.Models.Bounds(new SceneObject("empty")));
+        var (_, all) = Game.scene.models.Models.Bounds(Game.scene.models.Models.WatchpostStage("tower", 5));
+        Assert.True(all.Y > Game.scene.models.Models.PlatformHeight + 2, "the finished post's roof is in its bounds");
+        Assert.Equal((Vector3.Zero, Vector3.Zero), Game.scene.models.Models.Bounds(new SceneObject("empty")));
     }
 }

@@ -1,6 +1,9 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,5 +1,8 @@
 using System.Text;
-using Plumewarden.Game;
+using Plumewarden.Game.replay;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 using static Plumewarden.Tests.Shared.BadReplayFiles;
 
 namespace Plumewarden.Game.Tests;

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
-using Plumewarden.Game;
+using Plumewarden.Game.farm;
+using Plumewarden.Game.scene;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 

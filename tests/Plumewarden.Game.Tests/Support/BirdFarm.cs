@@ -1,4 +1,7 @@
-using Plumewarden.Game;
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;
 
@@ -68,7 +71,7 @@ public sealed class BirdFarm
         if (!standable)
         {
             var floor = post.transform.Find("Platform")!.sceneObject.AddComponent<BoxCollider>();
-            floor.size = new Vector3(2 * Plumewarden.Game.Models.PlatformHalfSize, 0.4f, 2 * Plumewarden.Game.Models.PlatformHalfSize);
+            floor.size = new Vector3(2 * Plumewarden.Game.scene.models.Models.PlatformHalfSize, 0.4f, 2 * Plumewarden.Game.scene.models.Models.PlatformHalfSize);
             floor.center = new Vector3(0, -0.2f, 0);
         }
         return post;

@@ -1,4 +1,4 @@
-using Plumewarden.Game;
+using Plumewarden.Game.creatures;
 
 namespace Plumewarden.Game.Tests;
 

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The harvest coin and the healing arpeggio.</summary>
 internal static class ChimeSounds

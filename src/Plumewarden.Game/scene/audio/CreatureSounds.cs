@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The monsters: a growl at the bird and their munching loop.</summary>
 internal static class CreatureSounds

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>Small shared building blocks for the synthesised clips: mixing, shaping, levels and loop seams.</summary>
 internal static class Dsp

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// Integrated loudness after ITU-R BS.1770 (LUFS, mono): K-weighting, 400 ms blocks every 100 ms, the absolute gate at

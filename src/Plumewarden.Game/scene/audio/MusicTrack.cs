@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// The background tune: a pastoral C-major loop of plucked melody over a rolling arpeggio, a soft pad and a round

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// Seeded xorshift noise for the synthesised sounds. Kept apart from the game's shared random generator so a

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>One-pole low-pass filter; its complement gives the matching high-pass.</summary>
 internal struct OnePole

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// A sine oscillator kept as a rotating unit vector: one complex multiply per sample instead of a sine call,

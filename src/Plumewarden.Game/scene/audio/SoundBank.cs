@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The game's sounds, synthesised in code. Every call builds a new clip (mono, 16-bit PCM).</summary>
 public static class SoundBank

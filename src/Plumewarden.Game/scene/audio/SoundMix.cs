@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// The game's sound mix, in one place: how loud every clip is built (integrated loudness, BS.1770) and the peak each

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>
 /// The envelope of a struck or plucked sound, stepped sample by sample: a linear rise, then an exponential decay by

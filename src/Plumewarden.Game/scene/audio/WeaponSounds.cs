@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The shot, the empty click and the bird's strike.</summary>
 internal static class WeaponSounds

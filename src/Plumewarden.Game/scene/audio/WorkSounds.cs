@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.audio;
 
 /// <summary>The bird at work: hammering and sowing, both looped while the work goes on.</summary>
 internal static class WorkSounds

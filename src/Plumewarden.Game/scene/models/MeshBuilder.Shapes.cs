@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 // The solid shapes. Each is convex, so every face is turned to look away from the shape's centre: no shape can
 // come out inside-out whatever order its corners are listed in.

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 /// <summary>
 /// Builds flat-shaded low-poly meshes from simple shapes. Every face gets its own vertices, so its normal is the

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 // Monsters and guard dogs. Their parts are named so that CreaturePose can find and move them.
 public static partial class Models

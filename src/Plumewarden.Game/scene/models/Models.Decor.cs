@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 // Scenery around the farm. Each model is one mesh on its root (the windmill's sails are a child so they can turn),
 // a few hundred triangles at most, standing on its origin; a variant number gives a different but fixed look.

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 // Crop fields, the construction sites the player drops, the kernel and the two markers.
 public static partial class Models

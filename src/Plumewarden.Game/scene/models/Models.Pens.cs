@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.construction;
+
+namespace Plumewarden.Game.scene.models;
 
 // The guard dogs' pen.
 public static partial class Models
@@ -68,7 +70,7 @@ public static partial class Models
     }
 
     /// <summary>The gate's hinge side, along the gateway from its middle: where the finished pen's hinge is anchored.</summary>
-    public const float GateHingeZ = 1.09f;
+    public const float GateHingeZ = Pen.GateHingeZ;
 
     /// <summary>How far the gate's box reaches from its hinge: half its thickness beside the hinge, and a margin.</summary>
     private const float GateSwing = 0.1f;

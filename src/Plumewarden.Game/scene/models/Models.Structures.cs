@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.vocabulary;
+
+namespace Plumewarden.Game.scene.models;
 
 // What the player builds: fences, watchposts and pens, stage by stage. Every part carries its kind's tag, because
 // the game reads the tag of whichever part a tap, a ray or a collision meets. Each model reaches 0.6 units below

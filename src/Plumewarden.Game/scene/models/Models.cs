@@ -1,4 +1,6 @@
-namespace Plumewarden.Game;
+using Plumewarden.Game.creatures;
+
+namespace Plumewarden.Game.scene.models;
 
 /// <summary>
 /// The farm's procedural low-poly models. Every call builds a fresh detached tree (for a template, or to place in
@@ -115,51 +117,11 @@ public static partial class Models
         return gun;
     }
 
-    /// <summary>
-    /// The box, in <paramref name="root"/>'s own frame (centre and full size, before the root's scale), that holds
-    /// every mesh of <paramref name="part"/> and its descendants (the whole model when no part is given): the
-    /// size for a <see cref="BoxCollider"/> on the root that matches what is drawn. A pen wants one per wall, so
-    /// its gateway stays open. Zero size when there is no mesh.
-    /// </summary>
-    public static (Vector3 center, Vector3 size) Bounds(SceneObject root, SceneObject? part = null)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var p in Points(root, part))
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-        return min.X > max.X ? (Vector3.Zero, Vector3.Zero) : ((min + max) / 2, max - min);
-    }
+    /// <summary>The box that holds the drawn model or part: see <see cref="ModelGeometry.Bounds"/>.</summary>
+    public static (Vector3 center, Vector3 size) Bounds(SceneObject root, SceneObject? part = null) => ModelGeometry.Bounds(root, part);
 
-    /// <summary>
-    /// Every mesh vertex of <paramref name="part"/> and its descendants (the whole model when no part is given), in
-    /// <paramref name="root"/>'s own frame, before the root's scale.
-    /// </summary>
-    public static IEnumerable<Vector3> Points(SceneObject root, SceneObject? part = null) => Points(root.transform, (part ?? root).transform);
-
-    private static IEnumerable<Vector3> Points(Transform root, Transform part)
-    {
-        var mesh = part.sceneObject.GetComponent<MeshFilter>()?.mesh;
-        if (mesh != null)
-        {
-            foreach (var v in mesh.vertices) yield return RootPoint(root, part, v);
-        }
-        for (int i = 0; i < part.childCount; i++)
-        {
-            foreach (var p in Points(root, part.GetChild(i))) yield return p;
-        }
-    }
-
-    private static Vector3 RootPoint(Transform root, Transform part, Vector3 local)
-    {
-        for (var t = part; t != root && t != null; t = t.parent)
-        {
-            local = Vector3.Transform(local * t.localScale, t.localRotation) + t.localPosition;
-        }
-        return local;
-    }
+    /// <summary>Every mesh vertex of the model or part: see <see cref="ModelGeometry.Points"/>.</summary>
+    public static IEnumerable<Vector3> Points(SceneObject root, SceneObject? part = null) => ModelGeometry.Points(root, part);
 
     /// <summary>A box mesh on a new object, in one flat colour.</summary>
     internal static SceneObject Block(string name, Vector3 size, Color color, Vector3 offset)

@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 /// <summary>The farm's one palette: every model takes its colours from here so the scene reads as one place.</summary>
 public static class Palette

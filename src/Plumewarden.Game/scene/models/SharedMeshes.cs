@@ -1,4 +1,4 @@
-namespace Plumewarden.Game;
+namespace Plumewarden.Game.scene.models;
 
 /// <summary>
 /// The meshes of one template's model, made by its first clone and handed to every later one. A model's meshes never

@@ -1,0 +1,43 @@
+using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
+using Plumewarden.Game.dogs;
+using Plumewarden.Game.economy;
+using Plumewarden.Game.monsters;
+using Plumewarden.Game.ui;
+
+namespace Plumewarden.Game.farm;
+
+/// <summary>
+/// One farm's own state, made by the scene builder and reached with <c>scene.Get&lt;FarmState&gt;()</c>: the bird, the
+/// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
+/// new one; only the sound, which lives for the whole run, is handed on from the last.
+/// </summary>
+public sealed class FarmState
+{
+    /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
+    public Economy economy = new();
+    public Character bird = null!;
+    public CameraController cameras = null!;
+    public GameController game = null!;
+    public CanvasController canvas = null!;
+    public BuildController construction = null!;
+    public FieldControl crops = null!;
+    public HerdController herds = null!;
+    public GoodMonsterController kennel = null!;
+    public SoundController sound = null!;
+    public GameSummary? summary;
+    /// <summary>Finished pens, read by the guard dogs; a reloaded farm starts without.</summary>
+    public List<Pen> penList = new();
+    /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
+    public bool canvasShown;
+
+    /// <summary>The farm of the game running on this thread; null when its scene was not built as a farm.</summary>
+    public static FarmState? current
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            return runtime.hasScene ? runtime.scene.Get<FarmState>() : null;
+        }
+    }
+}
