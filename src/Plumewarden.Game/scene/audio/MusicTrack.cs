@@ -224,7 +224,13 @@ internal static class MusicTrack
 
     private static int Semitone(char letter) => letter switch
     {
-        'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11,
+        'C' => 0,
+        'D' => 2,
+        'E' => 4,
+        'F' => 5,
+        'G' => 7,
+        'A' => 9,
+        'B' => 11,
         _ => throw new ArgumentOutOfRangeException(nameof(letter), letter, "Not a note letter."),
     };
 }
