@@ -50,6 +50,11 @@ public sealed class GameWindow
         {
             return Run(building);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The window is closed by now; what counts is the game's recording.
+            return session.Crashed(e);
+        }
         finally
         {
             // A window that did not open leaves the build to finish before the session closes its files.

@@ -20,6 +20,10 @@ public sealed class WindowSession : IFrameSource, IDisposable
     private string? recordPath;
     private InputRecorder? recorder;
     private bool failureTold;
+    private readonly StopSignals signals = new();
+    // A failure on purpose after this frame, to see what a crash leaves behind.
+    private readonly long failAfterFrame =
+        long.TryParse(System.Environment.GetEnvironmentVariable("PLUMEWARDEN_FAIL_AFTER_FRAME"), out long n) ? n : -1;
     private ReplayPlayer? player;
 
     private WindowSession(LaunchOptions options, ReplayFile? replay)
@@ -114,7 +118,9 @@ public sealed class WindowSession : IFrameSource, IDisposable
         public bool NextFrame(Runtime runtime, out float frameSeconds)
         {
             session.TellFailure();
-            return input.NextFrame(runtime, out frameSeconds);
+            if (runtime.frameCount == session.failAfterFrame) throw new InvalidOperationException($"PLUMEWARDEN_FAIL_AFTER_FRAME is {session.failAfterFrame}");
+            frameSeconds = 0f;
+            return !session.signals.requested && input.NextFrame(runtime, out frameSeconds);
         }
     }
 
@@ -151,7 +157,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
     public bool NextFrame(Runtime runtime, out float frameSeconds)
     {
         frameSeconds = 0f;
-        return player != null && player.BeginFrame(out frameSeconds);
+        return player != null && !signals.requested && player.BeginFrame(out frameSeconds);
     }
 
     /// <summary>Ends the session as the game ends: the recording's end record, or the replay's verdict. Returns the exit code.</summary>
@@ -159,6 +165,11 @@ public sealed class WindowSession : IFrameSource, IDisposable
     {
         // The screenshot leaves its frame open; end it, so the hash is of a whole frame, as a replay sees it.
         if (runtime.frameInProgress) runtime.EndFrame();
+        if (signals.requested)
+        {
+            Console.Error.WriteLine($"Plumewarden: stopped by signal {signals.signal}");
+            if (exitCode == Program.ExitOk) exitCode = signals.exitCode;
+        }
         if (recorder != null)
         {
             ulong hash = recorder.Finish();
@@ -184,8 +195,24 @@ public sealed class WindowSession : IFrameSource, IDisposable
         return exitCode;
     }
 
+    /// <summary>
+    /// The game failed: its recording keeps every frame up to the failure, and standard error says where it is and how
+    /// to play it back there. Returns the exit code.
+    /// </summary>
+    public int Crashed(Exception failure)
+    {
+        Console.Error.WriteLine($"Plumewarden: the game failed: {failure}");
+        if (recorder == null || recorder.failure != null) return Program.ExitFailure;
+        recorder.Seal();
+        if (recorder.failure != null) return Program.ExitFailure;
+        Console.Error.WriteLine($"Plumewarden: the game up to the failure is recorded in '{recordPath}'; "
+            + $"`dotnet run --project tools/Plumewarden.Sim -- replay '{recordPath}'` plays it back to the failure");
+        return Program.ExitFailure;
+    }
+
     public void Dispose()
     {
+        signals.Dispose();
         recorder?.Dispose();
         if (recordWriter == null) return;
         recordWriter.Dispose();

@@ -21,15 +21,22 @@ public sealed partial class FlightRecorderTests(ITestOutputHelper output) : IDis
     [GeneratedRegex("state hash ([0-9a-f]{16})")]
     private static partial Regex HashLine();
 
-    // Opens the game, presses Play and walks, then closes the window; gives what it said.
-    private (string said, string errors) PlayAndClose(string dataHome)
+    // Opens the game with this data folder and presses Play (Enter, on the menu).
+    private static DesktopProcess StartPlaying(string dataHome, out string window)
     {
-        using var game = DesktopProcess.Start(["--size", "540x960"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome });
-        var window = Display.WindowOf(game);
+        var game = DesktopProcess.Start(["--size", "540x960"], new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome });
+        window = Display.WindowOf(game);
         Display.XDoTool("windowfocus", "--sync", window);
         Thread.Sleep(800);
         Display.XDoTool("key", "Return");
         Thread.Sleep(1000);
+        return game;
+    }
+
+    // Plays a moment, walks, then closes the window; gives what the game said.
+    private static (string said, string errors) PlayAndClose(string dataHome)
+    {
+        using var game = StartPlaying(dataHome, out var window);
         Display.XDoTool("mousemove", "--window", window, "270", "520");
         Display.XDoTool("mousedown", "1");
         Thread.Sleep(100);
@@ -76,5 +83,40 @@ public sealed partial class FlightRecorderTests(ITestOutputHelper output) : IDis
 
         Assert.Single(Regex.Matches(errors, "cannot record this game"));
         Assert.DoesNotContain("recorded", said, StringComparison.Ordinal);
+    }
+
+    private string OnlyRecording() => Assert.Single(Directory.GetFiles(Path.Combine(folder, "plumewarden", FlightRecordings.FolderName)));
+
+    [Fact]
+    public void A_game_stopped_by_sigterm_ends_with_its_recording_finished()
+    {
+        if (!Display.Available(output)) return;
+        using var game = StartPlaying(folder, out _);
+        Thread.Sleep(500);
+        using (var kill = System.Diagnostics.Process.Start("kill", ["-TERM", game.id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.Equal(128 + 15, game.WaitForExit(30));
+
+        var file = ReplayFile.Load(OnlyRecording(), Replays.GameVersion);
+        var player = Replays.PlayHeadless(file, out _);
+        // Ended as the close box ends it: the end record is written, not just the blocks before the signal.
+        Assert.False(file.cutOff);
+        Assert.True(player.MatchesRecording(out _), player.Verdict());
+    }
+
+    [Fact]
+    public void A_game_that_fails_says_where_its_recording_is_and_it_plays_back_to_the_failure()
+    {
+        if (!Display.Available(output)) return;
+        const int failAfter = 45;
+        var (code, _, errors) = DesktopProcess.Run(["--size", "540x960"],
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = folder, ["PLUMEWARDEN_FAIL_AFTER_FRAME"] = $"{failAfter}" });
+        Assert.Equal(1, code);
+        string recording = OnlyRecording();
+        Assert.Contains($"recorded in '{recording}'", errors, StringComparison.Ordinal);
+        Assert.Contains($"dotnet run --project tools/Plumewarden.Sim -- replay '{recording}'", errors, StringComparison.Ordinal);
+        var file = ReplayFile.Load(recording, Replays.GameVersion);
+        var player = Replays.PlayHeadless(file, out _);
+        Assert.True(file.cutOff && player.divergence == null, player.Verdict());
+        Assert.Equal(failAfter, player.frameTotal);
     }
 }
