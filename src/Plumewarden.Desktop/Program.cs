@@ -8,6 +8,8 @@ public static class Program
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>A replay of a recording cut off before its end, played to its last whole block (as the Sim's replay).</summary>
+    public const int ExitCutOff = 3;
 
     public static int Main(string[] args)
     {

@@ -50,6 +50,11 @@ public sealed class GameWindow
         {
             return Run(building);
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The window is closed by now; what counts is the game's recording.
+            return session.Crashed(e);
+        }
         finally
         {
             // A window that did not open leaves the build to finish before the session closes its files.
@@ -115,10 +120,10 @@ public sealed class GameWindow
         session.OnReplayed(Replays.LouderEvent, sound.Louder);
         session.OnReplayed(Replays.QuieterEvent, sound.Quieter);
         // A replay's recorded input and frame lengths instead of the real mouse and clock.
-        IFrameSource source = session.replaying ? session : new LiveInput(new KeyBindings(
+        IFrameSource source = session.replaying ? session : session.Live(new LiveInput(new KeyBindings(
             session.HostAction(Replays.MuteEvent, sound.Toggle),
             session.HostAction(Replays.LouderEvent, sound.Louder),
-            session.HostAction(Replays.QuieterEvent, sound.Quieter)));
+            session.HostAction(Replays.QuieterEvent, sound.Quieter))));
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
         var stats = FrameStats.FromEnvironment();
         var loop = new FrameLoop(runtime, renderer, source, audio, stats);

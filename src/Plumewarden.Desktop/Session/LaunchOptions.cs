@@ -36,7 +36,8 @@ public sealed record LaunchOptions
         Keys in play: S store, B build, G guide, Tab switch tool, Space (held) run, V map (on a watchpost),
         Enter play (on the menu), Esc close the open panel or the map, M sound on or off, - and = volume.
 
-        Exit codes: 0 normal exit, 1 no display or a failure, 2 a bad command line.
+        Exit codes: 0 normal exit, 1 no display or a failure, 2 a bad command line or replay file,
+        3 a replay of a recording cut off before its end (played to its last whole block).
         """;
 
     public int width { get; init; } = DefaultWidth;

@@ -17,7 +17,13 @@ public sealed class WindowSession : IFrameSource, IDisposable
     private readonly LaunchOptions options;
     private readonly ReplayFile? replay;
     private StreamWriter? recordWriter;
+    private string? recordPath;
     private InputRecorder? recorder;
+    private bool failureTold;
+    private readonly StopSignals signals = new();
+    // A failure on purpose after this frame, to see what a crash leaves behind.
+    private readonly long failAfterFrame =
+        long.TryParse(System.Environment.GetEnvironmentVariable("PLUMEWARDEN_FAIL_AFTER_FRAME"), out long n) ? n : -1;
     private ReplayPlayer? player;
 
     private WindowSession(LaunchOptions options, ReplayFile? replay)
@@ -52,8 +58,19 @@ public sealed class WindowSession : IFrameSource, IDisposable
             options = options with { width = file.width, height = file.height };
         }
         var session = new WindowSession(options, file);
-        if (options.recordPath != null)
+        if (options.recordPath == null)
         {
+            // The flight recorder: every game a player plays is kept, never a replay or a staged screenshot.
+            if (file == null && options.screenshotPath == null)
+            {
+                session.recordWriter = FlightRecordings.Create(FlightRecordings.DefaultFolder(), DateTime.UtcNow, out var path, out var unrecorded);
+                if (session.recordWriter != null) session.recordPath = path;
+                else Console.Error.WriteLine($"Plumewarden: {unrecorded}");
+            }
+        }
+        else
+        {
+            session.recordPath = options.recordPath;
             try
             {
                 var folder = Path.GetDirectoryName(Path.GetFullPath(options.recordPath));
@@ -88,8 +105,30 @@ public sealed class WindowSession : IFrameSource, IDisposable
         {
             recorder = Replays.Record(recordWriter, runtime);
             recordWriter = null;
+            TellFailure();
         }
         return runtime;
+    }
+
+    /// <summary>The player's input, with a recording that stopped (a full disk) said once as it happens.</summary>
+    public IFrameSource Live(IFrameSource input) => new Watched(this, input);
+
+    private sealed class Watched(WindowSession session, IFrameSource input) : IFrameSource
+    {
+        public bool NextFrame(Runtime runtime, out float frameSeconds)
+        {
+            session.TellFailure();
+            if (runtime.frameCount == session.failAfterFrame) throw new InvalidOperationException($"PLUMEWARDEN_FAIL_AFTER_FRAME is {session.failAfterFrame}");
+            frameSeconds = 0f;
+            return !session.signals.requested && input.NextFrame(runtime, out frameSeconds);
+        }
+    }
+
+    private void TellFailure()
+    {
+        if (failureTold || recorder?.failure == null) return;
+        failureTold = true;
+        Console.Error.WriteLine($"Plumewarden: {recorder.failure} (into '{recordPath}'); the game plays on unrecorded");
     }
 
     /// <summary>A sound key's action (<see cref="Replays.MuteEvent"/> and the volume events), recorded as a host event when recording.</summary>
@@ -118,7 +157,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
     public bool NextFrame(Runtime runtime, out float frameSeconds)
     {
         frameSeconds = 0f;
-        return player != null && player.BeginFrame(out frameSeconds);
+        return player != null && !signals.requested && player.BeginFrame(out frameSeconds);
     }
 
     /// <summary>Ends the session as the game ends: the recording's end record, or the replay's verdict. Returns the exit code.</summary>
@@ -126,10 +165,19 @@ public sealed class WindowSession : IFrameSource, IDisposable
     {
         // The screenshot leaves its frame open; end it, so the hash is of a whole frame, as a replay sees it.
         if (runtime.frameInProgress) runtime.EndFrame();
+        if (signals.requested)
+        {
+            Console.Error.WriteLine($"Plumewarden: stopped by signal {signals.signal}");
+            if (exitCode == Program.ExitOk) exitCode = signals.exitCode;
+        }
         if (recorder != null)
         {
             ulong hash = recorder.Finish();
-            Console.Out.WriteLine($"Plumewarden: recorded {recorder.frameCount} frames into '{options.recordPath}'; state hash {StateHash.Text(hash)}");
+            TellFailure();
+            Console.Out.WriteLine(recorder.failure == null
+                ? $"Plumewarden: recorded {recorder.frameCount} frames into '{recordPath}'; state hash {StateHash.Text(hash)}"
+                : $"Plumewarden: state hash {StateHash.Text(hash)}; the recording in '{recordPath}' is cut off where it stopped");
+            if (options.recordPath == null) FlightRecordings.Prune(Path.GetDirectoryName(recordPath)!, FlightRecordings.Kept);
         }
         if (player != null)
         {
@@ -138,18 +186,46 @@ public sealed class WindowSession : IFrameSource, IDisposable
                 Console.Out.WriteLine($"Plumewarden: replay stopped at frame {player.framesPlayed} of {player.frameTotal}; state hash {StateHash.Text(StateHash.Of(runtime))}");
                 return exitCode;
             }
-            bool same = player.MatchesRecording(out ulong hash);
-            Console.Out.WriteLine(same
-                ? $"Plumewarden: replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)} (the recording's)"
-                : $"Plumewarden: replayed {player.frameTotal} frames; state hash {StateHash.Text(hash)}, but the recording ended with {StateHash.Text(replay!.hash)}{(player.divergence != null ? $" ({player.divergence})" : "")}");
-            return same ? exitCode : Program.ExitFailure;
+            Console.Out.WriteLine($"Plumewarden: {player.Verdict()}");
+            if (player.divergence != null) return Program.ExitFailure;
+            // A cut-off game played to its last block: nothing vouches for its hash, so it is not an exit 0.
+            if (replay!.cutOff) return exitCode == Program.ExitOk ? Program.ExitCutOff : exitCode;
+            return player.MatchesRecording(out _) ? exitCode : Program.ExitFailure;
         }
         return exitCode;
     }
 
+    /// <summary>
+    /// The game failed: its recording keeps every frame up to the failure, and standard error says where it is and how
+    /// to play it back there. Returns the exit code.
+    /// </summary>
+    public int Crashed(Exception failure)
+    {
+        Console.Error.WriteLine($"Plumewarden: the game failed: {failure}");
+        if (recorder == null || recorder.failure != null) return Program.ExitFailure;
+        recorder.Seal();
+        if (recorder.failure != null) return Program.ExitFailure;
+        Console.Error.WriteLine($"Plumewarden: the game up to the failure is recorded in '{recordPath}'; "
+            + $"`dotnet run --project tools/Plumewarden.Sim -- replay '{recordPath}'` plays it back to the failure");
+        return Program.ExitFailure;
+    }
+
     public void Dispose()
     {
+        signals.Dispose();
         recorder?.Dispose();
-        recordWriter?.Dispose();
+        if (recordWriter == null) return;
+        recordWriter.Dispose();
+        // No game started (no display): an empty flight recording would only push out a real one.
+        if (options.recordPath == null && recordPath != null)
+        {
+            try
+            {
+                File.Delete(recordPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
     }
 }

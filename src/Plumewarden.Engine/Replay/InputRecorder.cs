@@ -160,6 +160,15 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         return hash;
     }
 
+    /// <summary>
+    /// Closes the block in progress and hands it to the file, so a game that is about to end without its end record
+    /// (a crash) keeps every frame so far, the failing one too: its replay fails at the same place.
+    /// </summary>
+    public void Seal()
+    {
+        if (!finished) EndBlock();
+    }
+
     public void Dispose()
     {
         if (!finished)

@@ -149,6 +149,42 @@ public sealed partial class ReplayWindowTests(ITestOutputHelper output) : IDispo
         Assert.True(player.MatchesRecording(out _), player.divergence);
     }
 
+    [Fact]
+    public void A_cut_off_recording_replays_in_the_window_to_its_last_block_and_says_so_with_exit_3()
+    {
+        if (!Display.Available(output)) return;
+        Directory.CreateDirectory(folder);
+        string whole = Path.Combine(folder, "whole.jsonl");
+        var (recorded, _, recordErrors) = DesktopProcess.Run(
+            ["--seed", "3", "--record", whole, "--screenshot", Path.Combine(folder, "shot.png"), "--after", "3"], Environment());
+        Assert.True(recorded == 0, recordErrors);
+        // Killed mid-block: two seconds of frames and a few lines after them are all that reached the file.
+        var lines = File.ReadAllLines(whole);
+        int lastWhole = lines.Select((line, i) => (line, i)).Where(l => l.line.Contains("\"e\":\"block\"", StringComparison.Ordinal)).ElementAt(2).i;
+        string cut = Path.Combine(folder, "cut.jsonl");
+        File.WriteAllLines(cut, lines.Take(lastWhole + 4));
+
+        var (code, said, errors) = DesktopProcess.Run(["--replay", cut], Environment(), timeoutSeconds: 60);
+        Assert.True(code == 3, $"exit {code}: {said} {errors}");
+        var player = Replays.PlayHeadless(ReplayFile.Load(cut, Replays.GameVersion), out _);
+        Assert.Contains($"Plumewarden: {player.Verdict()}", said, StringComparison.Ordinal);
+        Assert.Contains("cut off at frame", said, StringComparison.Ordinal);
+        // A replay is never recorded itself.
+        Assert.False(Directory.Exists(Path.Combine(folder, "plumewarden", "recordings")));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_says_why_once_and_the_game_plays_on()
+    {
+        if (!Display.Available(output) || !File.Exists("/dev/full")) return;
+        var (code, said, errors) = DesktopProcess.Run(
+            ["--seed", "3", "--record", "/dev/full", "--screenshot", Path.Combine(folder, "shot.png"), "--after", "2"], Environment());
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(Path.Combine(folder, "shot.png")));
+        Assert.Single(Regex.Matches(errors, "the recording stopped at frame"));
+        Assert.DoesNotContain("recorded", said, StringComparison.Ordinal);
+    }
+
     [Theory]
     [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
     public void A_bad_replay_file_or_something_that_is_no_file_is_refused_before_any_window_opens(string kind)
