@@ -1,4 +1,3 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
@@ -33,7 +32,6 @@ public abstract class Living : Component
     protected bool isReachDest;
     protected string setDestinationReason = Reasons.None;
     protected Animator anim = null!;
-    protected Character bird = null!;
 
     protected Quaternion lookQuaternion = Quaternion.Identity;
     private float rotateTime = 1f;
@@ -48,7 +46,6 @@ public abstract class Living : Component
         percentageComplete = NoTurn;
         health = FullHealth;
         target = NoPoint;
-        bird = scene.Get<FarmState>()?.bird!;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
@@ -37,6 +38,7 @@ public sealed class Monster : Living
     public int monsterId;
     /// <summary>The crop field it has been sent to eat, or none.</summary>
     public Field? field;
+    private Character bird = null!;
     [NotState] private BuildController bldgControl = null!;
     [NotState] private HerdController herdController = null!;
     [NotState] private FieldControl fieldControl = null!;
@@ -54,6 +56,7 @@ public sealed class Monster : Living
     public override void OnCreate()
     {
         LivingCreate();
+        bird = scene.Get<FarmState>()?.bird!;
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
