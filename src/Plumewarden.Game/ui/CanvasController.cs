@@ -252,6 +252,17 @@ public sealed partial class CanvasController : Component
         }
     }
 
+    /// <summary>Says a herd is coming; before the first, shows how to take the hammer, but not over an open panel (a hint closes the store or the guide without letting the monsters go again).</summary>
+    public void herdComing(int waveIndex, float seconds)
+    {
+        Notice.Show(scene, Texts.HerdComing, seconds);
+        if (waveIndex == 1 && !farm.bird.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
+        {
+            showHelpfulHint(HintKeys.takeHammer);
+            Preferences.SetInt(PrefKeys.takeHammer, 1);
+        }
+    }
+
     public void showHelpfulHint(string hint)
     {
         // The panel hides every button and covers the farm until "Got it", and hints come in the thick of a fight
