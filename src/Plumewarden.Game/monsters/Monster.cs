@@ -1,7 +1,6 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.dogs;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
@@ -88,7 +87,7 @@ public sealed class Monster : Living
         {
             if (livingThingToAttack.Exists() && livingThingToAttack!.name != Names.Bird)
             {
-                var dog = livingThingToAttack.GetComponent<GoodMonster>();
+                var dog = livingThingToAttack.GetComponent<IGuard>();
                 if (dog != null) dog.exp += DogExperience;
             }
             Die();
@@ -183,7 +182,7 @@ public sealed class Monster : Living
     private bool InReach(SceneObject victim) => Vector3.Distance(transform.position, victim.transform.position) < ChaseRadius;
 
     // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
-    private LastLookup<GoodMonster> bitten;
+    private LastLookup<IGuard> bitten;
 
     private void Eat()
     {

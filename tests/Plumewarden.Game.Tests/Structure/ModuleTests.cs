@@ -25,7 +25,7 @@ public sealed class ModuleTests
         { "creatures", ["farm", "vocabulary"] },
         { "construction", ["bird", "creatures", "dogs", "economy", "farm", "ui", "vocabulary"] },
         { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
-        { "monsters", ["bird", "construction", "creatures", "dogs", "farm", "vocabulary"] },
+        { "monsters", ["bird", "construction", "creatures", "farm", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "dogs", "economy", "monsters", "ui", "vocabulary"] },
@@ -38,7 +38,7 @@ public sealed class ModuleTests
     [
         ("bird", "construction"), ("bird", "farm"), ("bird", "monsters"), ("bird", "ui"),
         ("construction", "dogs"), ("construction", "farm"), ("construction", "ui"),
-        ("dogs", "farm"), ("dogs", "monsters"), ("farm", "monsters"), ("farm", "ui"),
+        ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
     ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
