@@ -12,7 +12,7 @@ namespace Plumewarden.Game.bird;
 /// commands (walk, run, climb, back away). The physics step, the taps, the arrivals and the tools live in the
 /// other files of this class.
 /// </summary>
-public sealed partial class Character : Living
+public sealed partial class Character : Living, IPrey
 {
     public const string hammerName = Names.Hammer;
     public const string axeName = Names.AxeClone;
@@ -74,7 +74,10 @@ public sealed partial class Character : Living
     public string? towerImOn;
     public SceneObject? ladder;
     public SceneObject? watchPostLadder;
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
     public SceneObject? monsterToFollow;
+    SceneObject? IPrey.monsterToFollow => monsterToFollow;
     // The distant tool a tap sent the bird to; taken on arrival.
     private SceneObject? toolToPickUp;
     public string? objectName;

@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.creatures;
@@ -15,9 +14,6 @@ namespace Plumewarden.Game.creatures;
 /// </remarks>
 public abstract class Living : Component
 {
-    /// <summary>The farm this creature lives on; none in a scene not built as a farm.</summary>
-    [field: NotState] protected FarmState farm => field ??= scene.Get<FarmState>()!;
-
     protected const float FullHealth = 100f;
     /// <summary>A turn whose progress is above 1 has ended; this marks "no turn in progress" at creation.</summary>
     protected const float NoTurn = 1.5f;

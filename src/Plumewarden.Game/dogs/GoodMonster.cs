@@ -12,6 +12,8 @@ namespace Plumewarden.Game.dogs;
 /// </summary>
 public sealed partial class GoodMonster : Living, IGuard
 {
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
     bool IGuard.isDead => isDead;
     float IGuard.health { get => health; set => health = value; }
     float IGuard.exp { get => exp; set => exp = value; }

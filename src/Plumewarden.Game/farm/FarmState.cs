@@ -1,5 +1,6 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.economy;
 using Plumewarden.Game.monsters;
@@ -17,6 +18,8 @@ public sealed class FarmState
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
     public Character bird = null!;
+    /// <summary>The bird as the monsters see it.</summary>
+    public IPrey prey => bird;
     public CameraController cameras = null!;
     public GameController game = null!;
     public CanvasController canvas = null!;

@@ -1,4 +1,3 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.farm;
@@ -74,7 +73,7 @@ public sealed class HerdController : Component
         centerScreen = ScreenCentre();
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
         fieldControl = scene.Get<FarmState>()!.crops!;
-        bird = scene.Get<FarmState>()!.bird.sceneObject;
+        bird = scene.Get<FarmState>()!.prey.sceneObject;
         StartRoutine(EatOrPursue());
     }
 

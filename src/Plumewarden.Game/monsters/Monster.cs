@@ -1,4 +1,3 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.farm;
@@ -37,7 +36,11 @@ public sealed class Monster : Living
     public int monsterId;
     /// <summary>The crop field it has been sent to eat, or none.</summary>
     public Field? field;
-    private Character bird = null!;
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    // Its own backing field: a monster's "field" is the crop it eats.
+    [NotState] private FarmState? farmState;
+    private FarmState farm => farmState ??= scene.Get<FarmState>()!;
+    private IPrey bird = null!;
     [NotState] private BuildController bldgControl = null!;
     [NotState] private HerdController herdController = null!;
     [NotState] private FieldControl fieldControl = null!;
@@ -55,7 +58,7 @@ public sealed class Monster : Living
     public override void OnCreate()
     {
         LivingCreate();
-        bird = scene.Get<FarmState>()?.bird!;
+        bird = scene.Get<FarmState>()?.prey!;
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
@@ -157,7 +160,7 @@ public sealed class Monster : Living
         }
         else if (victim.name == Names.Bird)
         {
-            var player = farm.bird;
+            var player = farm.prey;
             if (player.monsterToFollow != sceneObject && field != null)
             {
                 // The bird went for another monster: stop biting, keep following until the next order.
@@ -263,7 +266,7 @@ public sealed class Monster : Living
                 {
                     string phase = record.currentPhase?.name ?? "";
                     bldgControl.removeTowerFromList(obj.name);
-                    StartRoutine(farm.bird.destroyPlayersTower(phase));
+                    StartRoutine(farm.prey.destroyPlayersTower(phase));
                 }
                 break;
             case Tags.Fence:

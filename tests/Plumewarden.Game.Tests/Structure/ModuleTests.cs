@@ -22,13 +22,13 @@ public sealed class ModuleTests
     {
         { "vocabulary", [] },
         { "economy", ["vocabulary"] },
-        { "creatures", ["farm", "vocabulary"] },
+        { "creatures", ["vocabulary"] },
         { "construction", ["bird", "creatures", "dogs", "economy", "farm", "ui", "vocabulary"] },
         { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
-        { "monsters", ["bird", "construction", "creatures", "farm", "vocabulary"] },
+        { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
-        { "farm", ["bird", "construction", "dogs", "economy", "monsters", "ui", "vocabulary"] },
+        { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "replay", ["farm", "scene", "ui", "vocabulary"] },
     };
@@ -36,7 +36,7 @@ public sealed class ModuleTests
     /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
     private static readonly (string, string)[] StillBothWays =
     [
-        ("bird", "construction"), ("bird", "farm"), ("bird", "monsters"), ("bird", "ui"),
+        ("bird", "construction"), ("bird", "farm"), ("bird", "ui"),
         ("construction", "dogs"), ("construction", "farm"), ("construction", "ui"),
         ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
     ];
