@@ -5,6 +5,7 @@ using Plumewarden.Game.dogs;
 using Plumewarden.Game.economy;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.farm;
 
@@ -23,6 +24,8 @@ public sealed class FarmState
     public CameraController cameras = null!;
     public GameController game = null!;
     public CanvasController canvas = null!;
+    /// <summary>The interface as the farm's parts see it when they give a first-time hint.</summary>
+    public IHelpfulHints? hints => canvas;
     public BuildController construction = null!;
     public FieldControl crops = null!;
     public HerdController herds = null!;

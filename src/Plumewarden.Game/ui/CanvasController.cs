@@ -8,7 +8,7 @@ namespace Plumewarden.Game.ui;
 /// The player's interface during play: the heads-up buttons, the health display, the store, the build menu, the
 /// survival guide, the hint panel and the map view. The economy lives in the other half of this class.
 /// </summary>
-public sealed partial class CanvasController : Component
+public sealed partial class CanvasController : Component, IHelpfulHints
 {
     public static CanvasController instance => FarmState.current?.canvas!;
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;

@@ -23,7 +23,7 @@ public sealed class ModuleTests
         { "vocabulary", [] },
         { "economy", ["vocabulary"] },
         { "creatures", ["vocabulary"] },
-        { "construction", ["bird", "creatures", "dogs", "economy", "farm", "ui", "vocabulary"] },
+        { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
         { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
@@ -36,8 +36,8 @@ public sealed class ModuleTests
     /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
     private static readonly (string, string)[] StillBothWays =
     [
-        ("bird", "construction"), ("bird", "farm"), ("bird", "ui"),
-        ("construction", "dogs"), ("construction", "farm"), ("construction", "ui"),
+        ("bird", "farm"), ("bird", "ui"),
+        ("construction", "dogs"), ("construction", "farm"),
         ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
     ];
 
