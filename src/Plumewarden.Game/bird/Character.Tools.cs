@@ -143,7 +143,7 @@ public sealed partial class Character
     private IEnumerator<Wait> Die()
     {
         // The figures stand as they are at the moment of death; the summary shows them after the reload.
-        farm.summary?.gameOver();
+        farm.ending?.gameOver();
         yield return Wait.Seconds(DeathSeconds);
         scene.Reload();
     }

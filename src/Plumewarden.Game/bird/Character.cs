@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.farm;
-using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -61,7 +60,7 @@ public sealed partial class Character : Living, IPrey
     public TouchController tc = null!;
     public BuildController buildController = null!;
     public GoodMonsterController gmc = null!;
-    public CanvasController cc = null!;
+    public IBirdPanel cc = null!;
     public Gun gunController = null!;
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
@@ -110,7 +109,7 @@ public sealed partial class Character : Living, IPrey
         tc = Find<TouchController>(Names.TouchController);
         buildController = farm.construction;
         gmc = farm.kennel;
-        cc = farm.canvas;
+        cc = farm.panel;
         birdBody = GetComponent<Rigidbody>()!;
         ladderReach = transform.Find(LadderReachName)?.sceneObject.GetComponent<Collider>();
         transform.position = StartPlace;

@@ -26,12 +26,16 @@ public sealed class FarmState
     public CanvasController canvas = null!;
     /// <summary>The interface as the farm's parts see it when they give a first-time hint.</summary>
     public IHelpfulHints? hints => canvas;
+    /// <summary>The interface as the bird uses it.</summary>
+    public IBirdPanel panel => canvas;
     public BuildController construction = null!;
     public FieldControl crops = null!;
     public HerdController herds = null!;
     public GoodMonsterController kennel = null!;
     public SoundController sound = null!;
     public GameSummary? summary;
+    /// <summary>What shows the figures once the bird dies, if the farm has it.</summary>
+    public IGameOver? ending => summary;
     /// <summary>Finished pens, read by the guard dogs; a reloaded farm starts without.</summary>
     public List<Pen> penList = new();
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>

@@ -8,7 +8,7 @@ namespace Plumewarden.Game.ui;
 /// The player's interface during play: the heads-up buttons, the health display, the store, the build menu, the
 /// survival guide, the hint panel and the map view. The economy lives in the other half of this class.
 /// </summary>
-public sealed partial class CanvasController : Component, IHelpfulHints
+public sealed partial class CanvasController : Component, IBirdPanel
 {
     public static CanvasController instance => FarmState.current?.canvas!;
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
@@ -42,6 +42,7 @@ public sealed partial class CanvasController : Component, IHelpfulHints
     public SceneObject buildBtnObject = null!;
     public Button buildBtn = null!;
     public SceneObject weaponButtonObject = null!;
+    SceneObject IBirdPanel.weaponButtonObject => weaponButtonObject;
     public Button weaponBtn = null!;
     public SceneObject playButtonObject = null!;
     public Button playBtn = null!;
@@ -167,6 +168,8 @@ public sealed partial class CanvasController : Component, IHelpfulHints
     public void showHealthCanvas() => healthCanvas.SetActive(true);
 
     public void hidePlayBtn() => playButtonObject.SetActive(false);
+
+    void IBirdPanel.showNotice(string text) => Notice.Show(scene, text);
 
     public void toggleMapBtn(bool val) => mapButtonObject.SetActive(val);
 

@@ -26,7 +26,7 @@ public sealed class ModuleTests
         { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
         { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
-        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
+        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
@@ -36,7 +36,7 @@ public sealed class ModuleTests
     /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
     private static readonly (string, string)[] StillBothWays =
     [
-        ("bird", "farm"), ("bird", "ui"),
+        ("bird", "farm"),
         ("construction", "dogs"), ("construction", "farm"),
         ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
     ];
