@@ -14,9 +14,9 @@ public sealed class ModuleTests
 
     /// <summary>
     /// What each folder may use, besides itself and the engine. Lower folders first: vocabulary and the economy use
-    /// nothing of the game's, the scene builds everything and only the replay runner uses it. The creatures sit under
-    /// the bird; the bird, the monsters, the dogs, construction, the interface and the farm's state still use some
-    /// of one another both ways, and a direction that goes is taken off here.
+    /// nothing of the game's, the scene builds everything and only the replay runner uses it. The creatures use only
+    /// the vocabulary; the farm's state and construction still use some of the folders that use them, and a
+    /// direction that goes is taken off here.
     /// </summary>
     public static TheoryData<string, string[]> Allowed => new()
     {
