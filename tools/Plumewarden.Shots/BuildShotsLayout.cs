@@ -1,4 +1,5 @@
 using Plumewarden.Game.construction;
+using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Shots;

@@ -6,6 +6,7 @@ using Plumewarden.Game.dogs;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 using Raylib_cs;
 

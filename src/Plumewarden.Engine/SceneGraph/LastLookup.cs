@@ -5,7 +5,7 @@ namespace Plumewarden.Engine;
 /// about: for code that asks the same object many steps running (a creature biting its target). A component added to
 /// or removed from that object meanwhile is not noticed, so it suits objects whose kind never changes.
 /// </summary>
-public struct LastLookup<T> where T : Component
+public struct LastLookup<T> where T : class
 {
     private SceneObject? of;
     private T? found;

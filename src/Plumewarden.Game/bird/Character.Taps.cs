@@ -1,6 +1,5 @@
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.monsters;
-using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -215,7 +214,7 @@ public sealed partial class Character
         {
             setDestinationReason = Reasons.Heal;
             // The walk goes ahead either way; without the seeds its arrival would heal nothing.
-            if (!cc.economy.canHeal) Notice.Show(scene, Texts.NeedSeedsToHeal);
+            if (!cc.economy.canHeal) cc.showNotice(Texts.NeedSeedsToHeal);
             var cross = scene.Find(Names.Cross)?.GetComponent<Cross>();
             if (cross != null) StartRoutine(cross.enableCross(hitObject.transform.position));
         }

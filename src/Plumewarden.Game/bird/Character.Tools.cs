@@ -1,3 +1,4 @@
+using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -8,7 +9,7 @@ public sealed partial class Character
     /// <summary>How each tool sits in the left hand, local Euler angles in degrees.</summary>
     public static readonly Vector3 HammerHold = new(0, 90, 180);
     public static readonly Vector3 AxeHold = new(170, -80, 0);
-    public static readonly Vector3 GunHold = new(-41.3f, 80, 30.7f);
+    public static readonly Vector3 GunHold = CreaturePose.HeldGunTurn;
 
     private const float WideFieldOfView = 94f;
     private const float TowerFieldOfView = 16.9f;
@@ -142,7 +143,7 @@ public sealed partial class Character
     private IEnumerator<Wait> Die()
     {
         // The figures stand as they are at the moment of death; the summary shows them after the reload.
-        farm.summary?.gameOver();
+        farm.ending?.gameOver();
         yield return Wait.Seconds(DeathSeconds);
         scene.Reload();
     }

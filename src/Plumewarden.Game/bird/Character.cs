@@ -2,7 +2,6 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.farm;
-using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -12,7 +11,7 @@ namespace Plumewarden.Game.bird;
 /// commands (walk, run, climb, back away). The physics step, the taps, the arrivals and the tools live in the
 /// other files of this class.
 /// </summary>
-public sealed partial class Character : Living
+public sealed partial class Character : Living, IPrey
 {
     public const string hammerName = Names.Hammer;
     public const string axeName = Names.AxeClone;
@@ -61,7 +60,7 @@ public sealed partial class Character : Living
     public TouchController tc = null!;
     public BuildController buildController = null!;
     public GoodMonsterController gmc = null!;
-    public CanvasController cc = null!;
+    public IBirdPanel cc = null!;
     public Gun gunController = null!;
     public Health characterHealth = null!;
     public SceneObject weaponBtn = null!;
@@ -74,7 +73,10 @@ public sealed partial class Character : Living
     public string? towerImOn;
     public SceneObject? ladder;
     public SceneObject? watchPostLadder;
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
     public SceneObject? monsterToFollow;
+    SceneObject? IPrey.monsterToFollow => monsterToFollow;
     // The distant tool a tap sent the bird to; taken on arrival.
     private SceneObject? toolToPickUp;
     public string? objectName;
@@ -107,7 +109,7 @@ public sealed partial class Character : Living
         tc = Find<TouchController>(Names.TouchController);
         buildController = farm.construction;
         gmc = farm.kennel;
-        cc = farm.canvas;
+        cc = farm.panel;
         birdBody = GetComponent<Rigidbody>()!;
         ladderReach = transform.Find(LadderReachName)?.sceneObject.GetComponent<Collider>();
         transform.position = StartPlace;

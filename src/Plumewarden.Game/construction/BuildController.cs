@@ -36,7 +36,7 @@ public sealed class BuildController : Component
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
     public static List<Pen> penList => FarmState.current?.penList ?? [];
     public Dictionary<string, Building> constructionProjects = new();
-    private ClickAction? draggedFrom;
+    private IPlacementDrag? draggedFrom;
 
     public override void OnCreate()
     {
@@ -45,13 +45,13 @@ public sealed class BuildController : Component
         fenceList = new List<Fence>();
         towerList = new List<Watchtower>();
         finishedPen = null;
-        duck = scene.Get<FarmState>()?.bird.sceneObject;
+        duck = scene.Get<FarmState>()?.prey.sceneObject;
         fieldControl = scene.Get<FarmState>()?.crops;
         gmc = scene.Get<FarmState>()?.kennel;
     }
 
     /// <summary>Notes the icon whose placeholder is being dragged.</summary>
-    public void holding(ClickAction icon) => draggedFrom = icon;
+    public void holding(IPlacementDrag icon) => draggedFrom = icon;
 
     public override void OnLateFrame()
     {
@@ -187,7 +187,7 @@ public sealed class BuildController : Component
                 if (Preferences.GetInt(PrefKeys.climb) == 0)
                 {
                     // The first watchpost ever: tell the player how to get up it.
-                    farm.canvas?.showHelpfulHint(HintKeys.climb);
+                    farm.hints?.showHelpfulHint(HintKeys.climb);
                     Preferences.SetInt(PrefKeys.climb, 1);
                 }
                 break;

@@ -80,7 +80,7 @@ public sealed class FieldControl : Component
                 field.nameOfStage = Texts.StageHarvestReady;
                 if (Preferences.GetInt(PrefKeys.firstHarvest) == 0)
                 {
-                    farm.canvas?.showHelpfulHint(HintKeys.harvest);
+                    farm.hints?.showHelpfulHint(HintKeys.harvest);
                     Preferences.SetInt(PrefKeys.firstHarvest, 1);
                 }
                 growField(field);

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using Plumewarden.Game.bird;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.creatures;
@@ -21,7 +20,7 @@ public sealed class CreaturePose : Component
     private const float HackHz = 1.5f, BuildHz = 2.4f;
     private const float FallSeconds = 0.5f;
     /// <summary>The turn the game gives a gun held in the left hand; the aiming pose undoes it so the barrel points ahead.</summary>
-    private static readonly Vector3 HeldGunTurn = Character.GunHold;
+    public static readonly Vector3 HeldGunTurn = new(-41.3f, 80, 30.7f);
     private static readonly Vector3 AimShoulder = new(-90f, 0, 0);
 
     private const int Rig = 0, Hips = 1, Spine = 2, Head = 3, ShoulderL = 4, ShoulderR = 5, LegL = 6, LegR = 7, Tail = 8,

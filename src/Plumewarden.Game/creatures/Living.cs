@@ -1,5 +1,3 @@
-using Plumewarden.Game.bird;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.creatures;
@@ -16,9 +14,6 @@ namespace Plumewarden.Game.creatures;
 /// </remarks>
 public abstract class Living : Component
 {
-    /// <summary>The farm this creature lives on; none in a scene not built as a farm.</summary>
-    [field: NotState] protected FarmState farm => field ??= scene.Get<FarmState>()!;
-
     protected const float FullHealth = 100f;
     /// <summary>A turn whose progress is above 1 has ended; this marks "no turn in progress" at creation.</summary>
     protected const float NoTurn = 1.5f;
@@ -33,7 +28,6 @@ public abstract class Living : Component
     protected bool isReachDest;
     protected string setDestinationReason = Reasons.None;
     protected Animator anim = null!;
-    protected Character bird = null!;
 
     protected Quaternion lookQuaternion = Quaternion.Identity;
     private float rotateTime = 1f;
@@ -48,7 +42,6 @@ public abstract class Living : Component
         percentageComplete = NoTurn;
         health = FullHealth;
         target = NoPoint;
-        bird = scene.Get<FarmState>()?.bird!;
     }
 
     /// <summary>

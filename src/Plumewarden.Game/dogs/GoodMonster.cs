@@ -10,8 +10,14 @@ namespace Plumewarden.Game.dogs;
 /// is strong, bites it until it dies and comes home again. Its walk goes from stage to stage by destination reason;
 /// each arrival moves it on (<see cref="reachDestination"/>).
 /// </summary>
-public sealed partial class GoodMonster : Living
+public sealed partial class GoodMonster : Living, IGuard
 {
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    bool IGuard.isDead => isDead;
+    float IGuard.health { get => health; set => health = value; }
+    float IGuard.exp { get => exp; set => exp = value; }
+
     private const float StartHealth = 10f;
     // Per physics step, not scaled by time: part of the game's balance.
     private const float HomeHealing = 0.1f;

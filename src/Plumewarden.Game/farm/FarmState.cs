@@ -1,9 +1,11 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
+using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.economy;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.ui;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.farm;
 
@@ -17,15 +19,23 @@ public sealed class FarmState
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
     public Character bird = null!;
+    /// <summary>The bird as the monsters see it.</summary>
+    public IPrey prey => bird;
     public CameraController cameras = null!;
     public GameController game = null!;
     public CanvasController canvas = null!;
+    /// <summary>The interface as the farm's parts see it when they give a first-time hint.</summary>
+    public IHelpfulHints? hints => canvas;
+    /// <summary>The interface as the bird uses it.</summary>
+    public IBirdPanel panel => canvas;
     public BuildController construction = null!;
     public FieldControl crops = null!;
     public HerdController herds = null!;
     public GoodMonsterController kennel = null!;
     public SoundController sound = null!;
     public GameSummary? summary;
+    /// <summary>What shows the figures once the bird dies, if the farm has it.</summary>
+    public IGameOver? ending => summary;
     /// <summary>Finished pens, read by the guard dogs; a reloaded farm starts without.</summary>
     public List<Pen> penList = new();
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>

@@ -1,8 +1,6 @@
-using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.farm;
-using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.monsters;
@@ -75,7 +73,7 @@ public sealed class HerdController : Component
         centerScreen = ScreenCentre();
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
         fieldControl = scene.Get<FarmState>()!.crops!;
-        bird = scene.Get<FarmState>()!.bird.sceneObject;
+        bird = scene.Get<FarmState>()!.prey.sceneObject;
         StartRoutine(EatOrPursue());
     }
 
@@ -111,18 +109,11 @@ public sealed class HerdController : Component
         }
     }
 
-    private void AnnounceWave()
-    {
-        // Up until a moment after the herd is there.
-        Notice.Show(scene, Texts.HerdComing, WaveNoticeSeconds + 1f);
-        // Not over an open panel: a hint closes the store or the guide without letting the monsters go again.
-        var player = farm.bird;
-        if (waveIndex == 1 && !player.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
-        {
-            farm.canvas.showHelpfulHint(HintKeys.takeHammer);
-            Preferences.SetInt(PrefKeys.takeHammer, 1);
-        }
-    }
+    /// <summary>A herd is about to come, with the number of the wave and how long before it is there; the interface tells the player.</summary>
+    public event Action<int, float>? herdComing;
+
+    // Up until a moment after the herd is there.
+    private void AnnounceWave() => herdComing?.Invoke(waveIndex, WaveNoticeSeconds + 1f);
 
     private void SpawnOneWave()
     {

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.dogs;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
@@ -37,6 +36,11 @@ public sealed class Monster : Living
     public int monsterId;
     /// <summary>The crop field it has been sent to eat, or none.</summary>
     public Field? field;
+    /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
+    // Its own backing field: a monster's "field" is the crop it eats.
+    [NotState] private FarmState? farmState;
+    private FarmState farm => farmState ??= scene.Get<FarmState>()!;
+    private IPrey bird = null!;
     [NotState] private BuildController bldgControl = null!;
     [NotState] private HerdController herdController = null!;
     [NotState] private FieldControl fieldControl = null!;
@@ -54,6 +58,7 @@ public sealed class Monster : Living
     public override void OnCreate()
     {
         LivingCreate();
+        bird = scene.Get<FarmState>()?.prey!;
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
@@ -85,7 +90,7 @@ public sealed class Monster : Living
         {
             if (livingThingToAttack.Exists() && livingThingToAttack!.name != Names.Bird)
             {
-                var dog = livingThingToAttack.GetComponent<GoodMonster>();
+                var dog = livingThingToAttack.GetComponent<IGuard>();
                 if (dog != null) dog.exp += DogExperience;
             }
             Die();
@@ -155,7 +160,7 @@ public sealed class Monster : Living
         }
         else if (victim.name == Names.Bird)
         {
-            var player = farm.bird;
+            var player = farm.prey;
             if (player.monsterToFollow != sceneObject && field != null)
             {
                 // The bird went for another monster: stop biting, keep following until the next order.
@@ -180,7 +185,7 @@ public sealed class Monster : Living
     private bool InReach(SceneObject victim) => Vector3.Distance(transform.position, victim.transform.position) < ChaseRadius;
 
     // The victim's dog behaviour, looked up once per victim rather than on every bite: a creature stays what it is.
-    private LastLookup<GoodMonster> bitten;
+    private LastLookup<IGuard> bitten;
 
     private void Eat()
     {
@@ -261,7 +266,7 @@ public sealed class Monster : Living
                 {
                     string phase = record.currentPhase?.name ?? "";
                     bldgControl.removeTowerFromList(obj.name);
-                    StartRoutine(farm.bird.destroyPlayersTower(phase));
+                    StartRoutine(farm.prey.destroyPlayersTower(phase));
                 }
                 break;
             case Tags.Fence:

@@ -1,5 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.scene.models;
+using Plumewarden.Game.ui;
 
 namespace Plumewarden.Game.scene;
 

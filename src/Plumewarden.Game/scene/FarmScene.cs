@@ -271,6 +271,7 @@ public static partial class FarmScene
         FillConstruction(build, fields);
         farm.herds = scene.Create(Names.HerdController).AddComponent<HerdController>();
         farm.herds.monster = MonsterTemplate();
+        farm.herds.herdComing += (wave, seconds) => farm.canvas?.herdComing(wave, seconds);
         farm.kennel = scene.Create(Names.GoodMonsterController).AddComponent<GoodMonsterController>();
         farm.kennel.goodMonster = DogTemplate();
         var touch = scene.Create(Names.TouchController).AddComponent<TouchController>();

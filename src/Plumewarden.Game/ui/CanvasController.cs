@@ -8,7 +8,7 @@ namespace Plumewarden.Game.ui;
 /// The player's interface during play: the heads-up buttons, the health display, the store, the build menu, the
 /// survival guide, the hint panel and the map view. The economy lives in the other half of this class.
 /// </summary>
-public sealed partial class CanvasController : Component
+public sealed partial class CanvasController : Component, IBirdPanel
 {
     public static CanvasController instance => FarmState.current?.canvas!;
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
@@ -42,6 +42,7 @@ public sealed partial class CanvasController : Component
     public SceneObject buildBtnObject = null!;
     public Button buildBtn = null!;
     public SceneObject weaponButtonObject = null!;
+    SceneObject IBirdPanel.weaponButtonObject => weaponButtonObject;
     public Button weaponBtn = null!;
     public SceneObject playButtonObject = null!;
     public Button playBtn = null!;
@@ -168,6 +169,8 @@ public sealed partial class CanvasController : Component
 
     public void hidePlayBtn() => playButtonObject.SetActive(false);
 
+    void IBirdPanel.showNotice(string text) => Notice.Show(scene, text);
+
     public void toggleMapBtn(bool val) => mapButtonObject.SetActive(val);
 
     public void hideMapButton() => mapButtonObject.SetActive(false);
@@ -249,6 +252,17 @@ public sealed partial class CanvasController : Component
             hideBtns();
             mapButtonObject.SetActive(true);
             farm.game.pauseGame();
+        }
+    }
+
+    /// <summary>Says a herd is coming; before the first, shows how to take the hammer, but not over an open panel (a hint closes the store or the guide without letting the monsters go again).</summary>
+    public void herdComing(int waveIndex, float seconds)
+    {
+        Notice.Show(scene, Texts.HerdComing, seconds);
+        if (waveIndex == 1 && !farm.bird.itemInUse.Exists() && !Character.canvasShown && Preferences.GetInt(PrefKeys.takeHammer) == 0)
+        {
+            showHelpfulHint(HintKeys.takeHammer);
+            Preferences.SetInt(PrefKeys.takeHammer, 1);
         }
     }
 

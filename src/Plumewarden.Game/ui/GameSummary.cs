@@ -1,3 +1,4 @@
+using Plumewarden.Game.bird;
 using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
@@ -9,7 +10,7 @@ namespace Plumewarden.Game.ui;
 /// menu. The figures are taken at the moment of death and kept with the game across the reload; the new farm behind
 /// the summary is the menu's, with its creatures switched off and no waves coming.
 /// </summary>
-public sealed class GameSummary : Component
+public sealed class GameSummary : Component, IGameOver
 {
     public static GameSummary? instance => FarmState.current?.summary;
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;

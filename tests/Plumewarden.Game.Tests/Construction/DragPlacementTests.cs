@@ -1,5 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
+using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests.Construction;

@@ -3,6 +3,7 @@ using Plumewarden.Game.construction;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.scene.models;
+using Plumewarden.Game.ui;
 
 namespace Plumewarden.Game.Tests.Models;
 

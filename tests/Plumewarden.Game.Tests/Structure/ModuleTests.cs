@@ -14,24 +14,32 @@ public sealed class ModuleTests
 
     /// <summary>
     /// What each folder may use, besides itself and the engine. Lower folders first: vocabulary and the economy use
-    /// nothing of the game's, the scene builds everything and only the replay runner uses it. The creatures, the bird,
-    /// the monsters, the dogs, construction, the interface and the farm's state still use one another both ways;
-    /// a direction that goes is taken off here.
+    /// nothing of the game's, the scene builds everything and only the replay runner uses it. The creatures use only
+    /// the vocabulary; the farm's state and construction still use some of the folders that use them, and a
+    /// direction that goes is taken off here.
     /// </summary>
     public static TheoryData<string, string[]> Allowed => new()
     {
         { "vocabulary", [] },
         { "economy", ["vocabulary"] },
-        { "creatures", ["bird", "farm", "vocabulary"] },
-        { "construction", ["bird", "creatures", "dogs", "economy", "farm", "ui", "vocabulary"] },
+        { "creatures", ["vocabulary"] },
+        { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
         { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
-        { "monsters", ["bird", "construction", "creatures", "dogs", "farm", "ui", "vocabulary"] },
-        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
+        { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
+        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
-        { "farm", ["bird", "construction", "dogs", "economy", "monsters", "ui", "vocabulary"] },
+        { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "replay", ["farm", "scene", "ui", "vocabulary"] },
     };
+
+    /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
+    private static readonly (string, string)[] StillBothWays =
+    [
+        ("bird", "farm"),
+        ("construction", "dogs"), ("construction", "farm"),
+        ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
+    ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
     private static string? FolderOf(Type? t)
@@ -127,6 +135,18 @@ public sealed class ModuleTests
         var used = Uses().GetValueOrDefault(folder) ?? [];
         var beyond = used.Where(u => !allowed.Contains(u.Key)).Select(u => u.Value).Order();
         Assert.True(!beyond.Any(), $"{folder} reaches beyond its list: {string.Join("; ", beyond)}");
+    }
+
+    [Fact]
+    public void No_two_folders_use_each_other()
+    {
+        var uses = Uses();
+        bool Uses2(string a, string b) => uses.TryGetValue(a, out var t) && t.ContainsKey(b);
+        var both = uses.Keys.SelectMany(a => uses.Keys.Where(b => string.CompareOrdinal(a, b) < 0 && Uses2(a, b) && Uses2(b, a)).Select(b => (a, b))).ToList();
+        var found = both.Where(p => !StillBothWays.Contains(p)).Select(p => $"{p.a} and {p.b}: {uses[p.a][p.b]}, {uses[p.b][p.a]}");
+        Assert.True(!found.Any(), $"folders that use each other: {string.Join("; ", found)}");
+        var parted = StillBothWays.Where(p => !both.Contains(p));
+        Assert.True(!parted.Any(), $"these pairs no longer use each other, take them off the list: {string.Join(", ", parted)}");
     }
 
     [Fact]

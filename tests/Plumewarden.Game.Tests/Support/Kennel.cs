@@ -1,6 +1,7 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.monsters;
+using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.Tests;

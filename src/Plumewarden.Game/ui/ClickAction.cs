@@ -1,10 +1,10 @@
 using Plumewarden.Game.bird;
+using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.farm;
-using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
-namespace Plumewarden.Game.construction;
+namespace Plumewarden.Game.ui;
 
 /// <summary>
 /// A build-menu icon. A press makes a placeholder of the structure that follows the pointer over the farm; a
@@ -12,7 +12,7 @@ namespace Plumewarden.Game.construction;
 /// registry; a release on or near the icon only shows its description. Also the collider switching that keeps
 /// placeholders out of the way of rays and bodies.
 /// </summary>
-public sealed class ClickAction : Component
+public sealed class ClickAction : Component, IPlacementDrag
 {
     // A release this close to the icon asks for its description rather than dropping it: pixels of the design's
     // 1080 × 2340 screen, scaled with the interface.
@@ -25,6 +25,7 @@ public sealed class ClickAction : Component
 
     /// <summary>The placeholder being dragged from this icon; none when no drag is under way.</summary>
     public SceneObject? placeThing;
+    SceneObject? IPlacementDrag.placeThing => placeThing;
     public Character character = null!;
     public BuildController buildController = null!;
     public bool isSufficientFunds;
