@@ -32,8 +32,9 @@ public sealed class GameBench : IBench
         // Benchmarks that ran before this one in the same process count toward "process start": run it alone for that figure.
         Console.WriteLine($"process start to first frame of the loaded farm: {sinceStartMs:F0} ms (scene build, load and first frame: {loadMs:F1} ms; run game-hud alone for the first figure)");
 
-        // The first wave comes 40 s after the load, so each farm is measured before it (35 s of play at most) and
-        // the frames of a few new farms are pooled; the first farm warms the code up, each later one its own state.
+        // The first herd is announced 35 s after Play (and comes 5 s later), so each farm is measured before that
+        // (30 s of play at most) and the frames of a few new farms are pooled; the first farm warms the code up, each
+        // later one its own state.
         var times = new List<double>();
         double bytes = 0;
         int warmups = 0;
@@ -46,7 +47,7 @@ public sealed class GameBench : IBench
                 host.RunFrames(1);
             }
             host.Tap(host.ScreenPointOf(Names.PlayBtn));
-            var one = SteadyState.Measure(_ => host.RunFrames(1), FramesPerFarm, block: 150, minWarmup: 300, maxWarmup: 900, keep: times);
+            var one = SteadyState.Measure(_ => host.RunFrames(1), FramesPerFarm, block: 150, minWarmup: 300, maxWarmup: 600, keep: times);
             bytes += one.bytesPerRun / Farms;
             warmups += one.warmupRuns;
         }
@@ -79,16 +80,11 @@ public sealed class GameBench : IBench
         Console.WriteLine($"restart to the menu's first frame: {Stopwatch.GetElapsedTime(r0).TotalMilliseconds:F1} ms headless");
     }
 
-    /// <summary>A new farm in play with the heads-up display shown, past the first second.</summary>
-    public static HeadlessHost PlayingFarm()
-    {
-        var host = new HeadlessHost(1080, 2340, seed: 1);
-        host.Load(FarmScene.Build);
-        host.RunFrames(1);
-        host.Tap(host.ScreenPointOf(Names.PlayBtn));
-        host.RunSeconds(1.2f);
-        return host;
-    }
+    /// <summary>
+    /// A new farm in play with the heads-up display shown, past the first second. The hints are marked as seen: one
+    /// opening over the runs (the first herd's comes 35 s after Play) is a one-off, not the steady play measured here.
+    /// </summary>
+    public static HeadlessHost PlayingFarm() => BenchFarm.Playing(PrefKeys.oneTimeHints);
 
     // The interface's components, in the order of the scene's frame: widget input, frame hooks, late-frame hooks, layout.
     private static readonly Type[] InterfaceKinds =
