@@ -60,7 +60,7 @@ public sealed class MapMarks : Component
                 }
             }
         }
-        var fields = scene.Get<FarmState>()?.crops;
+        var fields = farm.crops;
         if (fields != null)
         {
             foreach (var field in fields.unsproutedList) Mark(MarkKind.Field, field.position);
@@ -69,7 +69,7 @@ public sealed class MapMarks : Component
                 Mark(field.nameOfStage == Texts.StageHarvestReady ? MarkKind.RipeField : MarkKind.Field, field.position);
             }
         }
-        var builds = scene.Get<FarmState>()?.construction;
+        var builds = farm.construction;
         if (builds != null)
         {
             foreach (var project in builds.constructionProjects.Values)
