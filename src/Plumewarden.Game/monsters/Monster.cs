@@ -343,13 +343,18 @@ public sealed class Monster : Living
         scene.Destroy(sceneObject);
     }
 
+    // One list a thread, reused: games on other threads fall at the same time.
+    [ThreadStatic] private static List<MeshFilter>? fallenFilters;
+
     // The upright capsule would stand where the body no longer is, over a live monster behind it: taps meant for
     // that one healed (or did nothing) instead. A box round the drawn, fallen body takes its place.
     private void LieWhereDrawn()
     {
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
-        foreach (var filter in sceneObject.GetComponentsInChildren<MeshFilter>())
+        var filters = fallenFilters ??= new List<MeshFilter>();
+        sceneObject.GetComponentsInChildren(filters);
+        foreach (var filter in filters)
         {
             if (filter.mesh == null) continue;
             foreach (var v in filter.mesh.vertices)
@@ -359,6 +364,8 @@ public sealed class Monster : Living
                 hi = Vector3.Max(hi, p);
             }
         }
+        // Holding them would keep this farm alive after it is torn down.
+        filters.Clear();
         if (lo.X > hi.X) return;
         var capsule = GetComponent<CapsuleCollider>();
         if (capsule != null)
