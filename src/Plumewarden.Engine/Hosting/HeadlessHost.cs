@@ -18,6 +18,11 @@ public sealed class HeadlessHost
         runtime = new Runtime(width, height, seed, preferences);
     }
 
+    private HeadlessHost(Runtime runtime) => this.runtime = runtime;
+
+    /// <summary>A host for a game made elsewhere (a continued one, say), its finger up, from its next frame on.</summary>
+    public static HeadlessHost Over(Runtime runtime) => new(runtime ?? throw new ArgumentNullException(nameof(runtime)));
+
     public Runtime runtime { get; }
     public Scene Scene => runtime.scene;
     public IPreferenceStore Preferences => runtime.preferences;

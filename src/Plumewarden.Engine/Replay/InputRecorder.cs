@@ -75,6 +75,9 @@ public sealed class InputRecorder : IInputObserver, IDisposable
     /// <summary>Frames recorded so far.</summary>
     public long frameCount => frames;
 
+    /// <summary>Frames in blocks handed to the file: what a replay of the file as it stands would play.</summary>
+    public long vouchedFrames { get; private set; }
+
     /// <summary>
     /// Why the recording stopped before its end (a write failed: a full disk, an unwritable file), in one line; null
     /// while it records. The game plays on either way; the host says this once.
@@ -195,6 +198,7 @@ public sealed class InputRecorder : IInputObserver, IDisposable
         try
         {
             writer.Flush();
+            vouchedFrames = frames;
         }
         catch (Exception e) when (IsWriteFailure(e))
         {

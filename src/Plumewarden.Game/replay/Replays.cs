@@ -18,6 +18,9 @@ public static class Replays
     /// <summary>The host events of the desktop's volume keys.</summary>
     public const string LouderEvent = "louder";
     public const string QuieterEvent = "quieter";
+    /// <summary>The host events of the start menu's Continue: an unfinished game can be gone back to, or it could not be.</summary>
+    public const string ContinueOfferEvent = "continue-offer";
+    public const string ContinueSetAsideEvent = "continue-set-aside";
 
     /// <summary>The game's version, as recordings carry it: a replay plays only on the same one.</summary>
     public static string GameVersion { get; } =
@@ -46,7 +49,20 @@ public static class Replays
         if (e.name == MuteEvent) SoundSettings.toggleMute(runtime);
         else if (e.name == LouderEvent) SoundSettings.stepVolume(runtime, +1);
         else if (e.name == QuieterEvent) SoundSettings.stepVolume(runtime, -1);
+        else if (e.name == ContinueOfferEvent) ContinueOfferOf(runtime)?.offer();
+        else if (e.name == ContinueSetAsideEvent) ContinueOfferOf(runtime)?.setAside();
     }
+
+    /// <summary>The game's side of a host event of this name (as <see cref="ApplyHostEvent(Runtime, ReplayEvent)"/>).</summary>
+    public static void ApplyHostEvent(Runtime runtime, string name) =>
+        ApplyHostEvent(runtime, new ReplayEvent(ReplayEventKind.Host, false, default, name, 0, 0));
+
+    /// <summary>The start menu's Continue, if the game has its menu.</summary>
+    public static ContinueOffer? ContinueOfferOf(Runtime runtime) => runtime.hasScene ? runtime.scene.Get<ContinueOffer>() : null;
+
+    /// <summary>Whether a game is in play: started from the menu and not ended by a death or a restart since.</summary>
+    public static bool InPlay(Runtime runtime) =>
+        runtime.hasScene && runtime.scene.Get<FarmState>()?.game is { isGameStart: true };
 
     /// <summary>Plays a checked recording headless from its start to its end; returns the player (its hash and verdict).</summary>
     public static ReplayPlayer PlayHeadless(ReplayFile file, out Runtime runtime, CancellationToken stop = default)

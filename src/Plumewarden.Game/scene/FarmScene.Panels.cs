@@ -44,9 +44,28 @@ public static partial class FarmScene
         }
         var play = Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
         Alt.Compact(play.sceneObject, Ui.Centre, new Vector2(0, -30), new Vector2(240, 76));
+        BuildContinue(scene, canvas, panel, play);
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         Alt.Compact(exit.sceneObject, Ui.Centre, new Vector2(0, -124), new Vector2(160, 48));
         return new Menu(canvas, panel, highScore.sceneObject, easy, medium, hard, exit);
+    }
+
+    // Continue stands to the right of Play, which moves left to make room; the line sits between Play and Exit.
+    private static void BuildContinue(Scene scene, SceneObject canvas, SceneObject panel, Button play)
+    {
+        var button = Ui.Button(scene, panel, Names.ContinueBtn, Texts.Continue, Ui.Centre, new Vector2(108, -36), new Vector2(200, 92), fontSize: 32);
+        Alt.Compact(button.sceneObject, Ui.Centre, new Vector2(105, -30), new Vector2(190, 76));
+        var line = Ui.Label(scene, panel, Names.ContinueLine, Texts.ContinueSetAside, Ui.Centre, new Vector2(0, -102), new Vector2(420, 28), 17f, UiPalette.SoftInk);
+        Alt.Compact(line.sceneObject, Ui.Centre, new Vector2(0, -85), new Vector2(420, 24), Ui.Centre, 16f);
+        var offer = canvas.AddComponent<ContinueOffer>();
+        offer.continueButton = button.sceneObject;
+        offer.line = line;
+        offer.play = play.GetComponent<AltPlacement>()!;
+        offer.playAlone = new Placement(Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), Ui.Centre);
+        offer.playAloneCompact = new Placement(Ui.Centre, new Vector2(0, -30), new Vector2(240, 76), Ui.Centre);
+        offer.playBeside = new Placement(Ui.Centre, new Vector2(-108, -36), new Vector2(200, 92), Ui.Centre);
+        offer.playBesideCompact = new Placement(Ui.Centre, new Vector2(-105, -30), new Vector2(190, 76), Ui.Centre);
+        scene.Set(offer);
     }
 
     private static void BuildStore(Scene scene, Hud hud)

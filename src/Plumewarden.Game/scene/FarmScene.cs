@@ -64,7 +64,8 @@ public static partial class FarmScene
         BuildNotice(scene);
         BuildBiteWarning(scene);
         // Last, so it sees every widget it moves between arrangements.
-        scene.Create("ScreenFit").AddComponent<ScreenFit>();
+        var fit = scene.Create("ScreenFit").AddComponent<ScreenFit>();
+        scene.Get<ContinueOffer>()!.fit = fit;
 
         var game = controllers.game;
         game.mapCamera = cameras.map;

@@ -14,6 +14,16 @@ public sealed class AltPlacement : Component
     private Placement portrait;
     private bool captured;
 
+    /// <summary>Moves the widget for good: new places in every arrangement, taken at once in <paramref name="mode"/>.</summary>
+    public void Replace(Placement portraitPlace, Placement? landscapePlace, Placement? compactPlace, LayoutMode mode)
+    {
+        portrait = portraitPlace;
+        captured = true;
+        landscape = landscapePlace;
+        compact = compactPlace;
+        Apply(mode);
+    }
+
     public void Apply(LayoutMode mode)
     {
         var rt = GetComponent<RectTransform>();

@@ -89,6 +89,9 @@ public static class Names
     public const string BuildButton = "BuildButton";
     public const string WpnButton = "WpnButton";
     public const string PlayBtn = "PlayBtn";
+    /// <summary>On the start menu beside Play, when the host has an unfinished game to go back to.</summary>
+    public const string ContinueBtn = "ContinueBtn";
+    public const string ContinueLine = "ContinueLine";
     public const string RunButton = "RunButton";
     /// <summary>Key commands with no widget: turn the bird in place, left or right.</summary>
     public const string TurnLeftKey = "TurnLeft";

@@ -23,6 +23,10 @@ public static class Texts
     public const string DogsHealed = "Dogs healed ";
     public const string ToMenu = "Menu";
     public const string SoundOff = "Sound off (M)";
+    // The start menu, when the last game was left unfinished.
+    public const string Continue = "Continue";
+    public const string ContinueSetAside = "Your last game could not be continued.";
+    public const string CatchingUp = "Back to where you were\u2026";
     public const string SoundOn = "Sound on";
     public const string Volume = "Volume ";
     public const string VolumeWhileOff = " (sound off: M)";
