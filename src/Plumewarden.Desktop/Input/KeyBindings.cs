@@ -25,6 +25,7 @@ internal sealed class KeyBindings
         // Commands with no widget: the game turns the bird in place.
         (KeyboardKey.Q, Names.TurnLeftKey),
         (KeyboardKey.E, Names.TurnRightKey),
+        (KeyboardKey.C, Names.ContinueBtn),
         (KeyboardKey.Enter, Names.PlayBtn),
         (KeyboardKey.KpEnter, Names.PlayBtn),
         // After a death the summary stands where Play will be: Enter goes on to the menu first.

@@ -20,6 +20,9 @@ public sealed class LiveInput : IFrameSource
     /// <summary>The keys press widgets as in the game, and the sound keys do nothing: for a window that plays no sound.</summary>
     public static LiveInput WithoutSound() => new(new KeyBindings(() => { }, () => { }, () => { }));
 
+    /// <summary>Forgets the clicks and keys since the last frame: they were meant for a screen that is gone.</summary>
+    public void Discard() => edges.Discard();
+
     public bool NextFrame(Runtime runtime, out float frameSeconds)
     {
         if (!started)

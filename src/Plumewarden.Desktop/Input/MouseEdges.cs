@@ -68,6 +68,22 @@ internal sealed class MouseEdges
         runtime.input.FeedFocus(HasAttention());
     }
 
+    /// <summary>
+    /// Drops everything since the last frame (the player clicked while the game was away), keeping track of where the
+    /// pointer is and whether the button is down.
+    /// </summary>
+    public void Discard()
+    {
+        if (!hooked) return;
+        GlfwEvents.Drain(events);
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.kind == GlfwEvents.Kind.Move) pointer = new Vector2(e.x, e.y);
+            else if (e.kind == GlfwEvents.Kind.Button && e.code == LeftButton) down = e.down;
+        }
+    }
+
     // Away when minimised, or in the background after having been in front once (a bare X server never focuses
     // anything, and the game must not sit paused there).
     private bool HasAttention()

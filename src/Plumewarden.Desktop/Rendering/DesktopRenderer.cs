@@ -78,6 +78,16 @@ public sealed class DesktopRenderer : IDisposable
         target?.Resolve();
     }
 
+    /// <summary>Draws only the widgets of <paramref name="scene"/>, over what is already drawn (an overlay of its own).</summary>
+    public void DrawWidgets(Scene scene)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int fw = Raylib.GetRenderWidth(), fh = Raylib.GetRenderHeight();
+        if (w <= 0 || h <= 0 || fw <= 0 || fh <= 0 || Raylib.IsWindowMinimized()) return;
+        widgets.Prefetch(scene, w, h, fw / (float)w);
+        widgets.Draw(scene, h, fw / (float)w);
+    }
+
     public void Dispose()
     {
         world.Dispose();

@@ -3,6 +3,7 @@ using Plumewarden.Desktop.Native;
 using Plumewarden.Engine;
 using Plumewarden.Game.replay;
 using Plumewarden.Game.scene;
+using Plumewarden.Game.ui;
 using Raylib_cs;
 
 namespace Plumewarden.Desktop.Session;
@@ -20,6 +21,8 @@ public sealed class GameWindow
     public const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
     /// <summary>Frames drawn before a screenshot at the earliest, so the first frame's set-up is on it.</summary>
     private const int MinFramesBeforeScreenshot = 3;
+    /// <summary>A catch-up shorter than this shows no bar: the menu only waits a moment.</summary>
+    private static readonly TimeSpan CatchUpBarAfter = TimeSpan.FromSeconds(0.5);
 
     private readonly LaunchOptions options;
     private readonly WindowSession session;
@@ -116,19 +119,30 @@ public sealed class GameWindow
     private int Loop(Runtime runtime, DesktopRenderer renderer, AudioPlayer audio)
     {
         var sound = new SoundSwitch(audio, runtime);
-        session.OnReplayed(Replays.MuteEvent, sound.Toggle);
-        session.OnReplayed(Replays.LouderEvent, sound.Louder);
-        session.OnReplayed(Replays.QuieterEvent, sound.Quieter);
+        // Through the variable: a continued game gets a switch of its own.
+        session.OnReplayed(Replays.MuteEvent, () => sound.Toggle());
+        session.OnReplayed(Replays.LouderEvent, () => sound.Louder());
+        session.OnReplayed(Replays.QuieterEvent, () => sound.Quieter());
+        var live = new LiveInput(new KeyBindings(
+            session.HostAction(Replays.MuteEvent, () => sound.Toggle()),
+            session.HostAction(Replays.LouderEvent, () => sound.Louder()),
+            session.HostAction(Replays.QuieterEvent, () => sound.Quieter())));
         // A replay's recorded input and frame lengths instead of the real mouse and clock.
-        IFrameSource source = session.replaying ? session : session.Live(new LiveInput(new KeyBindings(
-            session.HostAction(Replays.MuteEvent, sound.Toggle),
-            session.HostAction(Replays.LouderEvent, sound.Louder),
-            session.HostAction(Replays.QuieterEvent, sound.Quieter))));
+        IFrameSource source = session.replaying ? session : session.Live(live);
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
         var stats = FrameStats.FromEnvironment();
-        var loop = new FrameLoop(runtime, renderer, source, audio, stats);
-        int? shot = loop.Run(options.screenshotPath == null ? null : () => Screenshot(runtime, options.screenshotPath));
-        if (shot != null) return session.Finish(runtime, shot.Value);
+        while (true)
+        {
+            var loop = new FrameLoop(runtime, renderer, source, audio, stats);
+            int? shot = loop.Run(options.screenshotPath == null ? null : () => Screenshot(runtime, options.screenshotPath));
+            if (shot != null) return session.Finish(runtime, shot.Value);
+            if (!session.continueRequested || Raylib.WindowShouldClose()) break;
+            var continued = Continue(runtime, renderer);
+            if (continued == null) continue;
+            runtime = continued;
+            sound = new SoundSwitch(audio, runtime, starting: false);
+            live.Discard();
+        }
         stats?.Report();
         if (options.screenshotPath != null)
         {
@@ -137,6 +151,72 @@ public sealed class GameWindow
             return session.Finish(runtime, Program.ExitFailure);
         }
         return session.Finish(runtime, Program.ExitOk);
+    }
+
+    /// <summary>
+    /// Plays the last game again, headless on a worker, while this thread keeps the window drawn (with a bar once it
+    /// takes long enough to notice); returns it caught up, or null when it was stopped or could not be continued.
+    /// </summary>
+    private Runtime? Continue(Runtime current, DesktopRenderer renderer)
+    {
+        using var stop = new CancellationTokenSource();
+        Continuation? continued = null;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var work = Task.Run(() =>
+        {
+            var c = session.BeginContinue(current.preferences);
+            Volatile.Write(ref continued, c);
+            return c.CatchUp(out var why, stop.Token) ? null : why;
+        });
+        Runtime? screen = null;
+        CatchUpBar? bar = null;
+        while (!work.IsCompleted)
+        {
+            if (Raylib.WindowShouldClose() || session.stopRequested) stop.Cancel();
+            bool showBar = clock.Elapsed >= CatchUpBarAfter;
+            if (showBar && screen == null)
+            {
+                screen = new Runtime(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), 0);
+                screen.Load(FarmScene.BuildCatchUp);
+                bar = screen.scene.Get<CatchUpBar>();
+            }
+            if (screen != null)
+            {
+                screen.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                bar!.fraction = Volatile.Read(ref continued)?.progress ?? 0f;
+                screen.Tick(0f);
+            }
+            current.MakeCurrent();
+            Raylib.BeginDrawing();
+            renderer.Draw(current.scene);
+            if (screen != null) renderer.DrawWidgets(screen.scene);
+            Raylib.EndDrawing();
+        }
+        string? failure;
+        try
+        {
+            failure = work.GetAwaiter().GetResult();
+        }
+        catch (OperationCanceledException)
+        {
+            session.ContinueStopped(continued);
+            current.MakeCurrent();
+            return null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            failure = $"it failed as it was played again ({e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")})";
+        }
+        if (failure != null)
+        {
+            session.ContinueFailed(current, continued, failure);
+            return null;
+        }
+        var runtime = continued!.runtime;
+        runtime.MakeCurrent();
+        session.HandOver(continued);
+        Console.Out.WriteLine($"Plumewarden: continued the last game at frame {runtime.frameCount} (state hash {StateHash.Text(StateHash.Of(runtime))}) in {clock.Elapsed.TotalSeconds:0.00} s");
+        return runtime;
     }
 
     // Once due, the drawn frame is saved and the game ends with whether it was.

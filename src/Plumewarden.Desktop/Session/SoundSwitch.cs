@@ -14,14 +14,15 @@ internal sealed class SoundSwitch
     private readonly AudioPlayer audio;
     private readonly Runtime runtime;
 
-    public SoundSwitch(AudioPlayer audio, Runtime runtime)
+    /// <param name="starting">The game is about to begin (it says so once if it starts silent), rather than one continued.</param>
+    public SoundSwitch(AudioPlayer audio, Runtime runtime, bool starting = true)
     {
         this.audio = audio;
         this.runtime = runtime;
         audio.muted = SoundSettings.muted(runtime);
         audio.masterVolume = SoundSettings.masterVolume(runtime);
         // A game that starts silent says why, once.
-        if (audio.muted && runtime.hasScene) Notice.Show(runtime.scene, Texts.SoundOff);
+        if (starting && audio.muted && runtime.hasScene) Notice.Show(runtime.scene, Texts.SoundOff);
     }
 
     public void Toggle()
