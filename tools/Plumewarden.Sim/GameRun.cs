@@ -4,6 +4,7 @@ using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.dogs;
 using Plumewarden.Game.monsters;
+using Plumewarden.Game.replay;
 using Plumewarden.Game.scene;
 using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
@@ -49,10 +50,12 @@ public static class GameRun
 
     /// <summary>Plays game number <paramref name="game"/> (its seed is <paramref name="seed"/>); the result depends on nothing else.</summary>
     /// <exception cref="OperationCanceledException"><paramref name="stop"/> was cancelled: the game ended at its next decision.</exception>
+    /// <param name="record">Where the game's recording goes, as the window writes one (owned and closed here); null: none.</param>
     public static (GameRow row, List<Sample> samples) Play(int game, int seed, Difficulty difficulty, float minutes, TextWriter? trace = null,
-        CancellationToken stop = default)
+        CancellationToken stop = default, TextWriter? record = null)
     {
         var host = new HeadlessHost(Width, Height, seed);
+        using var recorder = record == null ? null : Replays.Record(record, host.runtime);
         host.Load(FarmScene.Build);
         host.RunFrames(1);
         var pilot = new Autopilot(host, Button(difficulty), seed);
@@ -91,6 +94,7 @@ public static class GameRun
         var row = new GameRow(game, seed, difficulty, played / 60f, tally.spawned, tally.Survived(), tally.harvested, tally.score, deaths,
             tally.dogsHealed, tally.dogsFought.Count, tally.built, tally.lost, tally.fieldsHarvested, tally.damage, tally.brokeSeconds / 60f,
             StateHash.Of(host.runtime));
+        recorder?.Finish();
         return (row, samples);
     }
 

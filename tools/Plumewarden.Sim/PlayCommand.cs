@@ -24,7 +24,7 @@ public readonly record struct Shard(int k, int n)
 }
 
 public sealed record PlayOptions(int games, double minutes, int seed, Difficulty difficulty, int parallel, string outDir,
-    Shard shard = default, int? trace = null);
+    Shard shard = default, int? trace = null, bool record = false);
 
 /// <summary>
 /// <c>play</c>: N autopilot games side by side on threads, a progress bar, a summary table (mean and percentiles),
@@ -62,12 +62,13 @@ public static class PlayCommand
             Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = o.parallel, CancellationToken = stop }, j =>
             {
                 int i = from + j;
+                var record = o.record ? new StreamWriter(Path.Combine(o.outDir, $"game-{tag}-{i}.jsonl"), false, new System.Text.UTF8Encoding(false), 1 << 16) : null;
                 if (o.trace == i)
                 {
                     using var trace = new StreamWriter(Path.Combine(o.outDir, $"trace-{tag}-game{i}.txt"));
-                    (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, trace, stop);
+                    (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, trace, stop, record);
                 }
-                else (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop: stop);
+                else (rows[j], samples[j]) = GameRun.Play(i, unchecked(o.seed + i), o.difficulty, (float)o.minutes, stop: stop, record: record);
                 tick();
             });
         }

@@ -16,9 +16,10 @@ var outDir = new Option<string>("--out") { Description = "folder for the CSV and
 var shard = new Option<string?>("--shard") { Description = "K/N: play only the K-th (from 1) of N slices of the games; merge joins the slices" };
 shard.Validators.Add(r => { if (Shard.Parse(r.GetValueOrDefault<string?>()) == null) r.AddError("--shard wants K/N with 1 <= K <= N"); });
 var traceGame = new Option<int?>("--trace") { Description = "game number whose decisions and the bird's state each second go to trace-DIFFICULTY-gameN.txt" };
-var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir, shard, traceGame };
+var recordGames = new Option<bool>("--record") { Description = "also keep each game's recording, as the window writes one, as game-DIFFICULTY-N.jsonl" };
+var play = new Command("play", "play whole games with an autopilot that uses only a player's taps, drags and buttons") { games, minutes, seed, difficulty, parallel, outDir, shard, traceGame, recordGames };
 play.SetAction(r => PlayCommand.Run(new PlayOptions(r.GetValue(games), r.GetValue(minutes), r.GetValue(seed), r.GetValue(difficulty),
-    r.GetValue(parallel), r.GetValue(outDir)!, Shard.Parse(r.GetValue(shard))!.Value, r.GetValue(traceGame)), Console.Out, Console.Error, stop));
+    r.GetValue(parallel), r.GetValue(outDir)!, Shard.Parse(r.GetValue(shard))!.Value, r.GetValue(traceGame), r.GetValue(recordGames)), Console.Out, Console.Error, stop));
 root.Add(play);
 
 var mergeOut = new Option<string>("--out") { Description = "folder for the joined CSV, table and chart", DefaultValueFactory = _ => "sim-out" };
