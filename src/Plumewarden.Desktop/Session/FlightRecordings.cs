@@ -159,13 +159,16 @@ public static class FlightRecordings
         {
             return;
         }
-        // The game left in play stays, however old: it is the one the menu offers to continue.
-        string? unfinished = Unfinished(folder);
-        var old = files.Where(f => !string.Equals(f, except, StringComparison.Ordinal) && !string.Equals(f, unfinished, StringComparison.Ordinal))
+        var old = files.Where(f => !string.Equals(f, except, StringComparison.Ordinal))
             // By name without the extension, where a time sorts before the same time with a number after it.
             .OrderBy(f => Path.GetFileNameWithoutExtension(f), StringComparer.Ordinal).ToList();
-        for (int i = 0; i < old.Count - keep; i++)
+        // The game left in play stays, however old (it is the one the menu offers to continue), and counts among the kept.
+        string? unfinished = Unfinished(folder);
+        int extra = old.Count - keep;
+        for (int i = 0; i < old.Count && extra > 0; i++)
         {
+            if (string.Equals(old[i], unfinished, StringComparison.Ordinal)) continue;
+            extra--;
             try
             {
                 File.Delete(old[i]);

@@ -60,7 +60,7 @@ public sealed partial class FlightRecorderTests(ITestOutputHelper output) : IDis
 
         var (said, _) = PlayAndClose(folder);
 
-        var left = Directory.GetFiles(recordings).Order(StringComparer.Ordinal).ToList();
+        var left = Directory.GetFiles(recordings, "*" + FlightRecordings.Extension).Order(StringComparer.Ordinal).ToList();
         Assert.Equal(FlightRecordings.Kept, left.Count);
         Assert.Equal(older.Skip(1), left.Take(FlightRecordings.Kept - 1));
         string recording = left[^1];
@@ -85,7 +85,7 @@ public sealed partial class FlightRecorderTests(ITestOutputHelper output) : IDis
         Assert.DoesNotContain("recorded", said, StringComparison.Ordinal);
     }
 
-    private string OnlyRecording() => Assert.Single(Directory.GetFiles(Path.Combine(folder, "plumewarden", FlightRecordings.FolderName)));
+    private string OnlyRecording() => Assert.Single(Directory.GetFiles(Path.Combine(folder, "plumewarden", FlightRecordings.FolderName), "*" + FlightRecordings.Extension));
 
     [Fact]
     public void A_game_stopped_by_sigterm_ends_with_its_recording_finished()

@@ -69,9 +69,10 @@ public sealed class UnfinishedMarkTests : IDisposable
         var names = new[] { "2027-01-04T00-00-00.000Z", "2027-01-04T00-00-00.000Z-01", "2027-01-04T00-00-00.000Z-02", "2027-01-04T00-00-01.000Z" };
         foreach (var n in names) Recording(n + FlightRecordings.Extension);
 
-        FlightRecordings.Prune(folder, 2);
+        FlightRecordings.Prune(folder, 3);
 
         var kept = Directory.GetFiles(folder, "*" + FlightRecordings.Extension).Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal);
+        // Three kept, the one left in play among them.
         Assert.Equal(["2020-01-01T00-00-00.000Z", names[2], names[3]], kept);
     }
 }
