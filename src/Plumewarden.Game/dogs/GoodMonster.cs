@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.dogs;
@@ -13,7 +12,7 @@ namespace Plumewarden.Game.dogs;
 public sealed partial class GoodMonster : Living, IGuard
 {
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IKennelFarm farm => field ??= scene.Get<IKennelFarm>()!;
     bool IGuard.isDead => isDead;
     float IGuard.health { get => health; set => health = value; }
     float IGuard.exp { get => exp; set => exp = value; }
@@ -105,7 +104,7 @@ public sealed partial class GoodMonster : Living, IGuard
         health = StartHealth;
         exp = 1f;
         outOfPen = true;
-        gmc = scene.Get<FarmState>()?.kennel!;
+        gmc = scene.Get<IKennelFarm>()?.kennel!;
         setSpeed(WalkSpeed);
         lastPosition = transform.position;
     }

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
@@ -19,7 +18,7 @@ public sealed class GoodMonsterController : Component
     private static readonly Vector3 NewDogPlace = new(250, 0, 250);
 
 
-    public static GoodMonsterController instance => FarmState.current?.kennel!;
+    public static GoodMonsterController instance => CurrentGame.Get<IKennelFarm>()?.kennel!;
 
     /// <summary>Every live dog, in order of creation.</summary>
     public List<GoodMonster> goodMonsters = new();
@@ -41,7 +40,7 @@ public sealed class GoodMonsterController : Component
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Get<FarmState>()?.herds!;
+        herdController = scene.Get<IKennelFarm>()?.herds!;
         StartRoutine(assignDogTasks());
     }
 

@@ -14,7 +14,7 @@ namespace Plumewarden.Game.farm;
 /// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
 /// new one; only the sound, which lives for the whole run, is handed on from the last.
 /// </summary>
-public sealed class FarmState
+public sealed class FarmState : IKennelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
@@ -42,12 +42,16 @@ public sealed class FarmState
     public bool canvasShown;
 
     /// <summary>The farm of the game running on this thread; null when its scene was not built as a farm.</summary>
-    public static FarmState? current
+    public static FarmState? current => CurrentGame.Get<FarmState>();
+
+    /// <summary>Makes a new farm the scene's, under its own kind and under each view its parts look it up by.</summary>
+    public static FarmState SetUp(Scene scene)
     {
-        get
-        {
-            var runtime = Runtime.Current;
-            return runtime.hasScene ? runtime.scene.Get<FarmState>() : null;
-        }
+        var farm = scene.Set(new FarmState());
+        scene.Set<IKennelFarm>(farm);
+        return farm;
     }
+
+    GoodMonsterController IKennelFarm.kennel => kennel;
+    HerdController IKennelFarm.herds => herds;
 }

@@ -24,7 +24,7 @@ public sealed class ModuleTests
         { "economy", ["vocabulary"] },
         { "creatures", ["vocabulary"] },
         { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
-        { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
+        { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
@@ -38,7 +38,7 @@ public sealed class ModuleTests
     [
         ("bird", "farm"),
         ("construction", "dogs"), ("construction", "farm"),
-        ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
+        ("farm", "monsters"), ("farm", "ui"),
     ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
