@@ -14,7 +14,7 @@ namespace Plumewarden.Game.farm;
 /// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
 /// new one; only the sound, which lives for the whole run, is handed on from the last.
 /// </summary>
-public sealed class FarmState : IKennelFarm
+public sealed class FarmState : IBuildFarm, IKennelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
@@ -48,10 +48,15 @@ public sealed class FarmState : IKennelFarm
     public static FarmState SetUp(Scene scene)
     {
         var farm = scene.Set(new FarmState());
+        scene.Set<IBuildFarm>(farm);
         scene.Set<IKennelFarm>(farm);
         return farm;
     }
 
+    BuildController IBuildFarm.construction => construction;
+    FieldControl IBuildFarm.crops => crops;
+    List<Pen> IBuildFarm.penList => penList;
+    GoodMonsterController IBuildFarm.kennel => kennel;
     GoodMonsterController IKennelFarm.kennel => kennel;
     HerdController IKennelFarm.herds => herds;
 }

@@ -23,7 +23,7 @@ public sealed class ModuleTests
         { "vocabulary", [] },
         { "economy", ["vocabulary"] },
         { "creatures", ["vocabulary"] },
-        { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
+        { "construction", ["creatures", "dogs", "economy", "vocabulary"] },
         { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
@@ -37,7 +37,7 @@ public sealed class ModuleTests
     private static readonly (string, string)[] StillBothWays =
     [
         ("bird", "farm"),
-        ("construction", "dogs"), ("construction", "farm"),
+        ("construction", "dogs"),
         ("farm", "monsters"), ("farm", "ui"),
     ];
 
