@@ -14,7 +14,7 @@ namespace Plumewarden.Game.farm;
 /// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
 /// new one; only the sound, which lives for the whole run, is handed on from the last.
 /// </summary>
-public sealed class FarmState : IBuildFarm, IKennelFarm
+public sealed class FarmState : IBuildFarm, IHerdFarm, IKennelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
@@ -49,6 +49,7 @@ public sealed class FarmState : IBuildFarm, IKennelFarm
     {
         var farm = scene.Set(new FarmState());
         scene.Set<IBuildFarm>(farm);
+        scene.Set<IHerdFarm>(farm);
         scene.Set<IKennelFarm>(farm);
         return farm;
     }
@@ -57,6 +58,11 @@ public sealed class FarmState : IBuildFarm, IKennelFarm
     FieldControl IBuildFarm.crops => crops;
     List<Pen> IBuildFarm.penList => penList;
     GoodMonsterController IBuildFarm.kennel => kennel;
+    HerdController IHerdFarm.herds => herds;
+    BuildController IHerdFarm.construction => construction;
+    FieldControl IHerdFarm.crops => crops;
+    IMonsterSounds IHerdFarm.sound => sound;
+    bool IHerdFarm.gamePaused => game.isGamePause;
     GoodMonsterController IKennelFarm.kennel => kennel;
     HerdController IKennelFarm.herds => herds;
 }

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.monsters;
@@ -38,8 +37,8 @@ public sealed class Monster : Living
     public Field? field;
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
     // Its own backing field: a monster's "field" is the crop it eats.
-    [NotState] private FarmState? farmState;
-    private FarmState farm => farmState ??= scene.Get<FarmState>()!;
+    [NotState] private IHerdFarm? farmState;
+    private IHerdFarm farm => farmState ??= scene.Get<IHerdFarm>()!;
     private IPrey bird = null!;
     [NotState] private BuildController bldgControl = null!;
     [NotState] private HerdController herdController = null!;
@@ -58,17 +57,17 @@ public sealed class Monster : Living
     public override void OnCreate()
     {
         LivingCreate();
-        bird = scene.Get<FarmState>()?.prey!;
+        bird = scene.Get<IHerdFarm>()?.prey!;
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
-        bldgControl = scene.Get<FarmState>()?.construction!;
+        bldgControl = scene.Get<IHerdFarm>()?.construction!;
     }
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Get<FarmState>()?.herds!;
-        fieldControl = scene.Get<FarmState>()?.crops!;
+        herdController = scene.Get<IHerdFarm>()?.herds!;
+        fieldControl = scene.Get<IHerdFarm>()?.crops!;
         field = null;
         eat = false;
         isDead = false;

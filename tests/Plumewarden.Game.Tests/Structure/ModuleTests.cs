@@ -25,7 +25,7 @@ public sealed class ModuleTests
         { "creatures", ["vocabulary"] },
         { "construction", ["creatures", "dogs", "economy", "vocabulary"] },
         { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
-        { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
+        { "monsters", ["construction", "creatures", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
@@ -38,7 +38,7 @@ public sealed class ModuleTests
     [
         ("bird", "farm"),
         ("construction", "dogs"),
-        ("farm", "monsters"), ("farm", "ui"),
+        ("farm", "ui"),
     ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
