@@ -83,7 +83,7 @@ public sealed partial class Character
     {
         if (!monsterToFollow.Exists() || !cc.economy.canHeal) return;
         putAwayAllItem();
-        farm.sound.PlaySingle(farm.sound.healing);
+        farm.sound.playHealSound();
         cc.healMonster();
         anim.SetBool(Flags.isSowing, true);
         StartRoutine(StopActionAfterSec(HealGestureSeconds));

@@ -14,7 +14,7 @@ namespace Plumewarden.Game.farm;
 /// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
 /// new one; only the sound, which lives for the whole run, is handed on from the last.
 /// </summary>
-public sealed class FarmState : IBuildFarm, IHerdFarm, IKennelFarm
+public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
@@ -48,12 +48,22 @@ public sealed class FarmState : IBuildFarm, IHerdFarm, IKennelFarm
     public static FarmState SetUp(Scene scene)
     {
         var farm = scene.Set(new FarmState());
+        scene.Set<IBirdFarm>(farm);
         scene.Set<IBuildFarm>(farm);
         scene.Set<IHerdFarm>(farm);
         scene.Set<IKennelFarm>(farm);
         return farm;
     }
 
+    Character IBirdFarm.bird => bird;
+    CameraController IBirdFarm.cameras => cameras;
+    FieldControl IBirdFarm.crops => crops;
+    BuildController IBirdFarm.construction => construction;
+    GoodMonsterController IBirdFarm.kennel => kennel;
+    Economy IBirdFarm.economy => economy;
+    IBirdSounds IBirdFarm.sound => sound;
+    bool IBirdFarm.gameStarted => game.isGameStart;
+    bool IBirdFarm.canvasShown { get => canvasShown; set => canvasShown = value; }
     BuildController IBuildFarm.construction => construction;
     FieldControl IBuildFarm.crops => crops;
     List<Pen> IBuildFarm.penList => penList;

@@ -1,3 +1,4 @@
+using Plumewarden.Game.bird;
 using Plumewarden.Game.monsters;
 
 namespace Plumewarden.Game.farm;
@@ -6,7 +7,7 @@ namespace Plumewarden.Game.farm;
 /// Plays the sound effects on one channel and the monsters' munching on another. One controller lives for the whole
 /// run: it survives scene reloads, and a reloaded farm takes it over instead of making another.
 /// </summary>
-public sealed class SoundController : Component, IMonsterSounds
+public sealed class SoundController : Component, IBirdSounds, IMonsterSounds
 {
     private const float CoinSeconds = 1f;
     private const float AttackSeconds = 3f;

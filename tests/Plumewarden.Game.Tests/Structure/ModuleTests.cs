@@ -26,7 +26,7 @@ public sealed class ModuleTests
         { "construction", ["creatures", "dogs", "economy", "vocabulary"] },
         { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "vocabulary"] },
-        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
+        { "bird", ["construction", "creatures", "dogs", "economy", "monsters", "vocabulary"] },
         { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
@@ -36,7 +36,6 @@ public sealed class ModuleTests
     /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
     private static readonly (string, string)[] StillBothWays =
     [
-        ("bird", "farm"),
         ("construction", "dogs"),
         ("farm", "ui"),
     ];
