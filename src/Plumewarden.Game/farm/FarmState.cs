@@ -14,7 +14,7 @@ namespace Plumewarden.Game.farm;
 /// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
 /// new one; only the sound, which lives for the whole run, is handed on from the last.
 /// </summary>
-public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm
+public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm, IPanelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
     public Economy economy = new();
@@ -52,6 +52,7 @@ public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm
         scene.Set<IBuildFarm>(farm);
         scene.Set<IHerdFarm>(farm);
         scene.Set<IKennelFarm>(farm);
+        scene.Set<IPanelFarm>(farm);
         return farm;
     }
 
@@ -75,4 +76,14 @@ public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm
     bool IHerdFarm.gamePaused => game.isGamePause;
     GoodMonsterController IKennelFarm.kennel => kennel;
     HerdController IKennelFarm.herds => herds;
+    Character IPanelFarm.bird => bird;
+    CameraController IPanelFarm.cameras => cameras;
+    HerdController IPanelFarm.herds => herds;
+    GoodMonsterController IPanelFarm.kennel => kennel;
+    BuildController IPanelFarm.construction => construction;
+    FieldControl IPanelFarm.crops => crops;
+    Economy IPanelFarm.economy => economy;
+    CanvasController IPanelFarm.canvas => canvas;
+    GameSummary? IPanelFarm.summary => summary;
+    IGameFlow IPanelFarm.game => game;
 }

@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.ui;
 
@@ -8,7 +7,7 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed class ResourceRow : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     public Text label = null!;
     // The counts the label shows: what it last showed, not the farm's stock.
@@ -36,7 +35,7 @@ public sealed class TradeLook : Component
     private static readonly Color OffColor = Color.Hex(0xC9BBA5);
 
     public Button[] trades = [];
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
     private Color onColor;
     private bool affordable = true;
     private bool shownAffordable = true;

@@ -27,7 +27,7 @@ public sealed class ModuleTests
         { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
         { "monsters", ["construction", "creatures", "vocabulary"] },
         { "bird", ["construction", "creatures", "dogs", "economy", "monsters", "vocabulary"] },
-        { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
+        { "ui", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "replay", ["farm", "scene", "ui", "vocabulary"] },
@@ -37,7 +37,6 @@ public sealed class ModuleTests
     private static readonly (string, string)[] StillBothWays =
     [
         ("construction", "dogs"),
-        ("farm", "ui"),
     ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
