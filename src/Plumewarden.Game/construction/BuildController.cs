@@ -1,4 +1,3 @@
-using Plumewarden.Game.dogs;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.construction;
@@ -29,7 +28,7 @@ public sealed class BuildController : Component
     /// <summary>A pen finished in this frame, whose colliders and gate the late frame update sets up.</summary>
     public Pen? finishedPen;
     public FieldControl? fieldControl;
-    public GoodMonsterController? gmc;
+    public IPenKeeper? gmc;
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>

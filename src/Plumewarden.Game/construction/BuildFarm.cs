@@ -1,5 +1,4 @@
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.dogs;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.construction;
@@ -14,6 +13,6 @@ public interface IBuildFarm
     FieldControl crops { get; }
     IPrey prey { get; }
     List<Pen> penList { get; }
-    GoodMonsterController kennel { get; }
+    IPenKeeper kennel { get; }
     IHelpfulHints? hints { get; }
 }

@@ -9,13 +9,16 @@ namespace Plumewarden.Game.dogs;
 /// is strong, bites it until it dies and comes home again. Its walk goes from stage to stage by destination reason;
 /// each arrival moves it on (<see cref="reachDestination"/>).
 /// </summary>
-public sealed partial class GoodMonster : Living, IGuard
+public sealed partial class GoodMonster : Living, IGuard, IPenDweller
 {
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
     [field: NotState] private IKennelFarm farm => field ??= scene.Get<IKennelFarm>()!;
     bool IGuard.isDead => isDead;
     float IGuard.health { get => health; set => health = value; }
     float IGuard.exp { get => exp; set => exp = value; }
+    bool IPenDweller.exists => this.Exists();
+    float IPenDweller.health => health;
+    SceneObject? IPenDweller.monsterTarget { get => monsterTarget; set => monsterTarget = value; }
 
     private const float StartHealth = 10f;
     // Per physics step, not scaled by time: part of the game's balance.

@@ -68,7 +68,7 @@ public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm, I
     BuildController IBuildFarm.construction => construction;
     FieldControl IBuildFarm.crops => crops;
     List<Pen> IBuildFarm.penList => penList;
-    GoodMonsterController IBuildFarm.kennel => kennel;
+    IPenKeeper IBuildFarm.kennel => kennel;
     HerdController IHerdFarm.herds => herds;
     BuildController IHerdFarm.construction => construction;
     FieldControl IHerdFarm.crops => crops;
