@@ -92,7 +92,7 @@ public sealed partial class Character : Living, IPrey
         LivingCreate();
         gameStart = false;
         canvasShown = false;
-        setDestinationReason = Reasons.None;
+        setDestinationReason = Reason.None;
         falsyVector = NoPoint;
         idlingLocation = NoPoint;
         anim = GetComponent<Animator>()!;
@@ -134,7 +134,7 @@ public sealed partial class Character : Living, IPrey
     private T Find<T>(string name) where T : class => scene.Find(name)!.GetComponent<T>()!;
 
     /// <summary>The current destination reason: why the bird is walking.</summary>
-    public string reason => setDestinationReason;
+    public Reason reason => setDestinationReason;
 
     /// <summary>The point being walked to, or <see cref="Living.NoPoint"/>.</summary>
     public Vector3 destination => target;
@@ -225,7 +225,7 @@ public sealed partial class Character : Living, IPrey
     {
         if (ladderReach != null)
         {
-            ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder || setDestinationReason == Reasons.GoDownLadder;
+            ladderReach.enabled = setDestinationReason == Reason.GoUpLadder || setDestinationReason == Reason.GoDownLadder;
         }
     }
 

@@ -70,7 +70,7 @@ public sealed partial class GoodMonster : Living, IGuard, IPenDweller
     private bool dying;
 
     /// <summary>The dog's destination reason, for its owner's tests and tools.</summary>
-    public string reason => setDestinationReason;
+    public Reason reason => setDestinationReason;
 
     /// <summary>The point the dog walks to, or <see cref="Living.NoPoint"/>.</summary>
     public Vector3 targetPoint => target;
@@ -91,7 +91,7 @@ public sealed partial class GoodMonster : Living, IGuard, IPenDweller
             body.constraints |= RigidbodyConstraints.FreezePositionY;
         }
         stuckStart = StuckNoMove;
-        setDestinationReason = Reasons.None;
+        setDestinationReason = Reason.None;
     }
 
     // A new dog is housed before this runs (its pen and gate stay); everything else starts afresh.
@@ -134,7 +134,7 @@ public sealed partial class GoodMonster : Living, IGuard, IPenDweller
         // pen would otherwise stand where the old pen was, "walking" on the spot until it died as stuck; one with an
         // order is sent home at once, since only a dog without one is sent home by the physics step.
         outOfPen = true;
-        if (setDestinationReason == Reasons.GoInHome) setDestinationReason = Reasons.None;
+        if (setDestinationReason == Reason.GoInHome) setDestinationReason = Reason.None;
         if (monsterTarget.Exists()) goBackHome();
     }
 
@@ -146,11 +146,11 @@ public sealed partial class GoodMonster : Living, IGuard, IPenDweller
         if (!sceneObject.Exists()) return;
         anim.SetBool(Flags.isAttacking, false);
         if (!HasUsablePen() || enterOrExitHome) return;
-        if (setDestinationReason == Reasons.Avoidance || setDestinationReason == Reasons.GoInHome) return;
+        if (setDestinationReason == Reason.Avoidance || setDestinationReason == Reason.GoInHome) return;
         if (!pen!.backFence.Exists()) return;
         walking = true;
         distanceFromDestination = 1f;
-        setDestinationReason = Reasons.Home;
+        setDestinationReason = Reason.Home;
         setDestination(doorLoc + pen.backFence!.transform.right * HomePointOut);
     }
 
@@ -190,7 +190,7 @@ public sealed partial class GoodMonster : Living, IGuard, IPenDweller
     /// <summary>Come home to the point outside its gate, held there while another dog of its pen is on its way out.</summary>
     public bool isWaitingAtGate()
     {
-        if (setDestinationReason != Reasons.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
+        if (setDestinationReason != Reason.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
         // Measured on the ground: the dog walks at its own height.
         var off = doorLoc + pen.backFence!.transform.right * HomePointOut - transform.position;
         return new Vector2(off.X, off.Z).Length() < distanceFromDestination && farm.kennel.isMonstersExiting(pen);

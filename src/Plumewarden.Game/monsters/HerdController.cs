@@ -212,7 +212,7 @@ public sealed class HerdController : Component
                 m.field = chosen;
                 m.livingThingToAttack = null;
                 m.setDestination(chosen.position);
-                m.setTripReason(Reasons.Eat);
+                m.setTripReason(Reason.Eat);
             }
         }
     }
@@ -234,7 +234,7 @@ public sealed class HerdController : Component
                 m.livingThingToAttack = bird;
                 m.field = null;
                 m.setDestination(at);
-                m.setTripReason(Reasons.Attack);
+                m.setTripReason(Reason.Attack);
             }
         }
     }
