@@ -10,36 +10,38 @@ using Plumewarden.Game.vocabulary;
 namespace Plumewarden.Game.farm;
 
 /// <summary>
-/// One farm's own state, made by the scene builder and reached with <c>scene.Get&lt;FarmState&gt;()</c>: the bird, the
-/// controllers that run the farm, and the game-wide list and switch the design keeps as statics. A reload builds a
-/// new one; only the sound, which lives for the whole run, is handed on from the last.
+/// One farm's own state, made by the scene builder: the bird, the controllers that run the farm, and the game-wide
+/// list and switch the design keeps as statics. The farm's parts never name it: each folder declares the view of the
+/// farm it works with and looks that up (<c>scene.Get&lt;IHerdFarm&gt;()</c>), and this answers every view, so the
+/// folders below it need not know one another's. A reload builds a new one; only the sound, which lives for the whole
+/// run, is handed on from the last.
 /// </summary>
 public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm, IPanelFarm
 {
     /// <summary>The stock, prices and trades; also a state object of the scene's own, so the state hash reads it.</summary>
-    public Economy economy = new();
-    public Character bird = null!;
+    public Economy economy { get; } = new();
+    public Character bird { get; set; } = null!;
     /// <summary>The bird as the monsters see it.</summary>
     public IPrey prey => bird;
-    public CameraController cameras = null!;
-    public GameController game = null!;
-    public CanvasController canvas = null!;
+    public CameraController cameras { get; set; } = null!;
+    public GameController game { get; set; } = null!;
+    public CanvasController canvas { get; set; } = null!;
     /// <summary>The interface as the farm's parts see it when they give a first-time hint.</summary>
     public IHelpfulHints? hints => canvas;
     /// <summary>The interface as the bird uses it.</summary>
     public IBirdPanel panel => canvas;
-    public BuildController construction = null!;
-    public FieldControl crops = null!;
-    public HerdController herds = null!;
-    public GoodMonsterController kennel = null!;
-    public SoundController sound = null!;
-    public GameSummary? summary;
+    public BuildController construction { get; set; } = null!;
+    public FieldControl crops { get; set; } = null!;
+    public HerdController herds { get; set; } = null!;
+    public GoodMonsterController kennel { get; set; } = null!;
+    public SoundController sound { get; set; } = null!;
+    public GameSummary? summary { get; set; }
     /// <summary>What shows the figures once the bird dies, if the farm has it.</summary>
     public IGameOver? ending => summary;
     /// <summary>Finished pens, read by the guard dogs; a reloaded farm starts without.</summary>
-    public List<Pen> penList = new();
+    public List<Pen> penList { get; } = new();
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
-    public bool canvasShown;
+    public bool canvasShown { get; set; }
 
     /// <summary>The farm of the game running on this thread; null when its scene was not built as a farm.</summary>
     public static FarmState? current => CurrentGame.Get<FarmState>();
@@ -56,34 +58,11 @@ public sealed class FarmState : IBirdFarm, IBuildFarm, IHerdFarm, IKennelFarm, I
         return farm;
     }
 
-    Character IBirdFarm.bird => bird;
-    CameraController IBirdFarm.cameras => cameras;
-    FieldControl IBirdFarm.crops => crops;
-    BuildController IBirdFarm.construction => construction;
-    GoodMonsterController IBirdFarm.kennel => kennel;
-    Economy IBirdFarm.economy => economy;
+    // Where a view sees a part more narrowly than the farm holds it.
     IBirdSounds IBirdFarm.sound => sound;
     bool IBirdFarm.gameStarted => game.isGameStart;
-    bool IBirdFarm.canvasShown { get => canvasShown; set => canvasShown = value; }
-    BuildController IBuildFarm.construction => construction;
-    FieldControl IBuildFarm.crops => crops;
-    List<Pen> IBuildFarm.penList => penList;
     IPenKeeper IBuildFarm.kennel => kennel;
-    HerdController IHerdFarm.herds => herds;
-    BuildController IHerdFarm.construction => construction;
-    FieldControl IHerdFarm.crops => crops;
     IMonsterSounds IHerdFarm.sound => sound;
     bool IHerdFarm.gamePaused => game.isGamePause;
-    GoodMonsterController IKennelFarm.kennel => kennel;
-    HerdController IKennelFarm.herds => herds;
-    Character IPanelFarm.bird => bird;
-    CameraController IPanelFarm.cameras => cameras;
-    HerdController IPanelFarm.herds => herds;
-    GoodMonsterController IPanelFarm.kennel => kennel;
-    BuildController IPanelFarm.construction => construction;
-    FieldControl IPanelFarm.crops => crops;
-    Economy IPanelFarm.economy => economy;
-    CanvasController IPanelFarm.canvas => canvas;
-    GameSummary? IPanelFarm.summary => summary;
     IGameFlow IPanelFarm.game => game;
 }
