@@ -30,7 +30,7 @@ public sealed class AutopilotTests
             var live = HerdController.instance.herdList.SelectMany(h => h.herdList!).Where(m => m.Exists() && m.GetComponent<Monster>() is { isDead: false }).ToList();
             bool bitten = live.Any(m => m.GetComponent<Monster>()!.livingThingToAttack == bird.sceneObject
                 && Vector3.Distance(m.transform.position, bird.transform.position) < 4f);
-            run = bitten && bird.reason == Reasons.Heal ? run + 1 : 0;
+            run = bitten && bird.reason == Reason.Heal ? run + 1 : 0;
             longest = Math.Max(longest, run);
             int bullets = CanvasController.instance.bullets;
             if (bullets > lastBullets) bought += bullets - lastBullets;

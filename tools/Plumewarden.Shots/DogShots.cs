@@ -80,7 +80,7 @@ public static class DogShots
         dog.health = 95;
         Herd(runtime, Monster(runtime, PenSpot + new Vector3(40, 0, 30)));
         var gate = pen.currentPhase!.transform.GetChild(0).position;
-        RunUntil(runtime, () => dog.reason == Reasons.LeavingHome && dog.transform.position.X > gate.X + 0.2f, 10);
+        RunUntil(runtime, () => dog.reason == Reason.LeavingHome && dog.transform.position.X > gate.X + 0.2f, 10);
         LookFrom(runtime, gate + new Vector3(3.5f, 0, -4.5f), gate + new Vector3(0, 0, 0.5f));
     }
 

@@ -23,7 +23,7 @@ public sealed partial class Autopilot
     {
         if (bird.weaponToEquip != Character.hammerName && bird.weaponToEquip != Character.axeName && Shown(Names.WpnButton))
             return TapWidget(Names.WpnButton);
-        if (bird.monsterToFollow == foe.sceneObject && bird.reason == Reasons.Attack) { retries = 0; return false; }
+        if (bird.monsterToFollow == foe.sceneObject && bird.reason == Reason.Attack) { retries = 0; return false; }
         return TapMonster(bird, foe, 0.6f);
     }
 

@@ -115,7 +115,7 @@ public sealed partial class Autopilot
                 lastTraceSecond = second;
                 var cc = CanvasController.instance;
                 trace($"{host.Time,7:F1}s   bird ({b.transform.position.X:F1}, {b.transform.position.Y:F1}, {b.transform.position.Z:F1}) health {b.health:F1} "
-                    + $"reason '{b.reason}' hand {b.weaponToEquip ?? "-"} corn {cc.corn} seed {cc.seed} wood {cc.wood} bullets {cc.bullets} "
+                    + $"reason '{b.reason.text()}' hand {b.weaponToEquip ?? "-"} corn {cc.corn} seed {cc.seed} wood {cc.wood} bullets {cc.bullets} "
                     + $"monsters {GameRun.MonstersAlive(HerdController.instance)} dogs {GoodMonsterController.instance.goodMonsters.Count}");
             }
         }
@@ -167,7 +167,7 @@ public sealed partial class Autopilot
         if (fallen != null && cc.seed >= HealSeeds && PenRoom(registry) > 0)
         {
             what = "heal " + fallen.sceneObject.name;
-            if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reasons.Heal) return false;
+            if (bird.monsterToFollow == fallen.sceneObject && bird.reason == Reason.Heal) return false;
             return TapMonster(bird, fallen, 0.4f);
         }
         int healCorn = CornFor(cc, cc.seed, HealSeeds);
@@ -205,9 +205,9 @@ public sealed partial class Autopilot
 
         // Work on what was dropped: sow a field, build a structure.
         // The reason outlives the work (it changes only at the next tap): working while the structure is unfinished.
-        if (bird.reason is Reasons.Build or Reasons.Sow && bird.saveProjectName is { } project && registry.isBldgUnderConstruction(project))
+        if (bird.reason is Reason.Build or Reason.Sow && bird.saveProjectName is { } project && registry.isBldgUnderConstruction(project))
         {
-            what = "working (" + bird.reason + ")";
+            what = "working (" + bird.reason.text() + ")";
             return false;
         }
         foreach (var dropped in registry.constructionProjects.Values)

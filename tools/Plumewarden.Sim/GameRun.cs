@@ -210,7 +210,7 @@ public static class GameRun
             if (bird.onTower) damage = damage with { structure = damage.structure + lost };
             else if (behind) damage = damage with { behind = damage.behind + lost };
             else if (bird.weaponToEquip == Character.gunName) damage = damage with { shooting = damage.shooting + lost };
-            else if (bird.reason == Reasons.Attack) damage = damage with { striking = damage.striking + lost };
+            else if (bird.reason == Reason.Attack) damage = damage with { striking = damage.striking + lost };
             else if (bird.isWalking()) damage = damage with { walking = damage.walking + lost };
             else damage = damage with { other = damage.other + lost };
         }

@@ -204,12 +204,19 @@ public sealed partial class Scene
         return value;
     }
 
-    /// <summary>The state objects set, in the order their kinds were first used; for the state hash.</summary>
+    /// <summary>
+    /// The state objects set, in the order their kinds were first used, each once however many kinds it was set as
+    /// (a game may set one object as its class and as the narrow views its parts look it up by); for the state hash.
+    /// </summary>
     internal IEnumerable<object> stateObjects
     {
         get
         {
-            foreach (var s in states) if (s != null) yield return s;
+            for (int i = 0; i < states.Length; i++)
+            {
+                var s = states[i];
+                if (s != null && Array.FindIndex(states, 0, i, o => ReferenceEquals(o, s)) < 0) yield return s;
+            }
         }
     }
 

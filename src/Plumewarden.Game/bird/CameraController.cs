@@ -1,11 +1,11 @@
-using Plumewarden.Game.farm;
+using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
 
 /// <summary>Switches between the start camera, the bird's camera and the overhead map camera. Lives on the bird.</summary>
 public sealed class CameraController : Component
 {
-    public static CameraController instance => FarmState.current?.cameras!;
+    public static CameraController instance => CurrentGame.Get<IBirdFarm>()?.cameras!;
 
     // Set in the scene.
     public Camera birdCam = null!;
@@ -15,7 +15,7 @@ public sealed class CameraController : Component
     public SceneObject bird = null!;
 
 
-    public override void OnFirstFrame() => bird = scene.Get<FarmState>()!.bird.sceneObject;
+    public override void OnFirstFrame() => bird = scene.Get<IBirdFarm>()!.bird.sceneObject;
 
     public void turnOnStartCamera()
     {

@@ -18,8 +18,8 @@ public sealed partial class Character
         birdBody.useGravity = true;
         switch (setDestinationReason)
         {
-            case Reasons.OnTower:
-                setDestinationReason = Reasons.Onthetower;
+            case Reason.OnTower:
+                setDestinationReason = Reason.Onthetower;
                 birdBody.isKinematic = false;
                 onTower = true;
                 cc.toggleMapBtn(true);
@@ -28,37 +28,37 @@ public sealed partial class Character
                 setRotate();
                 PlaceCamera(onPost: true);
                 break;
-            case Reasons.Build:
+            case Reason.Build:
                 buildSomething();
                 weaponIndex = 1;
                 equipWeapon();
                 break;
-            case Reasons.Sow:
+            case Reason.Sow:
                 putAwayAllItem();
                 anim.SetBool(Flags.isSowing, true);
                 farm.sound.PlaySeedSound();
                 break;
-            case Reasons.HoistSelf:
+            case Reason.HoistSelf:
                 stopAllActions();
                 anim.SetBool(Flags.isClimbing, false);
                 target = transform.position + new Vector3(0, PerchClimb, 0);
                 setSpeed(PerchSpeed);
-                setDestinationReason = Reasons.PerchTower;
+                setDestinationReason = Reason.PerchTower;
                 break;
-            case Reasons.PerchTower:
+            case Reason.PerchTower:
                 walking = true;
                 setSpeed(RunSpeed);
                 var across = ladder.Exists() ? ladder!.transform.right : transform.right;
                 setDestination(transform.position + StepOntoPlatform * across);
-                setDestinationReason = Reasons.OnTower;
+                setDestinationReason = Reason.OnTower;
                 break;
-            case Reasons.ClimbToGround:
+            case Reason.ClimbToGround:
                 setSpeed(ClimbSpeed);
                 birdBody.useGravity = false;
                 climbToDestination(transform.position - new Vector3(0, ClimbDown, 0));
-                setDestinationReason = Reasons.OnGround;
+                setDestinationReason = Reason.OnGround;
                 break;
-            case Reasons.OnGround:
+            case Reason.OnGround:
                 birdBody.isKinematic = false;
                 onTower = false;
                 setSpeed(StrollSpeed);
@@ -68,12 +68,12 @@ public sealed partial class Character
                 resetDrag();
                 PlaceCamera(onPost: false);
                 break;
-            case Reasons.Heal:
+            case Reason.Heal:
                 HealFollowedMonster();
                 break;
             default:
                 idlingLocation = transform.position;
-                if (setDestinationReason == Reasons.None) PickUpToolWalkedTo();
+                if (setDestinationReason == Reason.None) PickUpToolWalkedTo();
                 break;
         }
     }
@@ -83,7 +83,7 @@ public sealed partial class Character
     {
         if (!monsterToFollow.Exists() || !cc.economy.canHeal) return;
         putAwayAllItem();
-        farm.sound.PlaySingle(farm.sound.healing);
+        farm.sound.playHealSound();
         cc.healMonster();
         anim.SetBool(Flags.isSowing, true);
         StartRoutine(StopActionAfterSec(HealGestureSeconds));

@@ -22,7 +22,7 @@ public sealed partial class Character
         {
             // An errand or a climb goes on; a plain walk or a chase ends where the bird stands, so the turn is not
             // undone by the walk. A bird pressed against a rock or a fallen body "walks" without moving for ever.
-            if (setDestinationReason != Reasons.None && setDestinationReason != Reasons.Attack && setDestinationReason != Reasons.Heal) return;
+            if (setDestinationReason != Reason.None && setDestinationReason != Reason.Attack && setDestinationReason != Reason.Heal) return;
             target = NoPoint;
             isReachDest = true;
             stopAllActions();

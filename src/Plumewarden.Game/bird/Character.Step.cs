@@ -53,8 +53,8 @@ public sealed partial class Character
         LivingPhysicsStep();
         CameraTurnStep(birdCam.transform);
 
-        if (setDestinationReason != Reasons.GoUpLadder && setDestinationReason != Reasons.HoistSelf
-            && setDestinationReason != Reasons.OnTower && !birdBody.useGravity)
+        if (setDestinationReason != Reason.GoUpLadder && setDestinationReason != Reason.HoistSelf
+            && setDestinationReason != Reason.OnTower && !birdBody.useGravity)
         {
             birdBody.useGravity = true;
             idlingLocation = NoPoint;
@@ -95,7 +95,7 @@ public sealed partial class Character
             if (dying == null) dying = StartRoutine(Die());
         }
 
-        if (idlingLocation != NoPoint && setDestinationReason != Reasons.Onthetower)
+        if (idlingLocation != NoPoint && setDestinationReason != Reason.Onthetower)
         {
             transform.position = idlingLocation;
             // A push is spent here, or it would carry the bird off the anchor again in this very step.
@@ -145,12 +145,12 @@ public sealed partial class Character
         var other = collision.sceneObject;
         if (other.name == Names.Terrain) birdBody.isKinematic = false;
 
-        if (other.tag == Tags.Doggo && setDestinationReason == Reasons.Heal) SetKinematicWith(other, true);
+        if (other.tag == Tags.Doggo && setDestinationReason == Reason.Heal) SetKinematicWith(other, true);
 
         if (other.tag == Tags.Field) HarvestIfRipe(other.name);
 
-        bool goingUp = setDestinationReason == Reasons.GoUpLadder;
-        if ((goingUp || setDestinationReason == Reasons.GoDownLadder) && other.name == Names.Ladder)
+        bool goingUp = setDestinationReason == Reason.GoUpLadder;
+        if ((goingUp || setDestinationReason == Reason.GoDownLadder) && other.name == Names.Ladder)
         {
             upArrow.disableArrow();
             watchPostLadder = other;
@@ -162,7 +162,7 @@ public sealed partial class Character
                 var top = OnTheRungs(other, collision.collider) + new Vector3(0, ClimbUp, 0);
                 distanceFromDestination = ClimbArrival;
                 setSpeed(ClimbSpeed);
-                setDestinationReason = Reasons.HoistSelf;
+                setDestinationReason = Reason.HoistSelf;
                 climbToDestination(top);
             }
             else
@@ -171,7 +171,7 @@ public sealed partial class Character
                 // Backs out past the ladder onto its rungs, turning to face them, and climbs down from there.
                 var away = OnTheRungs(other, collision.collider);
                 distanceFromDestination = BackAwayArrival;
-                setDestinationReason = Reasons.ClimbToGround;
+                setDestinationReason = Reason.ClimbToGround;
                 collision.collider.enabled = false;
                 walkBackwardsToDestination(away);
             }

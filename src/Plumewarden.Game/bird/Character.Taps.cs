@@ -36,13 +36,13 @@ public sealed partial class Character
     // False when the late update ends here, without the strike test.
     private bool HandleTap(Touch touch)
     {
-        if (setDestinationReason == Reasons.HoistSelf || setDestinationReason == Reasons.OnTower) return false;
+        if (setDestinationReason == Reason.HoistSelf || setDestinationReason == Reason.OnTower) return false;
         // A press on a button is the button's alone: the bird's errand goes on (the tool button or Run on the way to
         // a sack, "Got it" in the middle of a fight).
         if (Widgets.IsPointerOverWidget(touch.fingerId)) return false;
         monsterToFollow = null;
         toolToPickUp = null;
-        setDestinationReason = Reasons.None;
+        setDestinationReason = Reason.None;
         // The ladder reach is the bird's own: out of the way of the ray.
         SyncLadderReach();
         var ray = birdCam.ScreenPointToRay(touch.position);
@@ -108,7 +108,7 @@ public sealed partial class Character
         if (objectName == Names.Ladder)
         {
             distanceFromDestination = LadderDownArrival;
-            setDestinationReason = Reasons.GoDownLadder;
+            setDestinationReason = Reason.GoDownLadder;
             setDestination(point);
             return;
         }
@@ -119,7 +119,7 @@ public sealed partial class Character
             distanceFromDestination = PlatformArrival;
             setDestination(point);
         }
-        setDestinationReason = Reasons.Onthetower;
+        setDestinationReason = Reason.Onthetower;
     }
 
     private void TapOnTool(SceneObject tool)
@@ -161,7 +161,7 @@ public sealed partial class Character
         {
             if (buildController.isBldgUnderConstruction(name))
             {
-                constructProject(Reasons.Sow, hitObject);
+                constructProject(Reason.Sow, hitObject);
                 distanceFromDestination = WorkArrival;
             }
             else
@@ -179,7 +179,7 @@ public sealed partial class Character
                 if (buildController.isBldgUnderConstruction(name))
                 {
                     farm.sound.PlayBuildSound();
-                    constructProject(Reasons.Build, hitObject);
+                    constructProject(Reason.Build, hitObject);
                 }
                 else if (name == Names.Ladder)
                 {
@@ -193,14 +193,14 @@ public sealed partial class Character
                 if (buildController.isBldgUnderConstruction(name))
                 {
                     farm.sound.PlayBuildSound();
-                    constructProject(Reasons.Build, hitObject);
+                    constructProject(Reason.Build, hitObject);
                 }
                 distanceFromDestination = FenceArrival;
             }
             if (hitObject.tag == Tags.Pen && buildController.isBldgUnderConstruction(name))
             {
                 farm.sound.PlayBuildSound();
-                constructProject(Reasons.Build, hitObject);
+                constructProject(Reason.Build, hitObject);
             }
         }
         setDestination(new Vector3(point.X, transform.position.Y, point.Z));
@@ -212,7 +212,7 @@ public sealed partial class Character
         var states = hitObject.GetComponent<Animator>();
         if (states != null && states.GetBool(Flags.isDying))
         {
-            setDestinationReason = Reasons.Heal;
+            setDestinationReason = Reason.Heal;
             // The walk goes ahead either way; without the seeds its arrival would heal nothing.
             if (!cc.economy.canHeal) cc.showNotice(Texts.NeedSeedsToHeal);
             var cross = scene.Find(Names.Cross)?.GetComponent<Cross>();
@@ -220,7 +220,7 @@ public sealed partial class Character
         }
         else
         {
-            setDestinationReason = Reasons.Attack;
+            setDestinationReason = Reason.Attack;
         }
         monsterToFollow = hitObject;
         setDestination(hitObject.transform.position);
@@ -230,7 +230,7 @@ public sealed partial class Character
     // A followed monster within reach takes a blow from the hammer or the axe on every late frame.
     private void StrikeTest()
     {
-        if (!monsterToFollow.Exists() || setDestinationReason != Reasons.Attack) return;
+        if (!monsterToFollow.Exists() || setDestinationReason != Reason.Attack) return;
         if (weaponToEquip != hammerName && weaponToEquip != axeName) return;
         var monster = monsterToFollow!.GetComponent<Monster>();
         if (monster == null || monster.isDead) return;
@@ -239,7 +239,7 @@ public sealed partial class Character
         monster.inflictMonsterDamage(StrikeDamage, sceneObject);
     }
 
-    private void constructProject(string actionType, SceneObject hitObject)
+    private void constructProject(Reason actionType, SceneObject hitObject)
     {
         showBuildIcon(hitObject);
         saveProjectName = hitObject.name;
@@ -264,7 +264,7 @@ public sealed partial class Character
     {
         upArrow.enableArrow(hitObject);
         distanceFromDestination = LadderArrival;
-        setDestinationReason = Reasons.GoUpLadder;
+        setDestinationReason = Reason.GoUpLadder;
         SyncLadderReach();
     }
 

@@ -1,7 +1,6 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.dogs;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -31,12 +30,12 @@ public sealed partial class Character : Living, IPrey
     /// <summary>The child whose collider reaches for a ladder while the bird walks to climb it.</summary>
     public const string LadderReachName = "LadderReach";
 
-    public static Character instance => FarmState.current?.bird!;
+    public static Character instance => CurrentGame.Get<IBirdFarm>()?.bird!;
     /// <summary>The heads-up buttons are hidden behind the menu or an overlay.</summary>
     public static bool canvasShown
     {
-        get => FarmState.current?.canvasShown ?? false;
-        set { if (FarmState.current is { } farm) farm.canvasShown = value; }
+        get => CurrentGame.Get<IBirdFarm>()?.canvasShown ?? false;
+        set { if (CurrentGame.Get<IBirdFarm>() is { } farm) farm.canvasShown = value; }
     }
 
     public bool gameStart;
@@ -74,7 +73,7 @@ public sealed partial class Character : Living, IPrey
     public SceneObject? ladder;
     public SceneObject? watchPostLadder;
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IBirdFarm farm => field ??= scene.Get<IBirdFarm>()!;
     public SceneObject? monsterToFollow;
     SceneObject? IPrey.monsterToFollow => monsterToFollow;
     // The distant tool a tap sent the bird to; taken on arrival.
@@ -93,7 +92,7 @@ public sealed partial class Character : Living, IPrey
         LivingCreate();
         gameStart = false;
         canvasShown = false;
-        setDestinationReason = Reasons.None;
+        setDestinationReason = Reason.None;
         falsyVector = NoPoint;
         idlingLocation = NoPoint;
         anim = GetComponent<Animator>()!;
@@ -104,7 +103,7 @@ public sealed partial class Character : Living, IPrey
         onTower = false;
         towerImOn = null;
         monsterToFollow = null;
-        var farm = scene.Get<FarmState>()!;
+        var farm = scene.Get<IBirdFarm>()!;
         fieldControl = farm.crops;
         tc = Find<TouchController>(Names.TouchController);
         buildController = farm.construction;
@@ -135,7 +134,7 @@ public sealed partial class Character : Living, IPrey
     private T Find<T>(string name) where T : class => scene.Find(name)!.GetComponent<T>()!;
 
     /// <summary>The current destination reason: why the bird is walking.</summary>
-    public string reason => setDestinationReason;
+    public Reason reason => setDestinationReason;
 
     /// <summary>The point being walked to, or <see cref="Living.NoPoint"/>.</summary>
     public Vector3 destination => target;
@@ -226,7 +225,7 @@ public sealed partial class Character : Living, IPrey
     {
         if (ladderReach != null)
         {
-            ladderReach.enabled = setDestinationReason == Reasons.GoUpLadder || setDestinationReason == Reasons.GoDownLadder;
+            ladderReach.enabled = setDestinationReason == Reason.GoUpLadder || setDestinationReason == Reason.GoDownLadder;
         }
     }
 

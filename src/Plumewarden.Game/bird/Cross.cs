@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.bird;
 
@@ -8,7 +7,7 @@ namespace Plumewarden.Game.bird;
 /// </summary>
 public sealed class Cross : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IBirdFarm farm => field ??= scene.Get<IBirdFarm>()!;
 
     private const float ShowSeconds = 5f;
     private const float HeightAboveMonster = 5f;
@@ -41,7 +40,7 @@ public sealed class Cross : Component
     private int dogsWhenShown;
     private MeshRenderer? shown;
 
-    public override void OnCreate() => bird = scene.Get<FarmState>()!.bird.sceneObject;
+    public override void OnCreate() => bird = scene.Get<IBirdFarm>()!.bird.sceneObject;
 
     public override void OnFirstFrame()
     {

@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
@@ -10,7 +9,7 @@ namespace Plumewarden.Game.bird;
 /// </summary>
 public sealed class Gun : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IBirdFarm farm => field ??= scene.Get<IBirdFarm>()!;
 
     /// <summary>Health a hit takes from a monster: one hit fells a monster at full health.</summary>
     private const float ShotDamage = 100f;
@@ -29,7 +28,7 @@ public sealed class Gun : Component
 
     public override void OnFirstFrame()
     {
-        bird = scene.Get<FarmState>()!.bird.sceneObject;
+        bird = scene.Get<IBirdFarm>()!.bird.sceneObject;
         character = bird.GetComponent<Character>()!;
         RefreshCentre();
         characterCamera = scene.Find(Names.POVCamera)!.GetComponent<Camera>()!;

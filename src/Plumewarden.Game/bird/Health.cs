@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -9,7 +8,7 @@ namespace Plumewarden.Game.bird;
 /// </summary>
 public sealed class Health : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IBirdFarm farm => field ??= scene.Get<IBirdFarm>()!;
 
     private const float Max = 100f;
     // Per rendered frame, not scaled by time: part of the game's balance.
@@ -27,7 +26,7 @@ public sealed class Health : Component
     public override void OnCreate()
     {
         stamina = Max;
-        bird = scene.Get<FarmState>()!.bird!;
+        bird = scene.Get<IBirdFarm>()!.bird!;
         blueBar = scene.Find(Names.BlueBar)!;
         staminaBar = blueBar.GetComponent<Image>()!;
         staminaInfo = blueBar.GetComponent<RectTransform>()!;
@@ -39,7 +38,7 @@ public sealed class Health : Component
     public override void OnFrame()
     {
         stamina = Clamp(stamina + RefillPerFrame);
-        if (farm.game.isGameStart) displayStaminaBar();
+        if (farm.gameStarted) displayStaminaBar();
     }
 
     public void setHealthBar(float health) => SetScaleX(healthInfo, Clamp(health) / Max);

@@ -1,5 +1,4 @@
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.bird;
 
@@ -16,7 +15,7 @@ public sealed class NitroClick : Component
     public override void OnFirstFrame()
     {
         checkOnce = true;
-        character = scene.Get<FarmState>()!.bird!;
+        character = scene.Get<IBirdFarm>()!.bird!;
     }
 
     public override void OnPointerDown(PointerEvent pointer)

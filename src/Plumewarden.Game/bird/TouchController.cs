@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.bird;
@@ -33,7 +32,7 @@ public sealed class TouchController : Component
         dot = scene.Find(Names.Crosshair)!;
         dot.SetActive(false);
         isSwivel = false;
-        character = scene.Get<FarmState>()!.bird.sceneObject;
+        character = scene.Get<IBirdFarm>()!.bird.sceneObject;
         birdCharacter = character.GetComponent<Character>()!;
     }
 

@@ -1,5 +1,3 @@
-using Plumewarden.Game.dogs;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.construction;
@@ -10,8 +8,8 @@ namespace Plumewarden.Game.construction;
 /// </summary>
 public sealed class BuildController : Component
 {
-    [NotState] private FarmState? farmFound;
-    private FarmState farm => farmFound ??= scene.Get<FarmState>()!;
+    [NotState] private IBuildFarm? farmFound;
+    private IBuildFarm farm => farmFound ??= scene.Get<IBuildFarm>()!;
 
     // Each stage object stands this much higher than the one it replaces.
     private const float StageRaise = 0.1f;
@@ -30,11 +28,11 @@ public sealed class BuildController : Component
     /// <summary>A pen finished in this frame, whose colliders and gate the late frame update sets up.</summary>
     public Pen? finishedPen;
     public FieldControl? fieldControl;
-    public GoodMonsterController? gmc;
+    public IPenKeeper? gmc;
     public List<Fence> fenceList = new();
     public List<Watchtower> towerList = new();
     /// <summary>Finished pens, read by the guard dogs; made anew by every registry, so a reloaded farm starts empty.</summary>
-    public static List<Pen> penList => FarmState.current?.penList ?? [];
+    public static List<Pen> penList => CurrentGame.Get<IBuildFarm>()?.penList ?? [];
     public Dictionary<string, Building> constructionProjects = new();
     private IPlacementDrag? draggedFrom;
 
@@ -45,9 +43,10 @@ public sealed class BuildController : Component
         fenceList = new List<Fence>();
         towerList = new List<Watchtower>();
         finishedPen = null;
-        duck = scene.Get<FarmState>()?.prey.sceneObject;
-        fieldControl = scene.Get<FarmState>()?.crops;
-        gmc = scene.Get<FarmState>()?.kennel;
+        var site = scene.Get<IBuildFarm>();
+        duck = site?.prey.sceneObject;
+        fieldControl = site?.crops;
+        gmc = site?.kennel;
     }
 
     /// <summary>Notes the icon whose placeholder is being dragged.</summary>

@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.construction;
 
@@ -30,7 +29,7 @@ public class Building
     {
         currentStage = 0;
         health = 0;
-        buildController = go.scene?.Get<FarmState>()?.construction;
+        buildController = go.scene?.Get<IBuildFarm>()?.construction;
         underConstruction = true;
         buildingRotation = rot;
         currentPhase = go;

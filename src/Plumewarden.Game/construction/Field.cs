@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.construction;
@@ -32,7 +31,7 @@ public sealed class Field : Building
         initBuilding(field, rot);
         health = 0;
         healthCategory = 3;
-        fieldControl = field.scene?.Get<FarmState>()?.crops;
+        fieldControl = field.scene?.Get<IBuildFarm>()?.crops;
         nameOfStage = Texts.StageBaby;
     }
 

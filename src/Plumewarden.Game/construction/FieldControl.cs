@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.construction;
@@ -9,7 +8,7 @@ namespace Plumewarden.Game.construction;
 /// </summary>
 public sealed class FieldControl : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IBuildFarm farm => field ??= scene.Get<IBuildFarm>()!;
 
     // Crop health gained at each growth step: 100 as "juvie", 250 as "adult", 450 ripe.
     private const int JuvieHealth = 100;

@@ -1,5 +1,4 @@
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.dogs;
 
 namespace Plumewarden.Game.construction;
 
@@ -21,14 +20,14 @@ public sealed class Pen : Building
     /// <summary>Child 4 of the current phase, set by <see cref="getPenDoorLoc"/>; its right points out through the gate.</summary>
     public SceneObject? backFence;
     /// <summary>The guard dogs that live here (the dog controller keeps it to three).</summary>
-    public List<GoodMonster> monsterOccupants;
+    public List<IPenDweller> monsterOccupants;
     public List<int> stageRequirements;
 
     public Pen(SceneObject penObject, Vector3 rot)
     {
         stageRequirements = [100, 200, 350];
         initBuilding(penObject, rot);
-        monsterOccupants = new List<GoodMonster>();
+        monsterOccupants = new List<IPenDweller>();
     }
 
     public override void addHealth(float health)
@@ -65,7 +64,7 @@ public sealed class Pen : Building
     }
 
     /// <summary>Houses a dog; the dog controller checks the room first.</summary>
-    public void addMonsterToPen(GoodMonster monster) => monsterOccupants.Add(monster);
+    public void addMonsterToPen(IPenDweller monster) => monsterOccupants.Add(monster);
 
     /// <summary>
     /// Turns off gravity and every box collider of a pen object and its parts, and takes the hinge off its gate

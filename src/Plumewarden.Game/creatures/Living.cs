@@ -26,7 +26,7 @@ public abstract class Living : Component
     private float speed = 1f;
     protected float distanceFromDestination = 1f;
     protected bool isReachDest;
-    protected string setDestinationReason = Reasons.None;
+    protected Reason setDestinationReason = Reason.None;
     protected Animator anim = null!;
 
     protected Quaternion lookQuaternion = Quaternion.Identity;

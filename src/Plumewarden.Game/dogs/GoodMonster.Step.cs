@@ -36,7 +36,7 @@ public sealed partial class GoodMonster
 
         if (isHome)
         {
-            if (setDestinationReason != Reasons.LeavingHome) walking = false;
+            if (setDestinationReason != Reason.LeavingHome) walking = false;
             health = MathF.Min(health + HomeHealing, FullHealth);
         }
     }
@@ -63,7 +63,7 @@ public sealed partial class GoodMonster
         walking = true;
         if (avoidanceRot)
         {
-            setDestinationReason = Reasons.Avoidance;
+            setDestinationReason = Reason.Avoidance;
             // Stand and turn until the turn is done.
             if (percentageComplete < 1f) return false;
             isRecalculatePath = true;
@@ -82,12 +82,12 @@ public sealed partial class GoodMonster
     /// <summary>At home with a target and strong enough: head for the point just outside the gate.</summary>
     private void SetOutIfCalled()
     {
-        if (!HasTarget || outOfPen || health < SetOutHealth || setDestinationReason == Reasons.LeavingHome) return;
+        if (!HasTarget || outOfPen || health < SetOutHealth || setDestinationReason == Reason.LeavingHome) return;
         if (pen == null || !BuildController.penList.Contains(pen) || !pen.backFence.Exists()) return;
         setDestination(doorLoc + pen.backFence!.transform.right * LeavePointOut);
         walking = true;
         setSpeed(GateSpeed);
-        setDestinationReason = Reasons.LeavingHome;
+        setDestinationReason = Reason.LeavingHome;
         farm.kennel.addToExitDict(this);
     }
 
@@ -96,30 +96,30 @@ public sealed partial class GoodMonster
         walking = false;
         switch (setDestinationReason)
         {
-            case Reasons.Avoidance:
+            case Reason.Avoidance:
                 isRecalculatePath = false;
-                setDestinationReason = Reasons.None;
+                setDestinationReason = Reason.None;
                 goBackHome();
                 break;
-            case Reasons.Home:
+            case Reason.Home:
                 ArriveAtGate();
                 break;
-            case Reasons.GoInHome:
+            case Reason.GoInHome:
                 walking = false;
                 leftHome = false;
                 setSpeed(WalkSpeed);
                 isHome = true;
                 outOfPen = false;
                 break;
-            case Reasons.LeavingHome:
+            case Reason.LeavingHome:
                 PassGate();
                 break;
-            case Reasons.Dontgetstuck:
+            case Reason.Dontgetstuck:
                 enterOrExitHome = false;
                 leftHome = true;
                 setSpeed(WalkSpeed);
                 break;
-            case Reasons.Attack:
+            case Reason.Attack:
                 if (HasTarget) anim.SetBool(Flags.isAttacking, true);
                 break;
         }
@@ -140,7 +140,7 @@ public sealed partial class GoodMonster
         distanceFromDestination = 1f;
         setSpeed(GateSpeed);
         enterOrExitHome = true;
-        setDestinationReason = Reasons.GoInHome;
+        setDestinationReason = Reason.GoInHome;
     }
 
     // Out of the gateway: step aside, toward the target if there is one, so the next dog has the gate.
@@ -149,7 +149,7 @@ public sealed partial class GoodMonster
         outOfPen = true;
         isHome = false;
         walking = true;
-        setDestinationReason = Reasons.Dontgetstuck;
+        setDestinationReason = Reason.Dontgetstuck;
         farm.kennel.removeFromExitDict(this);
         var here = transform.position;
         var right = here + transform.right * StepAside;
@@ -197,7 +197,7 @@ public sealed partial class GoodMonster
     {
         while (HasTarget && !isDead)
         {
-            if (setDestinationReason != Reasons.Avoidance && leftHome)
+            if (setDestinationReason != Reason.Avoidance && leftHome)
             {
                 distanceFromDestination = ChaseRadius;
                 var at = monsterTarget!.transform.position;
@@ -205,7 +205,7 @@ public sealed partial class GoodMonster
                 {
                     walking = true;
                     setDestination(at);
-                    setDestinationReason = Reasons.Attack;
+                    setDestinationReason = Reason.Attack;
                 }
             }
             yield return Wait.Seconds(ChasePeriod);

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.dogs;
@@ -10,13 +9,16 @@ namespace Plumewarden.Game.dogs;
 /// is strong, bites it until it dies and comes home again. Its walk goes from stage to stage by destination reason;
 /// each arrival moves it on (<see cref="reachDestination"/>).
 /// </summary>
-public sealed partial class GoodMonster : Living, IGuard
+public sealed partial class GoodMonster : Living, IGuard, IPenDweller
 {
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IKennelFarm farm => field ??= scene.Get<IKennelFarm>()!;
     bool IGuard.isDead => isDead;
     float IGuard.health { get => health; set => health = value; }
     float IGuard.exp { get => exp; set => exp = value; }
+    bool IPenDweller.exists => this.Exists();
+    float IPenDweller.health => health;
+    SceneObject? IPenDweller.monsterTarget { get => monsterTarget; set => monsterTarget = value; }
 
     private const float StartHealth = 10f;
     // Per physics step, not scaled by time: part of the game's balance.
@@ -68,7 +70,7 @@ public sealed partial class GoodMonster : Living, IGuard
     private bool dying;
 
     /// <summary>The dog's destination reason, for its owner's tests and tools.</summary>
-    public string reason => setDestinationReason;
+    public Reason reason => setDestinationReason;
 
     /// <summary>The point the dog walks to, or <see cref="Living.NoPoint"/>.</summary>
     public Vector3 targetPoint => target;
@@ -89,7 +91,7 @@ public sealed partial class GoodMonster : Living, IGuard
             body.constraints |= RigidbodyConstraints.FreezePositionY;
         }
         stuckStart = StuckNoMove;
-        setDestinationReason = Reasons.None;
+        setDestinationReason = Reason.None;
     }
 
     // A new dog is housed before this runs (its pen and gate stay); everything else starts afresh.
@@ -105,7 +107,7 @@ public sealed partial class GoodMonster : Living, IGuard
         health = StartHealth;
         exp = 1f;
         outOfPen = true;
-        gmc = scene.Get<FarmState>()?.kennel!;
+        gmc = scene.Get<IKennelFarm>()?.kennel!;
         setSpeed(WalkSpeed);
         lastPosition = transform.position;
     }
@@ -132,7 +134,7 @@ public sealed partial class GoodMonster : Living, IGuard
         // pen would otherwise stand where the old pen was, "walking" on the spot until it died as stuck; one with an
         // order is sent home at once, since only a dog without one is sent home by the physics step.
         outOfPen = true;
-        if (setDestinationReason == Reasons.GoInHome) setDestinationReason = Reasons.None;
+        if (setDestinationReason == Reason.GoInHome) setDestinationReason = Reason.None;
         if (monsterTarget.Exists()) goBackHome();
     }
 
@@ -144,11 +146,11 @@ public sealed partial class GoodMonster : Living, IGuard
         if (!sceneObject.Exists()) return;
         anim.SetBool(Flags.isAttacking, false);
         if (!HasUsablePen() || enterOrExitHome) return;
-        if (setDestinationReason == Reasons.Avoidance || setDestinationReason == Reasons.GoInHome) return;
+        if (setDestinationReason == Reason.Avoidance || setDestinationReason == Reason.GoInHome) return;
         if (!pen!.backFence.Exists()) return;
         walking = true;
         distanceFromDestination = 1f;
-        setDestinationReason = Reasons.Home;
+        setDestinationReason = Reason.Home;
         setDestination(doorLoc + pen.backFence!.transform.right * HomePointOut);
     }
 
@@ -188,7 +190,7 @@ public sealed partial class GoodMonster : Living, IGuard
     /// <summary>Come home to the point outside its gate, held there while another dog of its pen is on its way out.</summary>
     public bool isWaitingAtGate()
     {
-        if (setDestinationReason != Reasons.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
+        if (setDestinationReason != Reason.Home || !HasUsablePen() || !pen!.backFence.Exists()) return false;
         // Measured on the ground: the dog walks at its own height.
         var off = doorLoc + pen.backFence!.transform.right * HomePointOut - transform.position;
         return new Vector2(off.X, off.Z).Length() < distanceFromDestination && farm.kennel.isMonstersExiting(pen);

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
@@ -11,7 +10,7 @@ namespace Plumewarden.Game.dogs;
 /// pen's list of dogs on their way out (so a returning dog waits at the gate), and every 3 seconds sends able dogs
 /// after monsters: a pen's dogs after the herd nearest the pen, homeless dogs after a random monster.
 /// </summary>
-public sealed class GoodMonsterController : Component
+public sealed class GoodMonsterController : Component, IPenKeeper
 {
     /// <summary>A pen takes a dog while it holds fewer than this.</summary>
     public const int PenPlaces = 3;
@@ -19,7 +18,7 @@ public sealed class GoodMonsterController : Component
     private static readonly Vector3 NewDogPlace = new(250, 0, 250);
 
 
-    public static GoodMonsterController instance => FarmState.current?.kennel!;
+    public static GoodMonsterController instance => CurrentGame.Get<IKennelFarm>()?.kennel!;
 
     /// <summary>Every live dog, in order of creation.</summary>
     public List<GoodMonster> goodMonsters = new();
@@ -41,7 +40,7 @@ public sealed class GoodMonsterController : Component
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Get<FarmState>()?.herds!;
+        herdController = scene.Get<IKennelFarm>()?.herds!;
         StartRoutine(assignDogTasks());
     }
 
@@ -165,16 +164,26 @@ public sealed class GoodMonsterController : Component
         {
             var dog = dogs[i];
             // A missing dog ends this pen's turn.
-            if (!dog.Exists()) return;
+            if (!dog.exists) return;
             if (dog.health > GoodMonster.WeakHealth)
             {
                 if (!dog.monsterTarget.Exists()) dog.assignMonster(members[i % members.Count]);
             }
-            else if (!homelessGoodMonsters.Contains(dog))
+            else if (!isHomeless(dog))
             {
                 dog.goBackHome();
                 dog.monsterTarget = null;
             }
         }
+    }
+
+    // By reference, as the homeless list's own look-up does; a loop, so a pen's turn allocates nothing.
+    private bool isHomeless(IPenDweller dog)
+    {
+        foreach (var homeless in homelessGoodMonsters)
+        {
+            if (ReferenceEquals(homeless, dog)) return true;
+        }
+        return false;
     }
 }

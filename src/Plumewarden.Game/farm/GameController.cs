@@ -1,4 +1,5 @@
 using Plumewarden.Game.bird;
+using Plumewarden.Game.ui;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.farm;
@@ -7,7 +8,7 @@ namespace Plumewarden.Game.farm;
 /// The spine of the game: opens the start menu when the scene loads, starts play from the play button, freezes and
 /// releases the creatures around the overlays, and scatters the axe and the gun on the farm when play starts.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : Component, IGameFlow
 {
     // The tool circle: tools land on the far half of this circle around the farm centre.
     private const float FarmCentreX = 235f;
@@ -19,6 +20,7 @@ public sealed class GameController : Component
     [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
 
     public bool isGameStart;
+    bool IGameFlow.isGameStart => isGameStart;
     public bool isGamePause;
 
     // Set in the scene.

@@ -1,10 +1,13 @@
+using Plumewarden.Game.bird;
+using Plumewarden.Game.monsters;
+
 namespace Plumewarden.Game.farm;
 
 /// <summary>
 /// Plays the sound effects on one channel and the monsters' munching on another. One controller lives for the whole
 /// run: it survives scene reloads, and a reloaded farm takes it over instead of making another.
 /// </summary>
-public sealed class SoundController : Component
+public sealed class SoundController : Component, IBirdSounds, IMonsterSounds
 {
     private const float CoinSeconds = 1f;
     private const float AttackSeconds = 3f;
@@ -28,6 +31,7 @@ public sealed class SoundController : Component
     public AudioClip? bkgrndMusic;
 
     public bool isEating;
+    bool IMonsterSounds.isEating { get => isEating; set => isEating = value; }
     private float timestamp;
     private float clipLength;
     // The physics step count at the last late frame that followed steps.

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.monsters;
@@ -11,8 +10,8 @@ namespace Plumewarden.Game.monsters;
 /// </summary>
 public sealed class HerdController : Component
 {
-    public static HerdController instance => FarmState.current?.herds!;
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    public static HerdController instance => CurrentGame.Get<IHerdFarm>()?.herds!;
+    [field: NotState] private IHerdFarm farm => field ??= scene.Get<IHerdFarm>()!;
 
     // Herd points lie on a circle of the screen height over this, around the screen centre (pixels).
     private const float SpawnRadiusDivisor = 1.3f;
@@ -72,8 +71,8 @@ public sealed class HerdController : Component
     {
         centerScreen = ScreenCentre();
         MapCamera = scene.Find(Names.StationaryMapCam)!.GetComponent<Camera>()!;
-        fieldControl = scene.Get<FarmState>()!.crops!;
-        bird = scene.Get<FarmState>()!.prey.sceneObject;
+        fieldControl = farm.crops!;
+        bird = farm.prey.sceneObject;
         StartRoutine(EatOrPursue());
     }
 
@@ -101,10 +100,10 @@ public sealed class HerdController : Component
         {
             float toNotice = nextWaveTime - WaveNoticeSeconds - Time.time;
             if (toNotice > 0f) yield return Wait.Seconds(toNotice);
-            if (!farm.game.isGamePause) AnnounceWave();
+            if (!farm.gamePaused) AnnounceWave();
             float toWave = nextWaveTime - Time.time;
             if (toWave > 0f) yield return Wait.Seconds(toWave);
-            if (!farm.game.isGamePause) SpawnOneWave();
+            if (!farm.gamePaused) SpawnOneWave();
             nextWaveTime += WaveSeconds;
         }
     }
@@ -213,7 +212,7 @@ public sealed class HerdController : Component
                 m.field = chosen;
                 m.livingThingToAttack = null;
                 m.setDestination(chosen.position);
-                m.setTripReason(Reasons.Eat);
+                m.setTripReason(Reason.Eat);
             }
         }
     }
@@ -235,7 +234,7 @@ public sealed class HerdController : Component
                 m.livingThingToAttack = bird;
                 m.field = null;
                 m.setDestination(at);
-                m.setTripReason(Reasons.Attack);
+                m.setTripReason(Reason.Attack);
             }
         }
     }

@@ -1,6 +1,5 @@
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.monsters;
@@ -38,8 +37,8 @@ public sealed class Monster : Living
     public Field? field;
     /// <summary>The farm it lives on; none in a scene not built as a farm.</summary>
     // Its own backing field: a monster's "field" is the crop it eats.
-    [NotState] private FarmState? farmState;
-    private FarmState farm => farmState ??= scene.Get<FarmState>()!;
+    [NotState] private IHerdFarm? farmState;
+    private IHerdFarm farm => farmState ??= scene.Get<IHerdFarm>()!;
     private IPrey bird = null!;
     [NotState] private BuildController bldgControl = null!;
     [NotState] private HerdController herdController = null!;
@@ -58,24 +57,24 @@ public sealed class Monster : Living
     public override void OnCreate()
     {
         LivingCreate();
-        bird = scene.Get<FarmState>()?.prey!;
+        bird = scene.Get<IHerdFarm>()?.prey!;
         monbody = GetComponent<Rigidbody>()!;
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
-        bldgControl = scene.Get<FarmState>()?.construction!;
+        bldgControl = scene.Get<IHerdFarm>()?.construction!;
     }
 
     public override void OnFirstFrame()
     {
-        herdController = scene.Get<FarmState>()?.herds!;
-        fieldControl = scene.Get<FarmState>()?.crops!;
+        herdController = scene.Get<IHerdFarm>()?.herds!;
+        fieldControl = scene.Get<IHerdFarm>()?.crops!;
         field = null;
         eat = false;
         isDead = false;
     }
 
     /// <summary>The reason it walks and the arrival radius that goes with it.</summary>
-    public string destinationReason => setDestinationReason;
+    public Reason destinationReason => setDestinationReason;
 
     /// <summary>How close counts as arrived.</summary>
     public float arrivalRadius => distanceFromDestination;
@@ -141,7 +140,7 @@ public sealed class Monster : Living
         if (!isReachedDestination(at))
         {
             setDestination(at);
-            setDestinationReason = Reasons.Attack;
+            setDestinationReason = Reason.Attack;
         }
     }
 
@@ -154,7 +153,7 @@ public sealed class Monster : Living
         if (victim.tag == Tags.Doggo && dog != null && dog.isDead)
         {
             livingThingToAttack = null;
-            setDestinationReason = Reasons.None;
+            setDestinationReason = Reason.None;
             herdController.monstersUnderAttack.Remove(sceneObject.name);
             anim.SetBool(Flags.isAttacking, false);
         }
@@ -290,18 +289,18 @@ public sealed class Monster : Living
     }
 
     /// <summary>Why it is sent: "eat" brings an arrival radius of 6, "attack" one of 3; any other leaves it.</summary>
-    public void setTripReason(string reason)
+    public void setTripReason(Reason reason)
     {
         setDestinationReason = reason;
-        if (reason == Reasons.Eat) distanceFromDestination = EatArrivalRadius;
-        else if (reason == Reasons.Attack) distanceFromDestination = AttackArrivalRadius;
+        if (reason == Reason.Eat) distanceFromDestination = EatArrivalRadius;
+        else if (reason == Reason.Attack) distanceFromDestination = AttackArrivalRadius;
     }
 
     public override void reachDestination()
     {
         walking = false;
-        if (setDestinationReason == Reasons.Eat) eat = true;
-        else if (setDestinationReason == Reasons.Attack) anim.SetBool(Flags.isAttacking, true);
+        if (setDestinationReason == Reason.Eat) eat = true;
+        else if (setDestinationReason == Reason.Attack) anim.SetBool(Flags.isAttacking, true);
     }
 
     /// <summary>A hit: it loses health and turns on its attacker; the herd's orders pass it by from now on.</summary>
@@ -310,7 +309,7 @@ public sealed class Monster : Living
         health -= damage;
         (herdController ?? farm.herds).monstersUnderAttack[sceneObject.name] = sceneObject;
         livingThingToAttack = attacker;
-        setDestinationReason = Reasons.Attack;
+        setDestinationReason = Reason.Attack;
     }
 
     public void goToField(Field field) => setDestination(field.position);

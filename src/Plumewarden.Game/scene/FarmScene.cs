@@ -36,7 +36,7 @@ public static partial class FarmScene
     {
         // The farm's own state comes first: every controller made below finds its collaborators there.
         var kept = scene.Get<FarmState>()?.sound;
-        var farm = scene.Set(new FarmState());
+        var farm = FarmState.SetUp(scene);
         scene.Set(farm.economy);
         var sun = scene.Create("Sun");
         sun.transform.rotation = Rotations.Euler(50, 30, 0);

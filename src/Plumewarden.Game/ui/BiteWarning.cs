@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
@@ -14,7 +13,7 @@ public enum ScreenEdge { Left, Right, Top, Bottom }
 /// </summary>
 public sealed class BiteWarning : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     /// <summary>How long a flash takes to fade after the last bite, seconds.</summary>
     public const float FadeSeconds = 0.7f;

@@ -1,5 +1,4 @@
 using Plumewarden.Game.bird;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.ui;
@@ -10,8 +9,8 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed partial class CanvasController : Component, IBirdPanel
 {
-    public static CanvasController instance => FarmState.current?.canvas!;
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    public static CanvasController instance => CurrentGame.Get<IPanelFarm>()?.canvas!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     // Set in the scene.
     public SceneObject scoreObject = null!;
@@ -91,14 +90,14 @@ public sealed partial class CanvasController : Component, IBirdPanel
 
     public override void OnFirstFrame()
     {
-        character = scene.Get<FarmState>()!.bird!;
+        character = scene.Get<IPanelFarm>()!.bird!;
         buildCanvas = scene.Find(Names.BuildCanvas)!;
         storeCanvas = scene.Find(Names.StoreCanvas)!;
         helpCanvas = scene.Find(Names.HelpCanvas)!;
         disableAllDescription();
         WireButtons();
         mapButtonObject.SetActive(false);
-        camControl = scene.Get<FarmState>()!.cameras;
+        camControl = scene.Get<IPanelFarm>()!.cameras;
         ChooseKeptDifficulty();
         buildCanvas.SetActive(false);
         storeCanvas.SetActive(false);

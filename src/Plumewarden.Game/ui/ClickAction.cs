@@ -1,7 +1,6 @@
 using Plumewarden.Game.bird;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.ui;
@@ -40,9 +39,9 @@ public sealed class ClickAction : Component, IPlacementDrag
 
     public override void OnFirstFrame()
     {
-        character = scene.Get<FarmState>()!.bird!;
-        buildController = scene.Get<FarmState>()!.construction!;
-        cc = scene.Get<FarmState>()!.canvas!;
+        character = scene.Get<IPanelFarm>()!.bird!;
+        buildController = scene.Get<IPanelFarm>()!.construction!;
+        cc = scene.Get<IPanelFarm>()!.canvas!;
     }
 
     public override void OnPointerDown(PointerEvent pointer) => pointerdown(sceneObject.tag);

@@ -1,4 +1,3 @@
-using Plumewarden.Game.farm;
 
 namespace Plumewarden.Game.ui;
 
@@ -8,7 +7,7 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed class FocusPause : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     private bool away;
 

@@ -1,5 +1,4 @@
 using Plumewarden.Game.bird;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.ui;
@@ -12,8 +11,8 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed class GameSummary : Component, IGameOver
 {
-    public static GameSummary? instance => FarmState.current?.summary;
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    public static GameSummary? instance => CurrentGame.Get<IPanelFarm>()?.summary;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     // Set in the scene.
     public SceneObject panel = null!;

@@ -1,5 +1,4 @@
 using Plumewarden.Game.bird;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.vocabulary;
 
 namespace Plumewarden.Game.ui;
@@ -11,7 +10,7 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed class HandCaption : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     public const string Heading = "In hand";
     public const string Nothing = "Nothing";

@@ -1,5 +1,4 @@
 using Plumewarden.Game.construction;
-using Plumewarden.Game.farm;
 using Plumewarden.Game.monsters;
 using Plumewarden.Game.vocabulary;
 
@@ -16,7 +15,7 @@ public enum MarkKind { Monster, Field, RipeField, Structure }
 /// </summary>
 public sealed class MapMarks : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private IPanelFarm farm => field ??= scene.Get<IPanelFarm>()!;
 
     /// <summary>Height and sizes of one view's marks, scene units.</summary>
     public readonly record struct Look(int layer, float height, float dot, float square);

@@ -1,4 +1,4 @@
-using Plumewarden.Game.farm;
+using Plumewarden.Game.economy;
 
 namespace Plumewarden.Game.ui;
 
@@ -8,7 +8,8 @@ namespace Plumewarden.Game.ui;
 /// </summary>
 public sealed class ResourceRow : Component
 {
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    // The farm keeps one stock for its whole life, so it is looked up once.
+    [field: NotState] private Economy economy => field ??= scene.Get<IPanelFarm>()!.economy;
 
     public Text label = null!;
     // The counts the label shows: what it last showed, not the farm's stock.
@@ -16,7 +17,7 @@ public sealed class ResourceRow : Component
 
     public override void OnLateFrame()
     {
-        var stock = farm.economy;
+        var stock = economy;
         if (stock.corn == corn && stock.wood == wood && stock.seed == seed && stock.bullets == bullets) return;
         (corn, wood, seed, bullets) = (stock.corn, stock.wood, stock.seed, stock.bullets);
         label.text = Line(corn, wood, seed, bullets);
@@ -36,7 +37,7 @@ public sealed class TradeLook : Component
     private static readonly Color OffColor = Color.Hex(0xC9BBA5);
 
     public Button[] trades = [];
-    [field: NotState] private FarmState farm => field ??= scene.Get<FarmState>()!;
+    [field: NotState] private Economy economy => field ??= scene.Get<IPanelFarm>()!.economy;
     private Color onColor;
     private bool affordable = true;
     private bool shownAffordable = true;
@@ -55,7 +56,7 @@ public sealed class TradeLook : Component
 
     public override void OnLateFrame()
     {
-        affordable = farm.economy.corn > 0;
+        affordable = economy.corn > 0;
         if (affordable == shownAffordable) return;
         shownAffordable = affordable;
         foreach (var trade in trades) trade.GetComponent<Image>()!.color = affordable ? onColor : OffColor;

@@ -13,7 +13,9 @@ public class StateHashTests
         public void LookUp() => _ = found;
     }
 
-    private sealed class Tally
+    private interface ITallyView;
+
+    private sealed class Tally : ITallyView
     {
         public int total;
         [NotState] public string? shownText;
@@ -37,5 +39,16 @@ public class StateHashTests
         Assert.NotEqual(start, counted);
         tally.total = 3;
         Assert.NotEqual(counted, StateHash.Of(host.runtime));
+    }
+
+    [Fact]
+    public void A_state_object_set_as_its_class_and_as_a_view_of_it_is_read_once()
+    {
+        var host = Scenes.Host(s => s.Create("c"));
+        var tally = host.Scene.Set(new Tally { total = 3 });
+        ulong once = StateHash.Of(host.runtime);
+
+        host.Scene.Set<ITallyView>(tally);
+        Assert.True(once == StateHash.Of(host.runtime), "the same object looked up two ways is one state");
     }
 }

@@ -27,7 +27,7 @@ public class LadderArrowInViewTests
         var ladder = f.Ladder(post);
         var box = ladder.GetComponent<BoxCollider>()!;
         f.TapWorld(ladder.transform.TransformPoint(box.center) with { Y = 1.2f });
-        Assert.Equal(Reasons.GoUpLadder, f.bird.reason);
+        Assert.Equal(Reason.GoUpLadder, f.bird.reason);
 
         var arrow = f.bird.upArrow.marker!;
         var renderer = arrow.GetComponent<MeshRenderer>()!;

@@ -118,7 +118,7 @@ public class MonsterFarmTests
         {
             Assert.Same(first, m.field);
             Assert.Null(m.livingThingToAttack);
-            Assert.Equal(Reasons.Eat, m.destinationReason);
+            Assert.Equal(Reason.Eat, m.destinationReason);
             Assert.Equal(6f, m.arrivalRadius);
             Assert.Equal(first.position.X, m.destination.X, 3);
             Assert.Equal(first.position.Z, m.destination.Z, 3);
@@ -181,7 +181,7 @@ public class MonsterFarmTests
     {
         monster.field = field;
         monster.setDestination(field.position);
-        monster.setTripReason(Reasons.Eat);
+        monster.setTripReason(Reason.Eat);
     }
 
     [Fact]

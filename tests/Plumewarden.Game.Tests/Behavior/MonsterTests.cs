@@ -85,19 +85,19 @@ public class MonsterTests
         var farm = new Farm().Play();
         var monster = farm.SpawnMonster(Spot(15, 15));
         farm.host.RunFrames(2);
-        monster.setTripReason(Reasons.Eat);
+        monster.setTripReason(Reason.Eat);
         Assert.Equal(6f, monster.arrivalRadius);
 
         monster.inflictMonsterDamage(0.3f, farm.bird.sceneObject);
         Assert.Equal(99.7f, monster.health, 4);
         Assert.Same(farm.bird.sceneObject, monster.livingThingToAttack);
-        Assert.Equal(Reasons.Attack, monster.destinationReason);
+        Assert.Equal(Reason.Attack, monster.destinationReason);
         Assert.Equal(6f, monster.arrivalRadius);
         Assert.Same(monster.sceneObject, HerdController.instance.monstersUnderAttack[monster.sceneObject.name]);
 
-        monster.setTripReason(Reasons.Attack);
+        monster.setTripReason(Reason.Attack);
         Assert.Equal(3f, monster.arrivalRadius);
-        monster.setTripReason("wander");
+        monster.setTripReason(Reason.None);
         Assert.Equal(3f, monster.arrivalRadius);
     }
 
@@ -188,7 +188,7 @@ public class MonsterTests
         dog.isDead = true;
         farm.host.RunFrames(2);
         Assert.Null(monster.livingThingToAttack);
-        Assert.Equal(Reasons.None, monster.destinationReason);
+        Assert.Equal(Reason.None, monster.destinationReason);
         Assert.False(monster.getState(Flags.isAttacking));
         Assert.False(HerdController.instance.monstersUnderAttack.ContainsKey(monster.sceneObject.name));
     }

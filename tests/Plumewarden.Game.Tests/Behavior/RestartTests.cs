@@ -60,4 +60,22 @@ public class RestartTests
         Assert.NotNull(farm.scene.Find(Names.AxeClone));
         foreach (var button in Farm.HudGroup) Assert.True(farm.Shown(button), button);
     }
+
+    [Fact]
+    public void After_a_restart_every_view_of_the_farm_that_its_parts_look_up_is_the_new_farm()
+    {
+        var farm = new Farm().Play();
+        var old = farm.scene.Get<FarmState>();
+        farm.Tap(Names.RestartButton);
+        farm.host.RunFrames(2);
+
+        var now = farm.scene.Get<FarmState>()!;
+        Assert.NotSame(old, now);
+        var get = typeof(Scene).GetMethod(nameof(Scene.Get))!;
+        foreach (var view in typeof(FarmState).GetInterfaces())
+        {
+            var seen = get.MakeGenericMethod(view).Invoke(farm.scene, null);
+            Assert.True(ReferenceEquals(now, seen), $"the parts looking up {view.Name} see {(seen == null ? "no farm" : "the farm before the restart")}");
+        }
+    }
 }

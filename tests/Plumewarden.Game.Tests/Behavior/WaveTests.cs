@@ -230,7 +230,7 @@ public class WaveTests
         {
             Assert.Same(bird, m.livingThingToAttack);
             Assert.Null(m.field);
-            Assert.Equal(Reasons.Attack, m.destinationReason);
+            Assert.Equal(Reason.Attack, m.destinationReason);
         });
 
         // The second member is hit: the next pass gives the first its order and stops there.

@@ -19,7 +19,7 @@ public class ClimbTests
     }
 
     // Runs until the reason changes from the given one; the reason it changed to.
-    private static string Next(BirdFarm f, string from, float maxSeconds = 20f)
+    private static Reason Next(BirdFarm f, Reason from, float maxSeconds = 20f)
     {
         Assert.True(f.RunUntil(() => f.bird.reason != from, maxSeconds), $"stuck in '{from}' at {f.at}");
         return f.bird.reason;
@@ -31,17 +31,17 @@ public class ClimbTests
         var (f, post, ladder) = PostAhead();
         var box = ladder.GetComponent<BoxCollider>()!;
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.Equal(Reasons.GoUpLadder, f.bird.reason);
+        Assert.Equal(Reason.GoUpLadder, f.bird.reason);
         Assert.Equal("building 1", f.bird.towerImOn);
         Assert.Same(ladder, f.bird.ladder);
 
         // The touch comes before the arrival: the bird does not stand short of the ladder.
-        Assert.Equal(Reasons.HoistSelf, Next(f, Reasons.GoUpLadder));
+        Assert.Equal(Reason.HoistSelf, Next(f, Reason.GoUpLadder));
         Assert.True(f.bird.birdBody.isKinematic);
         Assert.True(f.Flag(Flags.isClimbing));
         Assert.Equal(0.75f, f.bird.currentSpeed);
         float foot = f.at.Y;
-        Assert.Equal(Reasons.PerchTower, Next(f, Reasons.HoistSelf));
+        Assert.Equal(Reason.PerchTower, Next(f, Reason.HoistSelf));
         Assert.InRange(f.at.Y - foot, 2.4f, 2.5f);
         // On the rungs, out from the ladder on its outer side, whichever way the bird came.
         var rungs = LadderPoint(ladder, f.at.Y);
@@ -49,10 +49,10 @@ public class ClimbTests
         Assert.InRange(Vector3.Dot(offRungs, -ladder.transform.right), 0.4f, 0.7f);
         Assert.InRange(MathF.Abs(Vector3.Dot(offRungs, ladder.transform.forward)), 0f, 0.2f);
         Assert.Equal(3f, f.bird.currentSpeed);
-        Assert.Equal(Reasons.OnTower, Next(f, Reasons.PerchTower));
+        Assert.Equal(Reason.OnTower, Next(f, Reason.PerchTower));
         Assert.InRange(f.at.Y - foot, 8.3f, 8.5f);
         Assert.Equal(5f, f.bird.currentSpeed);
-        Assert.Equal(Reasons.Onthetower, Next(f, Reasons.OnTower));
+        Assert.Equal(Reason.Onthetower, Next(f, Reason.OnTower));
         Assert.True(f.bird.onTower);
         Assert.False(f.bird.birdBody.isKinematic);
         Assert.True(f.farm.Shown(Names.MapButton));
@@ -63,10 +63,10 @@ public class ClimbTests
 
         // Down again: the ladder tapped from the platform.
         f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
-        Assert.Equal(Reasons.GoDownLadder, f.bird.reason);
-        Assert.Equal(Reasons.ClimbToGround, Next(f, Reasons.GoDownLadder));
+        Assert.Equal(Reason.GoDownLadder, f.bird.reason);
+        Assert.Equal(Reason.ClimbToGround, Next(f, Reason.GoDownLadder));
         Assert.False(box.enabled, "the ladder lets the bird through on its way down");
-        Assert.Equal(Reasons.OnGround, Next(f, Reasons.ClimbToGround));
+        Assert.Equal(Reason.OnGround, Next(f, Reason.ClimbToGround));
         var outside = f.at - LadderPoint(ladder, f.at.Y);
         Assert.InRange(Vector3.Dot(outside, -ladder.transform.right), 0.4f, 0.7f);
         f.host.RunSeconds(3f);
@@ -80,26 +80,26 @@ public class ClimbTests
     }
 
     [Theory]
-    [InlineData(Reasons.HoistSelf, false)]
-    [InlineData(Reasons.PerchTower, true)]
-    [InlineData(Reasons.OnTower, false)]
-    public void Taps_during_the_climb_up_are_ignored_only_in_the_two_frozen_stretches(string during, bool obeyed)
+    [InlineData(Reason.HoistSelf, false)]
+    [InlineData(Reason.PerchTower, true)]
+    [InlineData(Reason.OnTower, false)]
+    public void Taps_during_the_climb_up_are_ignored_only_in_the_two_frozen_stretches(Reason during, bool obeyed)
     {
         var (f, _, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
         Assert.True(f.RunUntil(() => f.bird.reason == during, 30f), $"reaches '{during}'");
         f.TapWorld(f.Ground(-3, -3));
-        Assert.Equal(obeyed ? Reasons.None : during, f.bird.reason);
+        Assert.Equal(obeyed ? Reason.None : during, f.bird.reason);
     }
 
     [Theory]
-    [InlineData(Reasons.ClimbToGround)]
-    [InlineData(Reasons.OnGround)]
-    public void Taps_during_the_climb_down_are_obeyed(string during)
+    [InlineData(Reason.ClimbToGround)]
+    [InlineData(Reason.OnGround)]
+    public void Taps_during_the_climb_down_are_obeyed(Reason during)
     {
         var (f, _, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
         f.TapWorld(LadderPoint(ladder, f.at.Y + 0.8f));
         Assert.True(f.RunUntil(() => f.bird.reason == during, 20f), $"reaches '{during}'");
@@ -113,7 +113,7 @@ public class ClimbTests
         var (f, post, ladder) = PostAhead();
         var groundCamera = f.bird.birdCam.transform.localPosition;
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
         // Under the roof's eaves, so the platform and the farm are in view.
         float eaves = post.transform.position.Y + Plumewarden.Game.scene.models.Models.PlatformHeight + 2.2f;
@@ -121,8 +121,8 @@ public class ClimbTests
 
         // Barely over the floor: the walk would arrive 0.5 short of it before the bird's body touched it.
         f.TapWorld(LadderPoint(ladder, f.at.Y + 0.2f));
-        Assert.Equal(Reasons.GoDownLadder, f.bird.reason);
-        Assert.Equal(Reasons.ClimbToGround, Next(f, Reasons.GoDownLadder));
+        Assert.Equal(Reason.GoDownLadder, f.bird.reason);
+        Assert.Equal(Reason.ClimbToGround, Next(f, Reason.GoDownLadder));
         Assert.True(f.RunUntil(() => !f.bird.onTower, 20f));
         Assert.Equal(groundCamera, f.bird.birdCam.transform.localPosition);
     }
@@ -132,13 +132,13 @@ public class ClimbTests
     {
         var (f, post, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.Onthetower, 30f));
         f.host.RunSeconds(3.2f);
         // The ground out past the ladder, off to one side of it.
         var ahead = f.at + 20f * f.bird.transform.forward + 12f * f.bird.transform.right;
         f.TapWorld(ahead with { Y = 0 });
         Assert.NotEqual(Names.Ladder, f.bird.objectName);
-        Assert.Equal(Reasons.Onthetower, f.bird.reason);
+        Assert.Equal(Reason.Onthetower, f.bird.reason);
         Assert.True(f.bird.onTower);
         f.host.RunSeconds(2f);
         Assert.True(f.at.Y > 7f, "still up on the watchpost");
@@ -149,7 +149,7 @@ public class ClimbTests
     {
         var (f, post, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.Onthetower, 30f));
         // In a herd, so the herds' next order sends it after the bird (no field grows).
         var monster = f.farm.SpawnMonster(f.at with { Y = 0.05f } + new Vector3(-12, 0, -6));
         Assert.True(f.RunUntil(() => monster.getState(Flags.isAttacking), 30f), "it comes and snaps up at the platform");
@@ -170,7 +170,7 @@ public class ClimbTests
     {
         var (f, _, ladder) = PostAhead();
         f.TapWorld(LadderPoint(ladder, 2.5f));
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.Onthetower, 30f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.Onthetower, 30f));
         Assert.True(f.farm.Shown(Names.MapButton));
         var panels = new (string open, string close)[]
         {

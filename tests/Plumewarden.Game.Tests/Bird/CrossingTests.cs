@@ -47,7 +47,7 @@ public class CrossingTests
         var arrow = f.scene.Find(Names.Triangle)!.GetComponent<Triangle>()!.marker!;
         Assert.True(arrow.GetComponent<MeshRenderer>()!.enabled);
         Assert.Same(ladder.transform, arrow.transform.parent);
-        Assert.True(f.RunUntil(() => f.bird.reason == Reasons.HoistSelf, 20f));
+        Assert.True(f.RunUntil(() => f.bird.reason == Reason.HoistSelf, 20f));
         Assert.False(arrow.GetComponent<MeshRenderer>()!.enabled, "the touch of the ladder hides it");
     }
 

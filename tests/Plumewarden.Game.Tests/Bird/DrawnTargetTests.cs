@@ -34,7 +34,7 @@ public class DrawnTargetTests
         f.TapWorld(TopVertex(monster.sceneObject));
 
         Assert.Same(monster.sceneObject, f.bird.monsterToFollow);
-        Assert.Equal(Reasons.Attack, f.bird.reason);
+        Assert.Equal(Reason.Attack, f.bird.reason);
     }
 
     [Fact]
@@ -51,13 +51,13 @@ public class DrawnTargetTests
         // Seen from the bird, the live one's chest stands where the fallen one's head stood.
         f.TapWorld(live.transform.position + new Vector3(0, 0.9f, 0));
         Assert.Same(live.sceneObject, f.bird.monsterToFollow);
-        Assert.Equal(Reasons.Attack, f.bird.reason);
+        Assert.Equal(Reason.Attack, f.bird.reason);
 
         // The fallen body itself, on the ground, is still there to heal.
         var lying = Plumewarden.Game.scene.models.Models.Bounds(fallen.sceneObject);
         f.TapWorld(fallen.transform.TransformPoint(lying.center));
         Assert.Same(fallen.sceneObject, f.bird.monsterToFollow);
-        Assert.Equal(Reasons.Heal, f.bird.reason);
+        Assert.Equal(Reason.Heal, f.bird.reason);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class DrawnTargetTests
 
         f.TapWorld(at);
         Assert.Same(monster.sceneObject, f.bird.monsterToFollow);
-        Assert.Equal(Reasons.Attack, f.bird.reason);
+        Assert.Equal(Reason.Attack, f.bird.reason);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class FightTests
             // Taps aim with the gun in hand: the bird is sent by hand here.
             f.bird.pickUpObject(f.bird.gun);
         }
-        Assert.Equal(Reasons.Attack, f.bird.reason);
+        Assert.Equal(Reason.Attack, f.bird.reason);
         Assert.Same(m.sceneObject, f.bird.monsterToFollow);
         if (tool == "gun") f.bird.weaponToEquip = Names.GunClone;
         f.host.RunFrames(10);
@@ -121,7 +121,7 @@ public class FightTests
         f.farm.cc.seed = seeds;
         var lay = m.transform.position;
         TapMonster(f, m);
-        Assert.Equal(Reasons.Heal, f.bird.reason);
+        Assert.Equal(Reason.Heal, f.bird.reason);
         // Short of seeds, the tap says so at once rather than walking the bird over for nothing said.
         var notice = f.scene.Find(Names.NoticeCanvas)!.GetComponent<Notice>()!;
         Assert.Equal(healed ? null : "Need 25 seeds to heal", notice.isShown ? notice.label.text : null);

@@ -30,7 +30,7 @@ public class TapTests
         Block(f, name, tag);
         f.TapWorld(new Vector3(f.at.X, 1, f.at.Z + 13));
         Assert.Equal(name, f.bird.objectName);
-        Assert.Equal(Reasons.None, f.bird.reason);
+        Assert.Equal(Reason.None, f.bird.reason);
         Assert.Equal(walks, f.bird.destination != Living.NoPoint);
         Assert.Equal(radius, f.bird.arrivalRadius);
     }
@@ -42,12 +42,12 @@ public class TapTests
         f.farm.Tap(Names.WpnButton);
         var m = f.SpawnMonster(new Vector3(f.at.X, 0, f.at.Z + 15));
         f.TapWorld(m.transform.position + new Vector3(0, 0.7f, 0));
-        Assert.Equal(Reasons.Attack, f.bird.reason);
+        Assert.Equal(Reason.Attack, f.bird.reason);
         var goal = f.bird.destination;
 
         // The sky, high over the horizon.
         f.host.Tap(new Vector2(Screen.width / 2f, Screen.height * 0.8f));
-        Assert.Equal(Reasons.None, f.bird.reason);
+        Assert.Equal(Reason.None, f.bird.reason);
         Assert.Null(f.bird.monsterToFollow);
         Assert.Equal(goal, f.bird.destination);
     }
@@ -63,7 +63,7 @@ public class TapTests
         {
             f.host.Tap(f.host.ScreenPointOf(button));
             Assert.Equal(goal, f.bird.destination);
-            Assert.Equal(Reasons.Attack, f.bird.reason);
+            Assert.Equal(Reason.Attack, f.bird.reason);
             Assert.Same(m.sceneObject, f.bird.monsterToFollow);
         }
     }

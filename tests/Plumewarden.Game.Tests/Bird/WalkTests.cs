@@ -12,7 +12,7 @@ public class WalkTests
         var spot = f.Ground(2, 9);
         f.TapWorld(spot);
 
-        Assert.Equal(Reasons.None, f.bird.reason);
+        Assert.Equal(Reason.None, f.bird.reason);
         Assert.Equal(3f, f.bird.currentSpeed);
         Assert.True(f.Flag(Flags.isWalking));
         var start = f.at;

@@ -65,7 +65,7 @@ public class WorkTests
         var sound = site.farm.sound;
 
         site.host.Tap(site.ScreenOf(Aim(site, fence, 0.4f)));
-        Assert.Equal(Reasons.Build, bird.reason);
+        Assert.Equal(Reason.Build, bird.reason);
         Assert.Equal(fence.buildId, bird.saveProjectName);
         Assert.Equal(10f, bird.arrivalRadius);
         // The build icon: a hammer standing free just over what was tapped, for 5 seconds.
@@ -92,7 +92,7 @@ public class WorkTests
         CloseMenu(site);
         var bird = site.farm.bird;
         site.host.Tap(site.ScreenOf(Aim(site, post, 0.2f)));
-        Assert.Equal(Reasons.Build, bird.reason);
+        Assert.Equal(Reason.Build, bird.reason);
         Assert.True(RunUntil(site, () => site.registry.towerList.Contains((Watchtower)post), 90f), "built by the bird");
         site.host.RunFrames(2);
 
@@ -100,8 +100,8 @@ public class WorkTests
         var box = ladder.GetComponent<BoxCollider>()!;
         var face = ladder.transform.TransformPoint(box.center);
         site.host.Tap(site.ScreenOf(new Vector3(face.X, 2.5f, face.Z)));
-        Assert.Equal(Reasons.GoUpLadder, bird.reason);
-        Assert.True(RunUntil(site, () => bird.reason == Reasons.Onthetower, 40f), $"climbed: {bird.reason} at {bird.transform.position}");
+        Assert.Equal(Reason.GoUpLadder, bird.reason);
+        Assert.True(RunUntil(site, () => bird.reason == Reason.Onthetower, 40f), $"climbed: {bird.reason} at {bird.transform.position}");
         Assert.True(bird.onTower);
         site.host.RunSeconds(3.5f);
         Assert.InRange(bird.transform.position.Y, post.currentPhase.transform.position.Y + Plumewarden.Game.scene.models.Models.PlatformHeight,
@@ -119,7 +119,7 @@ public class WorkTests
         Assert.True(bird.itemInUse.Exists());
 
         site.host.Tap(site.ScreenOf(Aim(site, field, 0.1f)));
-        Assert.Equal(Reasons.Sow, bird.reason);
+        Assert.Equal(Reason.Sow, bird.reason);
         Assert.True(RunUntil(site, () => bird.getState(Flags.isSowing), 10f));
         Assert.False(bird.itemInUse.Exists(), "the hand is emptied to sow");
         Assert.True(RunUntil(site, () => !site.registry.isBldgUnderConstruction(field.buildId), 30f));

@@ -249,10 +249,11 @@ public class BuildingStageTests
         Assert.Empty(pen.monsterOccupants);
         site.WorkUntilDone(pen.buildId);
         // Three places; the last dog to wait moves in first.
-        Assert.Equal([homeless[3], homeless[2], homeless[1]], pen.monsterOccupants);
+        GoodMonster[] movedIn = [homeless[3], homeless[2], homeless[1]];
+        Assert.Equal(movedIn, pen.monsterOccupants);
         Assert.Equal([homeless[0]], dogs.homelessGoodMonsters);
         var gate = pen.currentPhase!.transform.GetChild(0);
-        Assert.All(pen.monsterOccupants, d => Assert.Equal((pen, gate.position), (d.pen, d.doorLoc)));
+        Assert.All(movedIn, d => Assert.Equal((pen, gate.position), (d.pen, d.doorLoc)));
         Assert.Same(gate.sceneObject, pen.gate);
         Assert.Same(pen.currentPhase.transform.GetChild(4).sceneObject, pen.backFence);
     }

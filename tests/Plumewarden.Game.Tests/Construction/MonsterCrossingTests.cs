@@ -76,7 +76,7 @@ public class MonsterCrossingTests
         var monster = Spawn(site, field.position + new Vector3(0, 0, -12));
         site.host.RunFrames(1);
         monster.field = field;
-        monster.setTripReason(Reasons.Eat);
+        monster.setTripReason(Reason.Eat);
         monster.goToField(field);
         var looks = new List<int>();
         Assert.True(RunUntil(site, () =>

@@ -65,7 +65,7 @@ public class DogDeathTests
         var pen = k.FinishPen();
         var waiter = k.Dog(pen.position + new Vector3(40f, 0, 10f));
         k.Run(0.2f);
-        Assert.Equal(Reasons.Home, waiter.reason);
+        Assert.Equal(Reason.Home, waiter.reason);
         // Wedged: whatever it walks, it stays where it is.
         var wedge = k.scene.Create("wedge").AddComponent<Wedge>();
         wedge.held = waiter.transform;
@@ -94,7 +94,7 @@ public class DogDeathTests
         // The leaver stops in the gateway (paused on its own), so the pen stays "exiting".
         leaver.enabled = false;
         var waiter = k.Dog(homePoint + new Vector3(1.5f, 0, 0));
-        k.RunUntil(() => waiter.reason == Reasons.Home && Flat(waiter.transform.position - homePoint) < 1f, 5f, "comes to the gate");
+        k.RunUntil(() => waiter.reason == Reason.Home && Flat(waiter.transform.position - homePoint) < 1f, 5f, "comes to the gate");
 
         k.Run(15f);
         Assert.False(waiter.isDead, "waited, not stuck");
@@ -158,14 +158,14 @@ public class DogDeathTests
         float heading = Rotations.ToEuler(dog.transform.rotation).Y;
         var at = dog.transform.position;
         k.host.RunFrames(30);
-        Assert.Equal(Reasons.Avoidance, dog.reason);
+        Assert.Equal(Reason.Avoidance, dog.reason);
         Assert.True(Flat(dog.transform.position - at) < 0.3f, "stands while it turns");
         k.RunUntil(() => !dog.avoidanceRot, 1.2f, "turns for a second");
         float turned = Rotations.Normalize(Rotations.ToEuler(dog.transform.rotation).Y - heading);
         Assert.Equal(45f, MathF.Min(turned, 360 - turned), 1);
 
         Assert.InRange(Flat(dog.savedRecalculation - dog.transform.position), 9.8f, 10.01f);
-        k.RunUntil(() => dog.reason == Reasons.Home, 10f, "walks the detour, then heads home");
+        k.RunUntil(() => dog.reason == Reason.Home, 10f, "walks the detour, then heads home");
         k.RunUntil(() => dog.isHome, 40f, "and gets home");
     }
 }

@@ -16,7 +16,7 @@ public class DogOutingTests
         var monster = k.Monster(pen.position + new Vector3(30, 0, 25));
         k.Herd(monster);
 
-        k.RunUntil(() => dog.reason == Reasons.LeavingHome, 4f, "sets out at the next dog task");
+        k.RunUntil(() => dog.reason == Reason.LeavingHome, 4f, "sets out at the next dog task");
         Assert.True(k.gmc.isMonstersExiting(pen));
         var leavePoint = dog.doorLoc + pen.backFence!.transform.right * 8;
 
@@ -25,7 +25,7 @@ public class DogOutingTests
         k.RunUntil(() =>
         {
             widest = MathF.Max(widest, MathF.Abs(hinge.angle));
-            return dog.reason == Reasons.Dontgetstuck;
+            return dog.reason == Reason.Dontgetstuck;
         }, 10f, "passes the gate");
         Assert.True(widest > 30f, $"the dog swings the gate open on its way out ({widest:F0} degrees)");
         Assert.InRange(Flat(dog.transform.position - leavePoint), 0f, 1.1f);
@@ -99,18 +99,18 @@ public class DogOutingTests
         k.Run(0.1f);
         k.gmc.toggleDoggos(true);
         k.RunUntil(() => k.gmc.isMonstersExiting(pen), 1f);
-        k.RunUntil(() => returner.reason == Reasons.Home && Flat(returner.transform.position - homePoint) < 1f, 5f, "comes to the gate");
+        k.RunUntil(() => returner.reason == Reason.Home && Flat(returner.transform.position - homePoint) < 1f, 5f, "comes to the gate");
 
         // Held at the point outside the gate for as long as the leaver is in the gateway.
         while (k.gmc.isMonstersExiting(pen))
         {
-            Assert.Equal(Reasons.Home, returner.reason);
+            Assert.Equal(Reason.Home, returner.reason);
             Assert.False(returner.enterOrExitHome);
             Assert.True(Flat(returner.transform.position - homePoint) < 1f, $"{returner.transform.position} {homePoint} {leaver.transform.position} {returner.targetPoint}");
             k.host.RunFrames(1);
         }
         k.host.RunFrames(2);
-        Assert.Equal(Reasons.GoInHome, returner.reason);
+        Assert.Equal(Reason.GoInHome, returner.reason);
         k.RunUntil(() => returner.isHome, 20f, "walks in");
     }
 }

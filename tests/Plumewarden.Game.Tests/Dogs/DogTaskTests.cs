@@ -30,8 +30,8 @@ public class DogTaskTests
         k.gmc.toggleDoggos(true);
         k.Run(1f);
         Assert.True(dog.isHome, "an ordered dog stays home until it has healed");
-        Assert.NotEqual(Reasons.LeavingHome, dog.reason);
-        k.RunUntil(() => dog.reason == Reasons.LeavingHome, 30f, "sets out");
+        Assert.NotEqual(Reason.LeavingHome, dog.reason);
+        k.RunUntil(() => dog.reason == Reason.LeavingHome, 30f, "sets out");
         Assert.InRange(dog.health, 80f, 80.2f);
         Assert.Contains(dog, k.gmc.exitDict[pen]);
     }
@@ -51,7 +51,7 @@ public class DogTaskTests
         dog.health = 10f;
         k.Run(3.1f);
         Assert.Null(dog.monsterTarget);
-        Assert.Equal(Reasons.Home, dog.reason);
+        Assert.Equal(Reason.Home, dog.reason);
         Assert.False(dog.getState(Flags.isAttacking));
         Assert.Equal(dog.doorLoc + pen.backFence!.transform.right * 20, dog.targetPoint with { Y = dog.doorLoc.Y });
     }

@@ -38,7 +38,7 @@ public class HealToKillTests
         var prey = k.Monster(pen.position + new Vector3(25, 0, -15));
         prey.health = 20;
         k.Herd(prey);
-        k.RunUntil(() => dog.reason == Reasons.LeavingHome, 30f, "sets out once healed");
+        k.RunUntil(() => dog.reason == Reason.LeavingHome, 30f, "sets out once healed");
         Assert.True(dog.health >= 80f);
         Assert.True(k.host.Time - entered > 10f, "healing from about 10 to 80 takes some 700 physics steps");
         Assert.Same(prey.sceneObject, dog.monsterTarget);

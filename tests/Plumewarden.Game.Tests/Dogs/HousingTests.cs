@@ -42,7 +42,7 @@ public class HousingTests
         Assert.Equal(pen.currentPhase!.transform.GetChild(0).position, dog.doorLoc);
 
         // It walks to the point outside the gate, then in to the middle of the pen.
-        k.RunUntil(() => dog.reason == Reasons.GoInHome, 60f, "reaches the gate");
+        k.RunUntil(() => dog.reason == Reason.GoInHome, 60f, "reaches the gate");
         var home = dog.doorLoc + pen.backFence!.transform.right * 20;
         Assert.InRange(Flat(dog.transform.position - home), 0f, 1.1f);
         k.RunUntil(() => dog.isHome, 30f, "walks in");

@@ -127,13 +127,13 @@ public class WholeGameTests
     // A tap on a dying monster in view; true once one was tapped with the bird set on healing.
     private bool HealOne()
     {
-        if (bird.reason == Reasons.Heal) return true;
+        if (bird.reason == Reason.Heal) return true;
         var dying = Monsters().FirstOrDefault(m => m.getState(Flags.isDying) && OnScreen(m.transform.position + new Vector3(0, 0.5f, 0), out _));
         if (dying == null || host.Time - lastStrikeTap < 0.5f) return false;
         OnScreen(dying.transform.position + new Vector3(0, 0.5f, 0), out var at);
         host.Tap(at);
         lastStrikeTap = host.Time;
-        return bird.reason == Reasons.Heal;
+        return bird.reason == Reason.Heal;
     }
 
     // What the player does between the steps: closes a hint that opens, and, when defending, taps the nearest
@@ -160,7 +160,7 @@ public class WholeGameTests
             .OrderBy(m => Vector3.Distance(m.transform.position, me))
             .FirstOrDefault();
         if (foe == null) return;
-        if (bird.monsterToFollow == foe.sceneObject && bird.reason == Reasons.Attack) return;
+        if (bird.monsterToFollow == foe.sceneObject && bird.reason == Reason.Attack) return;
         var aim = foe.transform.position + new Vector3(0, 0.8f, 0);
         if (!OnScreen(aim, out var at)) return;
         host.Tap(at);

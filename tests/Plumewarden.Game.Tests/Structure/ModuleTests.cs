@@ -13,33 +13,25 @@ public sealed class ModuleTests
     private const string Root = "Plumewarden.Game.";
 
     /// <summary>
-    /// What each folder may use, besides itself and the engine. Lower folders first: vocabulary and the economy use
-    /// nothing of the game's, the scene builds everything and only the replay runner uses it. The creatures use only
-    /// the vocabulary; the farm's state and construction still use some of the folders that use them, and a
-    /// direction that goes is taken off here.
+    /// What each folder may use, besides itself and the engine; lower folders first, and none names a folder above
+    /// it. Vocabulary, the economy and the creatures use nothing of the game's; the farm's state sits over every part
+    /// of the farm (they see it through views they declare), the scene builds everything and only the replay runner
+    /// uses it.
     /// </summary>
     public static TheoryData<string, string[]> Allowed => new()
     {
         { "vocabulary", [] },
         { "economy", ["vocabulary"] },
         { "creatures", ["vocabulary"] },
-        { "construction", ["creatures", "dogs", "economy", "farm", "vocabulary"] },
-        { "dogs", ["construction", "creatures", "farm", "monsters", "vocabulary"] },
-        { "monsters", ["construction", "creatures", "farm", "vocabulary"] },
-        { "bird", ["construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
-        { "ui", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "vocabulary"] },
+        { "construction", ["creatures", "economy", "vocabulary"] },
+        { "dogs", ["construction", "creatures", "monsters", "vocabulary"] },
+        { "monsters", ["construction", "creatures", "vocabulary"] },
+        { "bird", ["construction", "creatures", "dogs", "economy", "monsters", "vocabulary"] },
+        { "ui", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "vocabulary"] },
         { "farm", ["bird", "construction", "creatures", "dogs", "economy", "monsters", "ui", "vocabulary"] },
         { "scene", ["bird", "construction", "creatures", "dogs", "economy", "farm", "monsters", "ui", "vocabulary"] },
         { "replay", ["farm", "scene", "ui", "vocabulary"] },
     };
-
-    /// <summary>Pairs of folders that still use each other; a pair that parts is taken off, and none is added.</summary>
-    private static readonly (string, string)[] StillBothWays =
-    [
-        ("bird", "farm"),
-        ("construction", "dogs"), ("construction", "farm"),
-        ("dogs", "farm"), ("farm", "monsters"), ("farm", "ui"),
-    ];
 
     /// <summary>The folder of a game type: the namespace's first part after the game's own.</summary>
     private static string? FolderOf(Type? t)
@@ -138,15 +130,35 @@ public sealed class ModuleTests
     }
 
     [Fact]
-    public void No_two_folders_use_each_other()
+    public void No_folders_use_each_other_even_through_others()
     {
-        var uses = Uses();
-        bool Uses2(string a, string b) => uses.TryGetValue(a, out var t) && t.ContainsKey(b);
-        var both = uses.Keys.SelectMany(a => uses.Keys.Where(b => string.CompareOrdinal(a, b) < 0 && Uses2(a, b) && Uses2(b, a)).Select(b => (a, b))).ToList();
-        var found = both.Where(p => !StillBothWays.Contains(p)).Select(p => $"{p.a} and {p.b}: {uses[p.a][p.b]}, {uses[p.b][p.a]}");
-        Assert.True(!found.Any(), $"folders that use each other: {string.Join("; ", found)}");
-        var parted = StillBothWays.Where(p => !both.Contains(p));
-        Assert.True(!parted.Any(), $"these pairs no longer use each other, take them off the list: {string.Join(", ", parted)}");
+        var ring = RingIn(Uses());
+        Assert.True(ring == null, $"folders that use each other: {ring}");
+    }
+
+    // The first ring of uses found, each use with one place it is made; null when every use goes one way.
+    private static string? RingIn(Dictionary<string, Dictionary<string, string>> uses)
+    {
+        var seen = new HashSet<string>();
+        var path = new List<string>();
+        string? From(string folder)
+        {
+            int at = path.IndexOf(folder);
+            if (at >= 0)
+            {
+                var ring = path.Skip(at).Append(folder).ToList();
+                return string.Join("; ", ring.Zip(ring.Skip(1), (a, b) => $"{a} uses {b} ({uses[a][b]})"));
+            }
+            if (!seen.Add(folder)) return null;
+            path.Add(folder);
+            foreach (var next in uses.GetValueOrDefault(folder)?.Keys.Order() ?? Enumerable.Empty<string>())
+            {
+                if (From(next) is { } found) return found;
+            }
+            path.RemoveAt(path.Count - 1);
+            return null;
+        }
+        return uses.Keys.Order().Select(From).FirstOrDefault(r => r != null);
     }
 
     [Fact]
