@@ -19,6 +19,9 @@ public sealed class WaveBench : IBench
 {
     private const int MeasuredFrames = 2_400;
     private const long LargeFrameBytes = 50_000;
+    // Farms played before the measured one at most, and the compiles in a warm farm's measured span that count as idle.
+    private const int MaxWarmFarms = 5;
+    private const long QuietCompiles = 10;
 
     // Open ground in view in front of the bird, from far to near (see the construction tests' build site).
     private static readonly (string icon, Vector3 spot)[] Structures =
@@ -46,7 +49,29 @@ public sealed class WaveBench : IBench
         // The same game played as far as the measured one will go: every model it first clones on the way (a crop
         // eaten down) has its meshes made, as in any process that has played a while, and they are shared.
         if (warmFrames < MaxWarmup + MeasuredFrames) warm.RunFrames(MaxWarmup + MeasuredFrames - warmFrames);
-        Console.WriteLine($"  process warmed up on a farm of its own: {Math.Max(warmFrames, MaxWarmup + MeasuredFrames)} frames, {warmWall.Elapsed.TotalSeconds:F1} s");
+        // What happens a few times a game (a death, a body lying down, a crop eaten down) reaches the call counts that
+        // have the runtime optimise it only after a few games: more farms play the measured span until one of them
+        // has the compiler all but idle there.
+        int farms = 1;
+        long compiledLate;
+        do
+        {
+            var again = BuildFarm();
+            again.RunFrames(MaxWarmup);
+            // What the farm's first minutes made hot is compiled first, as before a measured window.
+            SteadyState.JitQuietAfter(0);
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            for (int i = 0; i < MeasuredFrames; i++)
+            {
+                again.RunFrames(1);
+                if (i % 60 == 0) Eating();
+            }
+            SteadyState.JitQuietAfter(before);
+            compiledLate = System.Runtime.JitInfo.GetCompiledMethodCount() - before;
+            farms++;
+        } while (compiledLate > QuietCompiles && farms < MaxWarmFarms);
+        Console.WriteLine($"  process warmed up on {farms} farms of its own ({Math.Max(warmFrames, MaxWarmup + MeasuredFrames)} frames on the first, " +
+                          $"{compiledLate} methods compiled in the last one's measured span), {warmWall.Elapsed.TotalSeconds:F1} s");
         var host = BuildFarm();
         Console.WriteLine($"  set up: {Describe(host)}");
 

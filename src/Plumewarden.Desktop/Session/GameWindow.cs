@@ -36,6 +36,9 @@ public sealed class GameWindow
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
+        // The sounds (the music most) take longer to make than the farm takes to need them: begun first, they are
+        // ready, or nearly, by then.
+        FarmScene.PrepareSounds();
         // The farm is built on a worker while this thread opens the window and its OpenGL context: each takes about
         // as long as the other, and neither needs the other (the game touches no raylib, the window no game). The
         // game is per thread of control, so this thread takes it over once both are done.
@@ -79,6 +82,7 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(log ? TraceLogLevel.Info : TraceLogLevel.None);
         Raylib.SetConfigFlags(DesktopRenderer.WindowFlags(WindowFlags, options.multisampling));
         Raylib.InitWindow(options.width, options.height, Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Plumewarden: could not open a window (no usable display or OpenGL 3.3).");

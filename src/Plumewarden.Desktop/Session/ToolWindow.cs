@@ -22,6 +22,7 @@ public static class ToolWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(DesktopRenderer.WindowFlags(GameWindow.WindowFlags, multisampling));
         Raylib.InitWindow(width, height, title);
+        DisplayProbe.Release();
         Raylib.SetTargetFPS(targetFps);
         var renderer = new DesktopRenderer(multisampling);
         try

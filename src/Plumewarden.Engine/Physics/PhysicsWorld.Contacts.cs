@@ -17,17 +17,22 @@ public sealed partial class PhysicsWorld
     {
         public Collider a = null!;
         public Collider b = null!;
-        public ContactPoint pointForA;
-        public ContactPoint pointForB;
-        // Made with the call-back's Collision (which hands them to the game): pairs nobody hears need none.
-        public ContactPoint[]? pointsForA;
-        public ContactPoint[]? pointsForB;
-        public Collision? forA;
-        public Collision? forB;
+        // Made with the pair, when a body joins, rather than at a touch's first call-back in the thick of a step; a
+        // pooled pair keeps them for its next touch.
+        public readonly ContactPoint[] pointsForA = new ContactPoint[1];
+        public readonly ContactPoint[] pointsForB = new ContactPoint[1];
+        public readonly Collision forA;
+        public readonly Collision forB;
         public SceneObject? bodyObjectA;
         public SceneObject? bodyObjectB;
         public int seen;
         public bool begun;
+
+        public ContactPair()
+        {
+            forA = new Collision(null!, pointsForA);
+            forB = new Collision(null!, pointsForB);
+        }
 
         public ContactPair Reset(Collider first, Collider second)
         {
@@ -36,8 +41,8 @@ public sealed partial class PhysicsWorld
             seen = 0;
             begun = false;
             // Call-backs of an ended touch are over: its Collisions serve this one.
-            if (forA != null) forA.collider = second;
-            if (forB != null) forB.collider = first;
+            forA.collider = second;
+            forB.collider = first;
             return this;
         }
 
@@ -49,8 +54,8 @@ public sealed partial class PhysicsWorld
         {
             a = b = null!;
             bodyObjectA = bodyObjectB = null;
-            if (forA != null) forA.collider = null!;
-            if (forB != null) forB.collider = null!;
+            forA.collider = null!;
+            forB.collider = null!;
             return this;
         }
     }
@@ -180,10 +185,8 @@ public sealed partial class PhysicsWorld
         if (p.seen == contactStep) return;
         p.seen = contactStep;
         // Each side gets the normal that points from the other collider toward itself.
-        p.pointForA = new ContactPoint(point, -normal);
-        p.pointForB = new ContactPoint(point, normal);
-        if (p.pointsForA != null) p.pointsForA[0] = p.pointForA;
-        if (p.pointsForB != null) p.pointsForB[0] = p.pointForB;
+        p.pointsForA[0] = new ContactPoint(point, -normal);
+        p.pointsForB[0] = new ContactPoint(point, normal);
         p.bodyObjectA = c1.owner?.sceneObject;
         p.bodyObjectB = c2.owner?.sceneObject;
     }
@@ -215,12 +218,10 @@ public sealed partial class PhysicsWorld
             var (p, phase) = dispatch[i];
             if (Listens(p.a.sceneObject) || (p.bodyObjectA != null && Listens(p.bodyObjectA)))
             {
-                p.forA ??= new Collision(p.b, p.pointsForA = [p.pointForA]);
                 Deliver(p.a.sceneObject, p.bodyObjectA, p.forA, phase);
             }
             if (Listens(p.b.sceneObject) || (p.bodyObjectB != null && Listens(p.bodyObjectB)))
             {
-                p.forB ??= new Collision(p.a, p.pointsForB = [p.pointForB]);
                 Deliver(p.b.sceneObject, p.bodyObjectB, p.forB, phase);
             }
         }

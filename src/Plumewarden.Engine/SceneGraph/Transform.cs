@@ -130,6 +130,11 @@ public sealed class Transform
     private long worldStamp;
     private int worldVersion;
     private long worldParentStamp;
+    // The world matrix's inverse, kept with the world matrix it was made from: the children a frame places in world
+    // space under one still parent (the map's marks) each need it.
+    private Matrix4x4 inverseWorld;
+    private long inverseStamp;
+    private bool inverseValid;
 
     private void RefreshWorld()
     {
@@ -153,7 +158,13 @@ public sealed class Transform
     /// <summary>The point in this transform's local frame. A zero scale on an axis maps that axis to 0 instead of failing.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        if (Matrix4x4.Invert(localToWorldMatrix, out var inv)) return Vector3.Transform(world, inv);
+        RefreshWorld();
+        if (inverseStamp != worldStamp)
+        {
+            inverseValid = Matrix4x4.Invert(this.world, out inverseWorld);
+            inverseStamp = worldStamp;
+        }
+        if (inverseValid) return Vector3.Transform(world, inverseWorld);
         // Singular (a bar shrunk to nothing): undo the chain step by step, skipping the collapsed axes.
         var p = parent == null ? world : parent.InverseTransformPoint(world);
         var unrotated = Vector3.Transform(p - localPos, Quaternion.Inverse(localRot));

@@ -62,6 +62,10 @@ public sealed class Monster : Living
         anim = GetComponent<Animator>()!;
         distanceFromDestination = StartArrivalRadius;
         bldgControl = scene.Get<IHerdFarm>()?.construction!;
+        // The box its fallen body lies in (see LieWhereDrawn), made with the monster and switched on when it falls:
+        // a death in the thick of a wave adds no component.
+        fallenBox = sceneObject.AddComponent<BoxCollider>();
+        fallenBox.enabled = false;
     }
 
     public override void OnFirstFrame()
@@ -342,6 +346,8 @@ public sealed class Monster : Living
         scene.Destroy(sceneObject);
     }
 
+    private BoxCollider? fallenBox;
+
     // One list a thread, reused: games on other threads fall at the same time.
     [ThreadStatic] private static List<MeshFilter>? fallenFilters;
 
@@ -373,7 +379,7 @@ public sealed class Monster : Living
             lo.Y = capsule.center.Y - capsule.height / 2;
             capsule.enabled = false;
         }
-        var box = GetComponent<BoxCollider>() ?? sceneObject.AddComponent<BoxCollider>();
+        var box = fallenBox.Exists() ? fallenBox! : GetComponent<BoxCollider>() ?? sceneObject.AddComponent<BoxCollider>();
         box.center = (lo + hi) / 2;
         box.size = hi - lo;
         box.enabled = true;

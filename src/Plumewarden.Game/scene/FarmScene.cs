@@ -209,6 +209,15 @@ public static partial class FarmScene
     /// <summary>The game's clips, synthesised once per run: a fresh farm in the same process reuses them.</summary>
     private static readonly Lazy<SoundClips> clips = new(SynthesiseClips);
 
+    /// <summary>
+    /// Starts synthesising the game's clips on a worker, for a host that builds its first farm soon: the build then
+    /// finds them made, or waits only for the rest. Harmless when they are made already.
+    /// </summary>
+    public static void PrepareSounds()
+    {
+        if (!clips.IsValueCreated) _ = Task.Run(() => clips.Value);
+    }
+
     // Each clip is synthesised on its own from fixed tables, so they are made side by side: start-up waits for the
     // longest (the music) rather than the sum.
     private static SoundClips SynthesiseClips()

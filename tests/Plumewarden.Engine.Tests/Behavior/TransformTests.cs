@@ -124,6 +124,42 @@ public class TransformTests
         Near(new Vector3(2, 2, 2), child.lossyScale);
     }
 
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("turned")]
+    [InlineData("parent moved")]
+    [InlineData("grandparent turned")]
+    [InlineData("scaled to nothing")]
+    public void A_point_is_taken_into_a_frame_as_the_frame_stands_now(string change)
+    {
+        var grandparent = Loose();
+        var parent = Loose();
+        parent.SetParent(grandparent, worldPositionStays: false);
+        parent.localPosition = new Vector3(1, 0, 0);
+        var frame = Loose();
+        frame.SetParent(parent, worldPositionStays: false);
+        frame.localPosition = new Vector3(0, 0, 2);
+        var point = new Vector3(3, 1, 4);
+        // Asked once before the change, as a frame's children placed in world space ask it again and again.
+        Near(new Vector3(2, 1, 2), frame.InverseTransformPoint(point));
+
+        switch (change)
+        {
+            case "moved": frame.localPosition = new Vector3(0, 5, 2); break;
+            case "turned": frame.localEulerAngles = new Vector3(0, 90, 0); break;
+            case "parent moved": parent.localPosition = new Vector3(-1, 0, 0); break;
+            case "grandparent turned": grandparent.eulerAngles = new Vector3(0, 180, 0); break;
+            case "scaled to nothing": frame.localScale = new Vector3(0, 1, 1); break;
+        }
+
+        var local = frame.InverseTransformPoint(point);
+        Assert.False(float.IsNaN(local.X) || float.IsNaN(local.Y) || float.IsNaN(local.Z), $"{change}: {local}");
+        // Back out through the frame as it stands lands on the point (a collapsed axis keeps only what survives it).
+        var back = frame.TransformPoint(local);
+        if (change == "scaled to nothing") Near(point with { X = frame.position.X }, back, change);
+        else Near(point, back, change);
+    }
+
     [Fact]
     public void Setting_a_position_under_a_parent_scaled_to_nothing_gives_no_NaN()
     {
