@@ -16,17 +16,14 @@ namespace Plumewarden.Game.replay;
 public sealed class Continuation : IDisposable
 {
     private readonly ReplayPlayer player;
-    private readonly Func<int> liveMillisecond;
-    private bool live;
+    private readonly WallClock clock;
 
     private Continuation(ReplayFile file, IPreferenceStore playerStore, TextWriter? recordInto, Func<int> liveMillisecond)
     {
-        this.liveMillisecond = liveMillisecond;
         runtime = new Runtime(file.width, file.height, file.seed, new ContinuedPreferences(file.preferences, playerStore));
         player = new ReplayPlayer(file, runtime, OnHostEvent);
-        // The recorded milliseconds while catching up, the wall clock's after.
-        var replayed = runtime.wallMillisecond;
-        runtime.wallMillisecond = () => live ? this.liveMillisecond() : replayed();
+        clock = new WallClock(runtime.wallMillisecond, liveMillisecond);
+        runtime.wallMillisecond = clock.Read;
         if (recordInto != null) recorder = Replays.Record(recordInto, runtime);
         runtime.Load(FarmScene.Build);
         Replays.StartHost(runtime);
@@ -66,9 +63,20 @@ public sealed class Continuation : IDisposable
             runtime.Tick(dt);
             Volatile.Write(ref framesDone, player.framesPlayed);
         }
-        live = true;
         failure = player.divergence;
+        clock.GoLive();
         return failure == null;
+    }
+
+    // The recorded milliseconds while catching up, the wall clock's after; live, it lets the recording go, which the
+    // game (through the recorder's clock) would otherwise keep for as long as it runs.
+    private sealed class WallClock(Func<int> replayed, Func<int> live)
+    {
+        private Func<int>? replayed = replayed;
+
+        public int Read() => replayed != null ? replayed() : live();
+
+        public void GoLive() => replayed = null;
     }
 
     /// <summary>Whether the game is in play (not on the start menu or a summary), the only kind worth continuing.</summary>

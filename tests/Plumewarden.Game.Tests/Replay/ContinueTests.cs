@@ -96,6 +96,30 @@ public class ContinueTests
         Assert.Equal(left, StateHash.Of(twice.runtime));
     }
 
+    // Made in a frame of its own, so no local of the test keeps the recording alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (Runtime game, WeakReference played) ContinuedFrom(byte[] file)
+    {
+        var recording = ReplayFile.Parse(file, Replays.GameVersion);
+        var c = Continuation.Begin(recording, new MemoryPreferenceStore(), new StreamWriter(new MemoryStream()), () => 500);
+        Assert.True(c.CatchUp(out _));
+        // What a host keeps once the game is handed over: the game itself (its recorder hangs on it).
+        return (c.runtime, new WeakReference(recording));
+    }
+
+    [Fact]
+    public void A_continued_game_playing_on_keeps_nothing_of_the_recording_it_came_from()
+    {
+        var (game, played) = ContinuedFrom(Play().disk.ToArray());
+        var host = HostOver(game);
+        host.RunSeconds(0.5f);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(played.IsAlive);
+        host.RunSeconds(0.5f);
+    }
+
     [Fact]
     public void A_continued_game_reads_its_own_preferences_and_writes_reach_the_player_but_never_lower_the_high_score()
     {
