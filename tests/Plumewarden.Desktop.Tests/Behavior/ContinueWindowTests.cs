@@ -117,7 +117,8 @@ public sealed partial class ContinueWindowTests(ITestOutputHelper output) : IDis
         return disk.ToArray();
     }
 
-    public static TheoryData<string> Spoiled => new() { "a flipped bit", "another build", "a link to /dev/zero" };
+    // The loader's other refusals (pipes, devices, sizes) take the same way; UnfinishedMarkTests has them all.
+    public static TheoryData<string> Spoiled => new() { "a flipped bit", "another build" };
 
     [Theory]
     [MemberData(nameof(Spoiled))]
@@ -134,12 +135,8 @@ public sealed partial class ContinueWindowTests(ITestOutputHelper output) : IDis
                 bytes[bytes.Length / 2] ^= 0x04;
                 File.WriteAllBytes(path, bytes);
                 break;
-            case "another build":
-                File.WriteAllText(path, Encoding.UTF8.GetString(bytes).Replace(Replays.GameVersion, "0.9.0+elsewhere", StringComparison.Ordinal));
-                break;
             default:
-                if (!File.Exists("/dev/zero")) return;
-                File.CreateSymbolicLink(path, "/dev/zero");
+                File.WriteAllText(path, Encoding.UTF8.GetString(bytes).Replace(Replays.GameVersion, "0.9.0+elsewhere", StringComparison.Ordinal));
                 break;
         }
         File.WriteAllText(mark, name + "\n");

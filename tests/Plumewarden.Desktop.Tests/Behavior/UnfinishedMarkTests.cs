@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using Plumewarden.Desktop.Session;
+using Plumewarden.Tests.Shared;
 
 namespace Plumewarden.Desktop.Tests;
 
@@ -58,6 +60,34 @@ public sealed class UnfinishedMarkTests : IDisposable
         FlightRecordings.ClearUnfinished(folder, b);
         Assert.Equal(a, FlightRecordings.Unfinished(folder));
         FlightRecordings.ClearUnfinished(folder, a);
+        Assert.Null(FlightRecordings.Unfinished(folder));
+    }
+
+    [Theory]
+    [MemberData(nameof(BadReplayFiles.Kinds), MemberType = typeof(BadReplayFiles))]
+    public async Task A_marked_recording_that_is_no_game_to_continue_is_refused_in_one_line_at_once_and_set_aside(string kind)
+    {
+        // Under a name the window gives its recordings.
+        string made = BadReplayFiles.Make(kind, folder), path = Path.Combine(folder, "2026-01-01T00-00-00.000Z" + FlightRecordings.Extension);
+        if (kind == "directory") Directory.Move(made, path);
+        else File.Move(made, path);
+        File.WriteAllText(Path.Combine(folder, FlightRecordings.UnfinishedName), Path.GetFileName(path));
+        var clock = Stopwatch.StartNew();
+
+        var check = LastGame.Check(folder);
+
+        // A directory is not even a file to offer; anything else is read, judged and refused.
+        if (kind == "directory")
+        {
+            Assert.Null(check);
+            return;
+        }
+        var last = await check!.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 1);
+        Assert.Null(last.file);
+        Assert.DoesNotContain('\n', last.refusal!);
+        string? aside = FlightRecordings.SetAside(folder, last.path);
+        Assert.Equal(Path.Combine(folder, FlightRecordings.SetAsideFolder, Path.GetFileName(path)), aside);
         Assert.Null(FlightRecordings.Unfinished(folder));
     }
 
