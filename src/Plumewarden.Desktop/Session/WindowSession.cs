@@ -25,15 +25,8 @@ public sealed class WindowSession : IFrameSource, IDisposable
     private readonly long failAfterFrame =
         long.TryParse(System.Environment.GetEnvironmentVariable("PLUMEWARDEN_FAIL_AFTER_FRAME"), out long n) ? n : -1;
     private ReplayPlayer? player;
-    // The start menu's Continue, for flight-recorded windows: the mark's folder, the check of the game it names, that
-    // game once offered, and this window's own game in play (the frame it began, and whether the mark names it).
-    private string? recordingsFolder;
-    private Task<LastGame>? lastGameCheck;
-    private LastGame? lastGame;
-    private string? continuedPath;
-    private bool playedHere;
-    private long playBegan = -1;
-    private bool marked;
+    // The start menu's Continue, for flight-recorded windows.
+    private UnfinishedGames? unfinished;
 
     private WindowSession(LaunchOptions options, ReplayFile? replay)
     {
@@ -77,8 +70,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
                 if (session.recordWriter != null)
                 {
                     session.recordPath = path;
-                    session.recordingsFolder = folder;
-                    session.lastGameCheck = LastGame.Check(folder);
+                    session.unfinished = new UnfinishedGames(folder);
                 }
                 else Console.Error.WriteLine($"Plumewarden: {unrecorded}");
             }
@@ -133,8 +125,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
         public bool NextFrame(Runtime runtime, out float frameSeconds)
         {
             session.TellFailure();
-            session.OfferLastGame(runtime);
-            session.KeepMark(runtime);
+            session.unfinished?.BetweenFrames(runtime, session.recorder, session.recordPath);
             if (runtime.frameCount == session.failAfterFrame) throw new InvalidOperationException($"PLUMEWARDEN_FAIL_AFTER_FRAME is {session.failAfterFrame}");
             frameSeconds = 0f;
             return !session.signals.requested && !session.continueRequested && input.NextFrame(runtime, out frameSeconds);
@@ -142,148 +133,36 @@ public sealed class WindowSession : IFrameSource, IDisposable
     }
 
     /// <summary>The player chose Continue: the window's loop stops and plays the last game again (<see cref="BeginContinue"/>).</summary>
-    public bool continueRequested { get; private set; }
+    public bool continueRequested => unfinished?.continueRequested == true;
 
     /// <summary>SIGTERM, Ctrl-C or a hang-up asked the game to end.</summary>
     public bool stopRequested => signals.requested;
-
-    // Once the check is done: Continue on the menu, or the line that the last game could not be continued.
-    private void OfferLastGame(Runtime runtime)
-    {
-        if (lastGameCheck is not { IsCompleted: true } check) return;
-        lastGameCheck = null;
-        var last = check.Result;
-        // A new game started meanwhile is the last one now.
-        bool onMenu = !playedHere && !Replays.InPlay(runtime);
-        if (last.file == null)
-        {
-            SetAside(runtime, last, last.refusal!, tell: onMenu);
-            return;
-        }
-        if (!onMenu) return;
-        lastGame = last;
-        HostEvent(runtime, Replays.ContinueOfferEvent);
-        var offer = Replays.ContinueOfferOf(runtime);
-        if (offer != null) offer.onContinue = () => continueRequested = lastGame != null;
-    }
-
-    // What a host event does, done and recorded, so a replay shows the menu as the player saw it.
-    private void HostEvent(Runtime runtime, string name)
-    {
-        recorder?.OnHostEvent(name);
-        Replays.ApplyHostEvent(runtime, name);
-    }
-
-    private void SetAside(Runtime runtime, LastGame last, string reason, bool tell)
-    {
-        var to = FlightRecordings.SetAside(recordingsFolder!, last.path);
-        Console.Error.WriteLine($"Plumewarden: the last game could not be continued: {reason}; "
-            + (to != null ? $"it is set aside as '{to}'" : $"it stays in '{last.path}'"));
-        if (tell) HostEvent(runtime, Replays.ContinueSetAsideEvent);
-    }
-
-    // The mark names this window's game while it is in play and its recording holds its start; a death, a restart or
-    // a recording that stopped takes it away.
-    private void KeepMark(Runtime runtime)
-    {
-        if (recordingsFolder == null || recorder == null || recordPath == null) return;
-        if (recorder.failure != null)
-        {
-            if (marked) FlightRecordings.ClearUnfinished(recordingsFolder, recordPath);
-            marked = false;
-            return;
-        }
-        bool inPlay = Replays.InPlay(runtime);
-        if (inPlay && !marked)
-        {
-            if (playBegan < 0)
-            {
-                playBegan = runtime.frameCount;
-                playedHere = true;
-                // A new game is the last one now, whatever was left before it.
-                FlightRecordings.ClearUnfinished(recordingsFolder);
-            }
-            if (recorder.vouchedFrames >= playBegan)
-            {
-                // Tried once: a mark that cannot be written costs Continue, not a write every frame.
-                FlightRecordings.MarkUnfinished(recordingsFolder, recordPath);
-                marked = true;
-            }
-        }
-        else if (!inPlay && playBegan >= 0)
-        {
-            playBegan = -1;
-            if (marked) FlightRecordings.ClearUnfinished(recordingsFolder, recordPath);
-            marked = false;
-        }
-    }
 
     /// <summary>
     /// Makes the last game again as its recording began, with a new flight recording, ready to be caught up (on any
     /// thread; see <see cref="Continuation"/>). <paramref name="player"/> is the player's preference store.
     /// </summary>
-    public Continuation BeginContinue(IPreferenceStore player)
-    {
-        continueRequested = false;
-        var writer = FlightRecordings.Create(recordingsFolder!, DateTime.UtcNow, out var path, out var error);
-        if (writer == null) Console.Error.WriteLine($"Plumewarden: {error}");
-        continuedPath = writer != null ? path : null;
-        return Continuation.Begin(lastGame!.file!, player, writer, () => DateTime.Now.Millisecond);
-    }
+    public Continuation BeginContinue(IPreferenceStore player) => unfinished!.Begin(player);
 
     /// <summary>
-    /// The continued game is caught up and the window plays it from here: its recording is the window's now (this
-    /// window's own, of the menu only, goes), and it holds the whole game, so the old file goes too.
+    /// The continued game is caught up and the window plays it from here: its recording is the window's now, and this
+    /// window's own, of the menu only, goes.
     /// </summary>
     public void HandOver(Continuation continued)
     {
         recorder?.Dispose();
-        DeleteQuietly(recordPath);
+        UnfinishedGames.DeleteQuietly(recordPath);
         recorder = continued.recorder;
-        recordPath = continuedPath;
+        recordPath = unfinished!.HandOver(recorder);
         failureTold = false;
-        // Everything played so far is vouched for before the mark names the new file.
-        recorder?.Seal();
-        if (recorder is { failure: null } && recordPath != null)
-        {
-            FlightRecordings.MarkUnfinished(recordingsFolder!, recordPath);
-            marked = true;
-            playBegan = 0;
-            playedHere = true;
-            DeleteQuietly(lastGame!.path);
-        }
-        else TellFailure();
-        lastGame = null;
+        TellFailure();
     }
 
     /// <summary>The catch-up was stopped (the window closed, a signal): the last game stays as it was, to continue later.</summary>
-    public void ContinueStopped(Continuation? continued)
-    {
-        continued?.Dispose();
-        DeleteQuietly(continuedPath);
-        continuedPath = null;
-    }
+    public void ContinueStopped(Continuation? continued) => unfinished!.Stopped(continued);
 
     /// <summary>The last game could not be played again to its end: it is set aside, the menu says so, and play goes on here.</summary>
-    public void ContinueFailed(Runtime runtime, Continuation? continued, string reason)
-    {
-        ContinueStopped(continued);
-        runtime.MakeCurrent();
-        SetAside(runtime, lastGame!, reason, tell: true);
-        lastGame = null;
-    }
-
-    private static void DeleteQuietly(string? path)
-    {
-        if (path == null) return;
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    public void ContinueFailed(Runtime runtime, Continuation? continued, string reason) => unfinished!.Failed(runtime, recorder, continued, reason);
 
     private void TellFailure()
     {
@@ -338,8 +217,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
             Console.Out.WriteLine(recorder.failure == null
                 ? $"Plumewarden: recorded {recorder.frameCount} frames into '{recordPath}'; state hash {StateHash.Text(hash)}"
                 : $"Plumewarden: state hash {StateHash.Text(hash)}; the recording in '{recordPath}' is cut off where it stopped");
-            // Exit ends the game for good; a closed window or a signal leaves it to continue.
-            if (runtime.hasScene && runtime.scene.quitRequested && marked && recordingsFolder != null) FlightRecordings.ClearUnfinished(recordingsFolder, recordPath);
+            unfinished?.Ended(runtime, recordPath);
             if (options.recordPath == null) FlightRecordings.Prune(Path.GetDirectoryName(recordPath)!, FlightRecordings.Kept);
         }
         if (player != null)
