@@ -137,7 +137,7 @@ public sealed class GameWindow
         // A replay's recorded input and frame lengths instead of the real mouse and clock.
         IFrameSource source = session.replaying ? session : session.Live(live);
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
-        var stats = FrameStats.FromEnvironment();
+        var stats = FrameStats.FromEnvironment(renderer);
         while (true)
         {
             var loop = new FrameLoop(runtime, renderer, source, audio, stats);
