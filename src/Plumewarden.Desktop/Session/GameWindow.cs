@@ -95,6 +95,8 @@ public sealed class GameWindow
         Raylib.SetWindowMinSize(Screen.MinSide, Screen.MinSide);
         Raylib.SetWindowMaxSize(Screen.MaxSide, Screen.MaxSide);
         var audio = new AudioPlayer(new RaylibSoundOutput());
+        // Beside the rest of the first frame, which plays nothing: the sound card and the window need nothing of each other.
+        audio.OpenAhead();
         DesktopRenderer? renderer = null;
         try
         {
@@ -103,7 +105,6 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Set();
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-            audio.Open();
             renderer = new DesktopRenderer(options.multisampling);
             if (!renderer.shaderIsValid)
             {
