@@ -153,7 +153,7 @@ public static class StartupTimer
         for (int i = 0; i < meshes; i++) uploaded[i] = Raylib.GenMeshPlane(1f, 1f, Math.Max(1, perDraw / 2), 1);
         lit.SetLight(new Vector3(0.3f, -1f, 0.2f), Vector3.One, new Vector3(0.4f));
         lit.SetMode(unlit: false, vertexColors: false);
-        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 12f, 12f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective));
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0f, 3f, 4f), new Vector3(0f, 0f, -1f), Vector3.UnitY, 75f, CameraProjection.Perspective));
         int side = (int)MathF.Ceiling(MathF.Sqrt(Math.Max(1, draws)));
         for (int i = 0; i < draws; i++)
         {
