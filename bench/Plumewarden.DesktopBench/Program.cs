@@ -48,6 +48,11 @@ public static class Program
                 return StartupTimer.Run(runs);
             }
             else if (args[i] == StartupTimer.BareOption) return StartupTimer.BareFirstFrame();
+            else if (args[i] == StartupTimer.BareLikeOption && i + 3 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int draws)
+                && int.TryParse(args[i + 2], CultureInfo.InvariantCulture, out int triangles) && int.TryParse(args[i + 3], CultureInfo.InvariantCulture, out int meshes))
+            {
+                return StartupTimer.BareFirstFrameLike(draws, triangles, meshes);
+            }
             else
             {
                 Console.Error.WriteLine("usage: Plumewarden.DesktopBench [--frames N] [--screenshot PATH.png] [--msaa | --no-msaa] [--farm] | --startup N");

@@ -29,6 +29,8 @@ public static class Program
             Console.Error.WriteLine($"Plumewarden: {error}");
             return ExitFailure;
         }
+        // Before anything else the window needs compiled.
+        StartupProfile.Begin();
         // A replay is checked whole before any window opens: an unusable one plays nothing.
         using var session = WindowSession.Open(ref options, out error, out int refused);
         if (session == null)

@@ -29,7 +29,18 @@ public sealed class AudioPlayer : IDisposable
 
     public AudioPlayer(ISoundOutput output) => this.output = output;
 
-    public bool isReady { get; private set; }
+    /// <summary>Whether the sound card is open (waiting for it, when it is being opened ahead).</summary>
+    public bool isReady
+    {
+        get
+        {
+            Opened();
+            return ready;
+        }
+    }
+
+    private bool ready;
+    private Task? opening;
 
     /// <summary>All sound silenced; voices keep running, so the music picks up where it is when unmuted.</summary>
     public bool muted { get; set; }
@@ -47,20 +58,37 @@ public sealed class AudioPlayer : IDisposable
     {
         try
         {
-            isReady = output.Open();
+            ready = output.Open();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
-            isReady = false;
+            ready = false;
         }
-        if (!isReady) Console.Error.WriteLine("Plumewarden: no sound card found; the game runs silently.");
-        return isReady;
+        if (!ready) Console.Error.WriteLine("Plumewarden: no sound card found; the game runs silently.");
+        return ready;
+    }
+
+    /// <summary>
+    /// Starts opening the sound card on a worker, as <see cref="Open"/> does (a sound server can take a while to
+    /// answer, and the first frame plays nothing); the first <see cref="Update"/>, <see cref="isReady"/> or
+    /// <see cref="Dispose"/> waits for it.
+    /// </summary>
+    public void OpenAhead() => opening ??= Task.Run(Open);
+
+    private void Opened()
+    {
+        var o = opening;
+        if (o == null) return;
+        opening = null;
+        // A failure other than a missing card comes out here, as it would have from Open.
+        o.GetAwaiter().GetResult();
     }
 
     /// <summary>Brings the sound card in line with the scene's sources; called once per frame after the game's frame.</summary>
     public void Update(Scene scene)
     {
-        if (!isReady) return;
+        Opened();
+        if (!ready) return;
         try
         {
             Sync(scene);
@@ -167,8 +195,17 @@ public sealed class AudioPlayer : IDisposable
 
     public void Dispose()
     {
-        if (!isReady) return;
-        isReady = false;
+        try
+        {
+            Opened();
+        }
+        catch (Exception)
+        {
+            // The card failed to open (said where it was waited for): nothing to close.
+            return;
+        }
+        if (!ready) return;
+        ready = false;
         voices.Clear();
         clips.Clear();
         try

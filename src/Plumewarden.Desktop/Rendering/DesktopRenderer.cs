@@ -38,6 +38,12 @@ public sealed class DesktopRenderer : IDisposable
         target = new MultisampleTarget(gl);
     }
 
+    /// <summary>
+    /// Works out on the calling thread, before the window is open, what the first draw of <paramref name="scene"/>
+    /// would otherwise work out on the window's: the mesh uploads' pieces. Only reads the scene; needs no window.
+    /// </summary>
+    public static void Prepare(Scene scene) => SceneRenderer.PlanAhead(scene);
+
     /// <summary>The window's configuration for a multisampling request (see <see cref="MultisampleChoice"/>).</summary>
     public static ConfigFlags WindowFlags(ConfigFlags flags, Multisampling request) =>
         MultisampleChoice.OnWindow(request, MultisampleTarget.Possible) ? flags | ConfigFlags.Msaa4xHint : flags & ~ConfigFlags.Msaa4xHint;

@@ -75,25 +75,17 @@ public sealed class MeshCache<TGpu> : IDisposable
         if (e.version != mesh.version)
         {
             Unload(e);
-            foreach (var chunk in MeshChunks.Split(mesh)) e.pieces.Add(upload(mesh, chunk));
-            var (min, max) = mesh.bounds;
-            e.center = (min + max) * 0.5f;
-            e.radius = (max - min).Length() * 0.5f;
-            var tiled = MeshChunks.Tiles(mesh);
-            if (tiled != null)
+            var plan = MeshPlan.Take(mesh);
+            foreach (var chunk in plan.pieces) e.pieces.Add(upload(mesh, chunk));
+            e.center = plan.center;
+            e.radius = plan.radius;
+            if (plan.tiles != null)
             {
-                e.tiles = new List<Tile>();
-                foreach (var tile in tiled)
-                {
-                    foreach (var chunk in tile)
-                    {
-                        var (c, r) = Sphere(mesh.vertices, chunk.sourceVertices);
-                        e.tiles.Add(new Tile(upload(mesh, chunk), c, r));
-                    }
-                }
+                e.tiles = new List<Tile>(plan.tiles.Count);
+                foreach (var (chunk, c, r) in plan.tiles) e.tiles.Add(new Tile(upload(mesh, chunk), c, r));
             }
-            e.opaqueColors = Array.TrueForAll(mesh.colors, c => RaylibConvert.ToRaylib(c).A == byte.MaxValue);
-            e.version = mesh.version;
+            e.opaqueColors = plan.opaqueColors;
+            e.version = plan.version;
         }
         shape = new Shape(e.center, e.radius, e.tiles, e.opaqueColors);
         return e.pieces;
@@ -131,19 +123,5 @@ public sealed class MeshCache<TGpu> : IDisposable
             for (int i = 0; i < e.tiles.Count; i++) unload(e.tiles[i].piece);
             e.tiles = null;
         }
-    }
-
-    // Compiled optimised up front (see JitWarmup): it runs over every mesh on the first frame.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (Vector3 center, float radius) Sphere(Vector3[] vertices, int[] used)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (int i = 0; i < used.Length; i++)
-        {
-            min = Vector3.Min(min, vertices[used[i]]);
-            max = Vector3.Max(max, vertices[used[i]]);
-        }
-        return used.Length == 0 ? (Vector3.Zero, 0f) : ((min + max) * 0.5f, (max - min).Length() * 0.5f);
     }
 }

@@ -216,6 +216,28 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < t.childCount; i++) CollectTree(t.GetChild(i).sceneObject, world);
     }
 
+    /// <summary>
+    /// Plans ahead the uploads of the meshes a first frame of <paramref name="scene"/> would draw (see
+    /// <see cref="MeshPlan"/>), on whichever thread has the scene while the window opens.
+    /// </summary>
+    public static void PlanAhead(Scene scene)
+    {
+        for (int i = 0; i < scene.rootCount; i++) PlanTree(scene.GetRoot(i));
+    }
+
+    // The objects CollectTree draws, whatever the cameras see.
+    private static void PlanTree(SceneObject obj)
+    {
+        if (!obj.activeInHierarchy || !obj.Exists() || obj.GetComponent<Canvas>() != null) return;
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (renderer != null && renderer.enabled && renderer.material != null && obj.GetComponent<MeshFilter>()?.mesh is { } mesh && mesh.triangles.Length >= 3)
+        {
+            MeshPlan.Ahead(mesh);
+        }
+        var t = obj.transform;
+        for (int i = 0; i < t.childCount; i++) PlanTree(t.GetChild(i).sceneObject);
+    }
+
     private Engine.Mesh? GroundMeshOf(int item) => items[item].mesh;
 
     private void FitGround(in Matrix4x4 world)

@@ -20,7 +20,7 @@ public sealed class WidgetRenderer : IDisposable
     private const int CircleSegments = 48;
     private static readonly EColor ShadowColor = new(0f, 0f, 0f, 0.45f);
     /// <summary>Shapes in their colour alone: raylib's own shader samples its white texel for every pixel of a panel.</summary>
-    private const string ShapesFragment = """
+    public const string ShapesFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;

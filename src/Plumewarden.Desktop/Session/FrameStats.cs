@@ -22,17 +22,51 @@ public sealed class FrameStats : IFrameObserver
 
     /// <summary>Printed once the first frame has been swapped onto the screen (the desktop bench waits for it).</summary>
     public const string FirstFrameLine = "Plumewarden: first frame shown";
+    /// <summary>Begins the line after <see cref="FirstFrameLine"/> that says what that frame drew (see <see cref="FirstFrameWork"/>).</summary>
+    public const string FirstFrameWorkPrefix = "Plumewarden: first frame drew ";
     private const int SettleFrames = 60;
     private const int MeasuredFrames = 600;
 
     private readonly Phase menu = new(), play = new();
     private readonly Stopwatch frame = new();
+    private readonly DesktopRenderer? renderer;
+    private readonly DrawLog? firstFrameLog;
     private bool shown;
     private TimeSpan cpuAtStart;
     private long wallAtStart;
 
-    public static FrameStats? FromEnvironment() =>
-        Environment.GetEnvironmentVariable("PLUMEWARDEN_FRAME_STATS") == "1" ? new FrameStats() : null;
+    private FrameStats(DesktopRenderer? renderer)
+    {
+        if (renderer == null) return;
+        this.renderer = renderer;
+        // The first frame's meshes are logged, to say what it drew; no later frame pays for the log.
+        renderer.drawLog = firstFrameLog = new DrawLog();
+    }
+
+    /// <summary>On when PLUMEWARDEN_FRAME_STATS=1; with <paramref name="renderer"/>, the first frame's draws are said too.</summary>
+    public static FrameStats? FromEnvironment(DesktopRenderer? renderer = null) =>
+        Environment.GetEnvironmentVariable("PLUMEWARDEN_FRAME_STATS") == "1" ? new FrameStats(renderer) : null;
+
+    /// <summary>The mesh draws, their triangles and the distinct meshes of a logged frame, as the first-frame line gives them.</summary>
+    public readonly record struct FirstFrameWork(int draws, int triangles, int meshes)
+    {
+        public override string ToString() => $"{draws} mesh draws, {triangles} triangles, {meshes} meshes";
+
+        /// <summary>Reads the line <see cref="FrameStats"/> prints; false for any other.</summary>
+        public static bool TryParse(string line, out FirstFrameWork work)
+        {
+            work = default;
+            if (!line.StartsWith(FirstFrameWorkPrefix, StringComparison.Ordinal)) return false;
+            var words = line[FirstFrameWorkPrefix.Length..].Split(' ');
+            if (words.Length < 7 || !int.TryParse(words[0], out int draws) || !int.TryParse(words[3], out int triangles)
+                || !int.TryParse(words[5], out int meshes)) return false;
+            work = new FirstFrameWork(draws, triangles, meshes);
+            return true;
+        }
+
+        public static FirstFrameWork Of(DrawLog log) =>
+            new(log.draws.Count, log.triangles, log.draws.Select(d => d.mesh.VaoId).Distinct().Count());
+    }
 
     public void FrameBegun()
     {
@@ -56,6 +90,11 @@ public sealed class FrameStats : IFrameObserver
         {
             shown = true;
             Console.Out.WriteLine(FirstFrameLine);
+            if (renderer != null)
+            {
+                renderer.drawLog = null;
+                Console.Out.WriteLine(FirstFrameWorkPrefix + FirstFrameWork.Of(firstFrameLog!));
+            }
         }
         var phase = GameController.instance != null && GameController.instance.isGameStart ? play : menu;
         // The first second settles (shaders, fonts, first uploads): its CPU time is left out like its frames.

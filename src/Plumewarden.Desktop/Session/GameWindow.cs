@@ -36,22 +36,25 @@ public sealed class GameWindow
     /// <summary>Runs the game until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        // The sounds (the music most) take longer to make than the farm takes to need them: begun first, they are
-        // ready, or nearly, by then.
-        FarmScene.PrepareSounds();
         // The farm is built on a worker while this thread opens the window and its OpenGL context: each takes about
         // as long as the other, and neither needs the other (the game touches no raylib, the window no game). The
-        // game is per thread of control, so this thread takes it over once both are done.
+        // game is per thread of control, so this thread takes it over once both are done. Everything else that can
+        // start early starts from that worker too, so this thread goes straight to the window.
         var building = Task.Run(() =>
         {
+            // The sounds (the music most) take longer to make than the farm takes to need them: begun first, they are
+            // ready, or nearly, by then.
+            FarmScene.PrepareSounds();
+            // Nobody waits for this one: whatever it has not compiled by the first frame is compiled on first call.
+            _ = Task.Run(JitWarmup.Run);
+            GlfwEvents.FindAhead();
             // The seed, and a recording or a replay (see WindowSession).
             var built = session.CreateRuntime(options.width, options.height);
             built.Load(FarmScene.Build);
+            // What the first frame would work out before its first upload, worked out while the window is still opening.
+            DesktopRenderer.Prepare(built.scene);
             return built;
         });
-        // Nobody waits for this one: whatever it has not compiled by the first frame is compiled on first call.
-        _ = Task.Run(JitWarmup.Run);
-        GlfwEvents.FindAhead();
         try
         {
             return Run(building);
@@ -92,6 +95,8 @@ public sealed class GameWindow
         Raylib.SetWindowMinSize(Screen.MinSide, Screen.MinSide);
         Raylib.SetWindowMaxSize(Screen.MaxSide, Screen.MaxSide);
         var audio = new AudioPlayer(new RaylibSoundOutput());
+        // Beside the rest of the first frame, which plays nothing: the sound card and the window need nothing of each other.
+        audio.OpenAhead();
         DesktopRenderer? renderer = null;
         try
         {
@@ -100,7 +105,6 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Set();
             if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
-            audio.Open();
             renderer = new DesktopRenderer(options.multisampling);
             if (!renderer.shaderIsValid)
             {
@@ -134,7 +138,7 @@ public sealed class GameWindow
         // A replay's recorded input and frame lengths instead of the real mouse and clock.
         IFrameSource source = session.replaying ? session : session.Live(live);
         if (Environment.GetEnvironmentVariable("PLUMEWARDEN_TRACE_CLICKS") == "1") ClickTrace.Attach(runtime);
-        var stats = FrameStats.FromEnvironment();
+        var stats = FrameStats.FromEnvironment(renderer);
         while (true)
         {
             var loop = new FrameLoop(runtime, renderer, source, audio, stats);

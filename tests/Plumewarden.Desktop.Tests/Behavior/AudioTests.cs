@@ -10,9 +10,15 @@ public sealed class AudioTests
         public readonly List<string> calls = new();
         public readonly HashSet<int> playing = new();
         public bool failing;
+        /// <summary>When set, opening waits for it, as a slow sound server keeps the open waiting.</summary>
+        public ManualResetEventSlim? openGate;
         private int voices;
 
-        public bool Open() => true;
+        public bool Open()
+        {
+            openGate?.Wait();
+            return true;
+        }
         public int LoadClip(AudioClip clip) { calls.Add($"load {clip.name}"); return 0; }
         public int CreateVoice(int clip) { calls.Add($"voice {++voices}"); return voices; }
         public void ReleaseVoice(int voice) { calls.Add($"release {voice}"); playing.Remove(voice); }
@@ -57,6 +63,25 @@ public sealed class AudioTests
     }
 
     private List<string> Plays() => output.calls.Where(c => c.StartsWith("play", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void A_card_opened_ahead_is_waited_for_by_the_first_update_which_plays_what_the_game_started()
+    {
+        using var gate = new ManualResetEventSlim(false);
+        var slow = new FakeOutput { openGate = gate };
+        var ahead = new AudioPlayer(slow);
+        ahead.OpenAhead();
+        source.Play();
+        host.RunFrames(1);
+        // The card answers while the first frame's update is already waiting for it.
+        _ = Task.Delay(50).ContinueWith(_ => gate.Set(), TaskScheduler.Default);
+
+        ahead.Update(host.Scene);
+
+        Assert.Contains("play 1", slow.calls);
+        ahead.Dispose();
+        Assert.Equal("close", slow.calls[^1]);
+    }
 
     [Fact]
     public void Each_play_starts_the_clip_over_and_a_finished_single_pass_stops()

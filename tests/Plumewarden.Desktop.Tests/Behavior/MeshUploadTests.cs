@@ -106,4 +106,33 @@ public sealed class MeshUploadTests
 
         Assert.Equal([0, 1, 2], Assert.Single(chunks).indices.Select(i => (int)i));
     }
+
+    [Fact]
+    public async Task A_plan_made_ahead_on_another_thread_is_what_the_upload_sends()
+    {
+        var mesh = Triangles("barn", 30_000);
+        await Task.Run(() => MeshPlan.Ahead(mesh));
+
+        cache.Get(mesh, out var shape);
+
+        var fresh = MeshPlan.Of(mesh);
+        Assert.Equal(fresh.pieces.Select(c => $"barn#{mesh.version}:{c.sourceVertices.Length}")
+            .Concat(fresh.tiles!.Select(t => $"barn#{mesh.version}:{t.chunk.sourceVertices.Length}")), uploads);
+        Assert.Equal((fresh.center, fresh.radius, fresh.tiles!.Count), (shape.center, shape.radius, shape.tiles!.Count));
+    }
+
+    [Fact]
+    public void A_mesh_changed_after_its_plan_was_made_is_uploaded_as_it_is_now()
+    {
+        // The window opens beside the farm's build: a mesh may change between its plan and its first draw.
+        var mesh = Triangles("field", 4);
+        MeshPlan.Ahead(mesh);
+        mesh.vertices = mesh.vertices[..6];
+        mesh.triangles = mesh.triangles[..6];
+        mesh.MarkChanged();
+
+        cache.Get(mesh);
+
+        Assert.Equal([$"field#{mesh.version}:6"], uploads);
+    }
 }

@@ -188,6 +188,41 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData("none yet")]
+    [InlineData("damaged")]
+    [InlineData("a file where its folder goes")]
+    public void The_start_keeps_its_record_of_compiled_code_in_the_cache_and_starts_whatever_that_holds(string cache)
+    {
+        if (!Display.Available(output)) return;
+        var folder = TempFolder();
+        var cacheHome = Path.Combine(folder, "cache");
+        var record = Path.Combine(cacheHome, "plumewarden", "startup.jitprofile");
+        Directory.CreateDirectory(Path.GetDirectoryName(record)!);
+        if (cache == "damaged") File.WriteAllBytes(record, [.. Enumerable.Range(0, 5000).Select(i => (byte)(i * 131 + 7))]);
+        if (cache == "a file where its folder goes")
+        {
+            Directory.Delete(cacheHome, recursive: true);
+            File.WriteAllText(cacheHome, "not a folder");
+        }
+        var shot = Path.Combine(folder, "shot.png");
+        try
+        {
+            var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome };
+            var (code, _, errors) = DesktopProcess.Run(["--size", "300x500", "--screenshot", shot, "--after", "0.5"], env);
+
+            Assert.True(code == 0, $"exit {code}; stderr: {errors}");
+            Assert.True(File.Exists(shot));
+            // Written as the process ends: the next start compiles ahead what this one compiled as it went.
+            if (cache != "a file where its folder goes") Assert.True(new FileInfo(record).Length > 5000, "no record of this start was kept");
+        }
+        finally
+        {
+            if (File.Exists(cacheHome)) File.Delete(cacheHome);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void With_a_sound_card_the_game_plays_through_it_and_still_exits_cleanly()
     {
