@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> massQueue = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    // Static bodies whose colliders went, emptied, for the next static collider: a crop eaten down or a fallen
+    // creature's box in the thick of a wave makes no new Jitter body.
+    private readonly Stack<RigidBody> spareStatics = new();
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
@@ -210,7 +213,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var b = world.CreateRigidBody();
+            var b = spareStatics.Count > 0 ? spareStatics.Pop() : world.CreateRigidBody();
             b.Tag = c;
             b.MotionType = MotionType.Static;
             b.Position = JitterConvert.ToJitter(t.position);
@@ -252,11 +255,20 @@ public sealed partial class PhysicsWorld
         }
         if (c.staticBody != null)
         {
-            world.Remove(c.staticBody);
+            Retire(c, c.staticBody);
             c.staticBody = null;
             staticColliders.Remove(c);
         }
         c.shapes.Clear();
+    }
+
+    /// <summary>Empties a static collider's body (its contacts go with its shapes) and keeps it for the next static collider.</summary>
+    private void Retire(Collider c, RigidBody b)
+    {
+        // One by one: clearing them all at once allocates.
+        for (int i = c.shapes.Count - 1; i >= 0; i--) b.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+        b.Tag = null;
+        spareStatics.Push(b);
     }
 
     /// <summary>The nearest live body at or above the collider, or null (static).</summary>
