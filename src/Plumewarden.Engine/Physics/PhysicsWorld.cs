@@ -26,6 +26,12 @@ public sealed partial class PhysicsWorld
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
+    // Room made at the start for what a farm's biggest waves reach (see JitterReserve): contact records, islands,
+    // and pairs one body touches at once. More only grows them once.
+    private const int ReservedContacts = 64;
+    private const int ReservedIslands = 32;
+    private const int ReservedTouches = 8;
+
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
@@ -69,6 +75,7 @@ public sealed partial class PhysicsWorld
         // fought. The repeatable order costs nothing measurable in worlds of the farm's size.
         world.SolveMode = SolveMode.Deterministic;
         pairTable = new PairTableFit(world.DynamicTree);
+        JitterReserve.Pools(world, ReservedContacts, ReservedIslands);
     }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
@@ -159,6 +166,7 @@ public sealed partial class PhysicsWorld
         else if (rb.body == null && live)
         {
             var b = world.CreateRigidBody();
+            JitterReserve.Body(b, ReservedTouches);
             b.Tag = rb;
             var t = rb.transform;
             b.Position = JitterConvert.ToJitter(t.position);
@@ -213,7 +221,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var b = spareStatics.Count > 0 ? spareStatics.Pop() : world.CreateRigidBody();
+            if (!spareStatics.TryPop(out var b))
+            {
+                b = world.CreateRigidBody();
+                JitterReserve.Body(b, ReservedTouches);
+            }
             b.Tag = c;
             b.MotionType = MotionType.Static;
             b.Position = JitterConvert.ToJitter(t.position);
