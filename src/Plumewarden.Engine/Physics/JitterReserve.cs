@@ -1,13 +1,16 @@
 using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Plumewarden.Engine;
 
 /// <summary>
-/// Room made ahead in a body's sets of touching pairs and neighbours, so that the new pairs of a wave in full swing (a
-/// herd crowding a crop, a dog meeting a monster) do not grow them inside the step. Jitter grows these only as a body
-/// first touches more at once and offers no way to size them, so they are reached by name; under a Jitter that names
-/// them otherwise nothing is reserved and the sets grow as they always did. Room never changes what the world does.
+/// What the physics world needs of Jitter beyond its public face, reached by name: room made ahead in a body's sets of
+/// touching pairs and neighbours, so that a wave's new pairs (a herd crowding a crop, a dog meeting a monster) do not
+/// grow them inside the step, and a fresh number for a kept shape, so that a shape used again is ordered among pairs as
+/// a new one made at that moment would be. Under a Jitter that names these otherwise nothing is reserved, no shape is
+/// used again, and the world allocates as it always did; neither ever changes what the world does.
 /// </summary>
 internal static class JitterReserve
 {
@@ -19,6 +22,25 @@ internal static class JitterReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<RigidBody> Connections(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ShapeId")]
+    private static extern ref ulong ShapeId(Shape shape);
+
+    /// <summary>Gives a kept shape out of the world the number a shape made now would get; false when it cannot.</summary>
+    public static bool Renumber(Shape shape)
+    {
+        if (!available) return false;
+        try
+        {
+            ShapeId(shape) = World.RequestId();
+            return true;
+        }
+        catch (MissingFieldException)
+        {
+            available = false;
+            return false;
+        }
+    }
 
     /// <summary>Sizes a body's sets for as many touching pairs and neighbours.</summary>
     public static void Body(RigidBody body, int touching)

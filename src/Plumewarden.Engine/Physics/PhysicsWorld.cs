@@ -48,6 +48,10 @@ public sealed partial class PhysicsWorld
     // Static bodies whose colliders went, emptied, for the next static collider: a crop eaten down or a fallen
     // creature's box in the thick of a wave makes no new Jitter body.
     private readonly Stack<RigidBody> spareStatics = new();
+    // Box shapes of box colliders that went, for the next box collider, each numbered anew when taken as a shape made
+    // then would be: a crop eaten down or a creature's fallen box makes no shapes, and Jitter orders pairs as before.
+    private readonly Stack<BoxShape> spareBoxes = new();
+    private readonly Stack<TransformedShape> sparePlacedBoxes = new();
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
@@ -296,7 +300,37 @@ public sealed partial class PhysicsWorld
             c.staticBody = null;
             staticColliders.Remove(c);
         }
+        if (c is BoxCollider) KeepBoxShapes(c.shapes);
         c.shapes.Clear();
+    }
+
+    private void KeepBoxShapes(List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            // A shape still on a body that left the world stays with it.
+            if (shapes[i].RigidBody != null) continue;
+            if (shapes[i] is TransformedShape { OriginalShape: BoxShape { RigidBody: null } } placed) sparePlacedBoxes.Push(placed);
+            else if (shapes[i] is BoxShape box) spareBoxes.Push(box);
+        }
+    }
+
+    /// <summary>A box of full <paramref name="extents"/> placed in a body's frame by <paramref name="local"/>: a kept one, numbered anew, or a new one.</summary>
+    internal RigidBodyShape Box(JVector extents, in Matrix4x4 local)
+    {
+        if (Collider.IsIdentity(local))
+        {
+            if (!spareBoxes.TryPop(out var bare) || !JitterReserve.Renumber(bare)) return new BoxShape(extents);
+            bare.Size = extents;
+            return bare;
+        }
+        // The inner box numbered first, as when both are made.
+        if (!sparePlacedBoxes.TryPop(out var placed) || !JitterReserve.Renumber(placed.OriginalShape)) return Collider.Place(new BoxShape(extents), local);
+        JitterReserve.Renumber(placed);
+        ((BoxShape)placed.OriginalShape).Size = extents;
+        placed.Transformation = JitterConvert.LinearPart(local);
+        placed.Translation = JitterConvert.Translation(local);
+        return placed;
     }
 
     /// <summary>Empties a static collider's body (its contacts go with its shapes) and keeps it for the next static collider.</summary>

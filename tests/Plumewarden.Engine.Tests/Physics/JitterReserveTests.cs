@@ -6,9 +6,9 @@ using Jitter2.LinearMath;
 namespace Plumewarden.Engine.Tests.Physics;
 
 /// <summary>
-/// Room made ahead for a world's busy moments: a body's sets reach the Jitter build the game ships with (an upgrade
-/// that renames those internals fails here rather than quietly allocating again) and change nothing a world does, and
-/// the crowd a new world plays to grow Jitter's pools leaves nothing behind.
+/// Room made ahead for a world's busy moments: a body's sets and a kept shape's number reach the Jitter build the game
+/// ships with (an upgrade that renames those internals fails here rather than quietly allocating again), room changes
+/// nothing a world does, and the crowd a new world plays to grow Jitter's pools leaves nothing behind.
 /// </summary>
 public class JitterReserveTests
 {
@@ -34,11 +34,15 @@ public class JitterReserveTests
     }
 
     [Fact]
-    public void A_world_with_room_made_settles_a_pile_exactly_as_one_without()
+    public void A_world_with_room_made_settles_a_pile_exactly_as_one_without_and_a_kept_shape_takes_a_new_number()
     {
         var bare = Pile(new World(), reserved: false);
         var roomy = Pile(new World(), reserved: true);
-        Assert.True(JitterReserve.available, "Jitter's pools or a body's sets are no longer where the reserve looks for them.");
+        var kept = new BoxShape(1);
+        ulong old = kept.ShapeId;
+        Assert.True(JitterReserve.Renumber(kept));
+        Assert.True(kept.ShapeId > old && new BoxShape(1).ShapeId > kept.ShapeId, "a kept shape is numbered as one made now");
+        Assert.True(JitterReserve.available, "A body's sets or a shape's number are no longer where the reserve looks for them.");
         Assert.Equal(bare.Select(b => (b.Position, b.Orientation)), roomy.Select(b => (b.Position, b.Orientation)));
         Assert.Contains(roomy, b => b.Contacts.Count > 2);
     }
