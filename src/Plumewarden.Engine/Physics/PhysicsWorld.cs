@@ -27,11 +27,11 @@ public sealed partial class PhysicsWorld
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
-    // Room made at the start for what a farm's busiest moments reach: a crowd of boxes touching one another and the
-    // ground, played once in the new world, and pairs one body touches at once (see JitterReserve). More only grows
-    // them once.
-    private const int WarmCrowd = 32;
-    private const int ReservedTouches = 8;
+    // Room made at the start for what a farm's busiest waves reach (see JitterReserve): contact records, islands (one
+    // a moving body, even asleep), and pairs one body touches at once. More only grows them once.
+    private const int ReservedContacts = 128;
+    private const int ReservedIslands = 64;
+    private const int ReservedTouches = 16;
 
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
@@ -76,35 +76,11 @@ public sealed partial class PhysicsWorld
         // its regular solver takes contacts in that order, so a replay diverged in another process once creatures
         // fought. The repeatable order costs nothing measurable in worlds of the farm's size.
         world.SolveMode = SolveMode.Deterministic;
-        GrowForACrowd();
         kinematicTouches = new KinematicTouches(shapeOwners);
         world.BroadPhaseFilter = kinematicTouches;
         kinematicTouches.world = world;
         pairTable = new PairTableFit(world.DynamicTree);
-    }
-
-    /// <summary>
-    /// Plays a crowd once in the new, empty world and takes it away again: Jitter's pools of contact records and
-    /// islands, and its lists for sorting and handing out contacts, grow here to a busy wave's size rather than inside
-    /// a wave's step. Before the filter is set, so the pairs are Jitter's own; nothing of the crowd stays.
-    /// </summary>
-    private void GrowForACrowd()
-    {
-        var ground = world.CreateRigidBody();
-        ground.MotionType = MotionType.Static;
-        ground.AddShape(new BoxShape(40, 1, 40));
-        ground.Position = new JVector(0, -0.5f, 0);
-        var crowd = new RigidBody[WarmCrowd];
-        for (int i = 0; i < crowd.Length; i++)
-        {
-            // Rows of unit boxes on the ground, each overlapping its neighbours a little.
-            var b = crowd[i] = world.CreateRigidBody();
-            b.AddShape(new BoxShape(1));
-            b.Position = new JVector(i % 8 * 0.98f, 0.49f, i / 8 * 0.98f);
-        }
-        world.Step(Runtime.FixedDeltaTime, multiThread: false);
-        foreach (var b in crowd) world.Remove(b);
-        world.Remove(ground);
+        JitterReserve.Pools(world, ReservedContacts, ReservedIslands);
     }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>

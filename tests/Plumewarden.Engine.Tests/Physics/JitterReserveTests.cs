@@ -6,15 +6,16 @@ using Jitter2.LinearMath;
 namespace Plumewarden.Engine.Tests.Physics;
 
 /// <summary>
-/// Room made ahead for a world's busy moments: a body's sets and a kept shape's number reach the Jitter build the game
-/// ships with (an upgrade that renames those internals fails here rather than quietly allocating again), room changes
-/// nothing a world does, and the crowd a new world plays to grow Jitter's pools leaves nothing behind.
+/// Room made ahead for a world's busy moments: Jitter's pools, a body's sets and a kept shape's number reach the Jitter
+/// build the game ships with (an upgrade that renames those internals fails here rather than quietly allocating
+/// again), and room changes nothing a world does.
 /// </summary>
 public class JitterReserveTests
 {
     private static List<RigidBody> Pile(World world, bool reserved)
     {
         world.SolveMode = SolveMode.Deterministic;
+        if (reserved) JitterReserve.Pools(world, arbiters: 64, islands: 32);
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         ground.AddShape(new BoxShape(40, 1, 40));
@@ -42,26 +43,8 @@ public class JitterReserveTests
         ulong old = kept.ShapeId;
         Assert.True(JitterReserve.Renumber(kept));
         Assert.True(kept.ShapeId > old && new BoxShape(1).ShapeId > kept.ShapeId, "a kept shape is numbered as one made now");
-        Assert.True(JitterReserve.available, "A body's sets or a shape's number are no longer where the reserve looks for them.");
+        Assert.True(JitterReserve.available, "Jitter's pools, a body's sets or a shape's number are no longer where the reserve looks for them.");
         Assert.Equal(bare.Select(b => (b.Position, b.Orientation)), roomy.Select(b => (b.Position, b.Orientation)));
         Assert.Contains(roomy, b => b.Contacts.Count > 2);
-    }
-
-    [Fact]
-    public void A_new_scene_holds_nothing_of_the_crowd_its_world_played_when_made()
-    {
-        Rigidbody box = null!;
-        ContactLog log = null!;
-        // Dropped onto where the crowd and its ground stood.
-        var host = PhysicsScenes.Load(s =>
-        {
-            box = PhysicsScenes.Box(s, "box", new Vector3(3, 0.6f, 1));
-            log = box.sceneObject.AddComponent<ContactLog>();
-        });
-        Assert.False(PhysicsScenes.Raycast(new Ray(new Vector3(0.5f, 5, 0.5f), -Vector3.UnitY), out _));
-        host.RunSeconds(1f);
-        Assert.True(box.transform.position.Y < -3f, $"the box stopped at {box.transform.position}");
-        Assert.Empty(log.events);
-        Assert.Equal(1, host.Scene.physics.bodyCount);
     }
 }
