@@ -12,7 +12,7 @@ namespace Plumewarden.Bench;
 /// The farm in play with the sixth wave alive: every structure kind built by dragging its icon onto the terrain and
 /// working on it, a full pen of dogs, and the sixth wave's herds (medium difficulty: four herds of two) spawned by the
 /// farm's own wave routine, walking to the fields, eating and fighting the dogs and the bird (kept alive, so the run
-/// does not end). Frame time headless in steady state and bytes allocated per frame (goals 500x real time, 0 B).
+/// does not end). Frame time headless in steady state and bytes allocated per frame (goals 2,000x real time, 0 B).
 /// Run: <c>dotnet run -c Release --project bench/Plumewarden.Bench -- wave-six</c>
 /// </summary>
 public sealed class WaveBench : IBench
@@ -87,7 +87,7 @@ public sealed class WaveBench : IBench
             if (i % 60 == 0) eatingAt[i / 60] = Eating();
         }, MeasuredFrames, block: 300, minWarmup: 600, maxWarmup: MaxWarmup);
         Console.WriteLine($"sixth wave alive: {figures}");
-        Console.WriteLine($"  = {figures.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 500x, 0 B/frame)");
+        Console.WriteLine($"  = {figures.realTimeFactor(HeadlessHost.FrameSeconds):F0}x real time headless (goal 2000x, 0 B/frame)");
         var measured = allocated.AsSpan(figures.warmupRuns, MeasuredFrames);
         int allocating = 0, large = 0;
         long largeBytes = 0, small = 0;
@@ -100,7 +100,7 @@ public sealed class WaveBench : IBench
             else small += b;
         }
         Console.WriteLine($"  {MeasuredFrames - allocating} of {MeasuredFrames} measured frames allocate nothing; {large} allocate " +
-                          $"{largeBytes} B (a template's first clone), {allocating - large} others {small} B in all (clones, routines, contacts)");
+                          $"{largeBytes} B (a template's first clone), {allocating - large} others {small} B in all (game events: a routine started, an object made)");
         var seen = eatingAt.AsSpan(figures.warmupRuns / 60 + 1, MeasuredFrames / 60 - 1);
         int withEating = 0, most = 0;
         double sum = 0;

@@ -14,7 +14,7 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(in Matrix4x4 toBody, bool onMovingBody, List<RigidBodyShape> into)
     {
-        var box = new BoxShape(Extent(boxSize.X), Extent(boxSize.Y), Extent(boxSize.Z));
-        into.Add(Place(box, Matrix4x4.CreateTranslation(boxCenter) * toBody));
+        var extents = new Jitter2.LinearMath.JVector(Extent(boxSize.X), Extent(boxSize.Y), Extent(boxSize.Z));
+        into.Add(world!.Box(extents, Matrix4x4.CreateTranslation(boxCenter) * toBody));
     }
 }

@@ -65,7 +65,7 @@ public abstract class Collider : PhysicsComponent
 
     internal static float Extent(float v) => MathF.Max(MathF.Abs(v), MinExtent);
 
-    private static bool IsIdentity(in Matrix4x4 m)
+    internal static bool IsIdentity(in Matrix4x4 m)
     {
         var d = m - Matrix4x4.Identity;
         return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)

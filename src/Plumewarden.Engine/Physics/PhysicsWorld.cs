@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Plumewarden.Engine;
 
@@ -26,6 +27,12 @@ public sealed partial class PhysicsWorld
     /// <summary>From this many moving bodies on, the Jitter step runs on its worker threads (small worlds repeat exactly on one).</summary>
     public const int ThreadedStepBodyCount = 300;
 
+    // Room made at the start for what a farm's busiest waves reach (see JitterReserve): contact records, islands (one
+    // a moving body, even asleep), and pairs one body touches at once. More only grows them once.
+    private const int ReservedContacts = 128;
+    private const int ReservedIslands = 64;
+    private const int ReservedTouches = 16;
+
     private readonly World world = new();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> staticColliders = new();
@@ -38,6 +45,13 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody> massQueue = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    // Static bodies whose colliders went, emptied, for the next static collider: a crop eaten down or a fallen
+    // creature's box in the thick of a wave makes no new Jitter body.
+    private readonly Stack<RigidBody> spareStatics = new();
+    // Box shapes of box colliders that went, for the next box collider, each numbered anew when taken as a shape made
+    // then would be: a crop eaten down or a creature's fallen box makes no shapes, and Jitter orders pairs as before.
+    private readonly Stack<BoxShape> spareBoxes = new();
+    private readonly Stack<TransformedShape> sparePlacedBoxes = new();
     private readonly KinematicTouches kinematicTouches;
     private readonly PairTableFit pairTable;
     private int nextColliderId;
@@ -58,14 +72,15 @@ public sealed partial class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        kinematicTouches = new KinematicTouches(shapeOwners);
-        world.BroadPhaseFilter = kinematicTouches;
-        kinematicTouches.world = world;
         // Jitter meets touching pairs in its pair table's slot order, which follows the process's random hash seed;
         // its regular solver takes contacts in that order, so a replay diverged in another process once creatures
         // fought. The repeatable order costs nothing measurable in worlds of the farm's size.
         world.SolveMode = SolveMode.Deterministic;
+        kinematicTouches = new KinematicTouches(shapeOwners);
+        world.BroadPhaseFilter = kinematicTouches;
+        kinematicTouches.world = world;
         pairTable = new PairTableFit(world.DynamicTree);
+        JitterReserve.Pools(world, ReservedContacts, ReservedIslands);
     }
 
     /// <summary>Gravity, units per second squared; (0, −9.81, 0) by default.</summary>
@@ -156,6 +171,7 @@ public sealed partial class PhysicsWorld
         else if (rb.body == null && live)
         {
             var b = world.CreateRigidBody();
+            JitterReserve.Body(b, ReservedTouches);
             b.Tag = rb;
             var t = rb.transform;
             b.Position = JitterConvert.ToJitter(t.position);
@@ -210,7 +226,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var b = world.CreateRigidBody();
+            if (!spareStatics.TryPop(out var b))
+            {
+                b = world.CreateRigidBody();
+                JitterReserve.Body(b, ReservedTouches);
+            }
             b.Tag = c;
             b.MotionType = MotionType.Static;
             b.Position = JitterConvert.ToJitter(t.position);
@@ -252,11 +272,50 @@ public sealed partial class PhysicsWorld
         }
         if (c.staticBody != null)
         {
-            world.Remove(c.staticBody);
+            Retire(c, c.staticBody);
             c.staticBody = null;
             staticColliders.Remove(c);
         }
+        if (c is BoxCollider) KeepBoxShapes(c.shapes);
         c.shapes.Clear();
+    }
+
+    private void KeepBoxShapes(List<RigidBodyShape> shapes)
+    {
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            // A shape still on a body that left the world stays with it.
+            if (shapes[i].RigidBody != null) continue;
+            if (shapes[i] is TransformedShape { OriginalShape: BoxShape { RigidBody: null } } placed) sparePlacedBoxes.Push(placed);
+            else if (shapes[i] is BoxShape box) spareBoxes.Push(box);
+        }
+    }
+
+    /// <summary>A box of full <paramref name="extents"/> placed in a body's frame by <paramref name="local"/>: a kept one, numbered anew, or a new one.</summary>
+    internal RigidBodyShape Box(JVector extents, in Matrix4x4 local)
+    {
+        if (Collider.IsIdentity(local))
+        {
+            if (!spareBoxes.TryPop(out var bare) || !JitterReserve.Renumber(bare)) return new BoxShape(extents);
+            bare.Size = extents;
+            return bare;
+        }
+        // The inner box numbered first, as when both are made.
+        if (!sparePlacedBoxes.TryPop(out var placed) || !JitterReserve.Renumber(placed.OriginalShape)) return Collider.Place(new BoxShape(extents), local);
+        JitterReserve.Renumber(placed);
+        ((BoxShape)placed.OriginalShape).Size = extents;
+        placed.Transformation = JitterConvert.LinearPart(local);
+        placed.Translation = JitterConvert.Translation(local);
+        return placed;
+    }
+
+    /// <summary>Empties a static collider's body (its contacts go with its shapes) and keeps it for the next static collider.</summary>
+    private void Retire(Collider c, RigidBody b)
+    {
+        // One by one: clearing them all at once allocates.
+        for (int i = c.shapes.Count - 1; i >= 0; i--) b.RemoveShape(c.shapes[i], MassInertiaUpdateMode.Preserve);
+        b.Tag = null;
+        spareStatics.Push(b);
     }
 
     /// <summary>The nearest live body at or above the collider, or null (static).</summary>

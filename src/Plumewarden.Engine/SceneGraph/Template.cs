@@ -27,5 +27,17 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>
+    /// Builds now, detached, the tree a clone would get (its root named as <see cref="Scene.Clone(Template, SceneObject)"/>
+    /// names it), for <see cref="Scene.Add"/> to take in later: a clone that a busy moment needs is made ahead, in a
+    /// moment that allocates anyway, and taking it in then makes no objects.
+    /// </summary>
+    public SceneObject BuildDetached()
+    {
+        var root = Build();
+        root.name = name + "(Clone)";
+        return root;
+    }
+
     public override string ToString() => $"Template {name}";
 }

@@ -24,6 +24,9 @@ public sealed class Field : Building
     /// <summary>"baby", then "juvie", "adult", "harvestready".</summary>
     public string nameOfStage;
     public FieldControl? fieldControl;
+    // The crops this stage can be eaten down to (index: health category - 1), built when the stage came: a monster
+    // eating the crop down then makes no objects in the thick of a wave.
+    [NotState] internal readonly (Template? of, SceneObject? crop)[] eatenDown = new (Template?, SceneObject?)[2];
 
     public Field(SceneObject field, Vector3 rot)
     {

@@ -95,13 +95,40 @@ public sealed class FieldControl : Component
         if (field.currentPhase is not { } shown || !shown.Exists() || field.soil is not { } soil || !soil.Exists()) return;
         var template = cropStageInLife(field, field.healthCategory, field.nameOfStage);
         if (template == null) return;
-        var crop = scene.Clone(template);
+        var crop = TakeEatenDown(field, template) is { } made ? scene.Add(made) : scene.Clone(template);
         crop.transform.position = soil.transform.position;
         crop.name = shown.name;
         crop.transform.eulerAngles = field.buildingRotation;
         // The first crop stands on the soil, which stays; later ones replace the crop before them.
         if (field.currentStage != 1) scene.Destroy(shown);
         field.currentPhase = crop;
+        MakeEatenDown(field);
+    }
+
+    private static SceneObject? TakeEatenDown(Field field, Template template)
+    {
+        var spares = field.eatenDown;
+        for (int i = 0; i < spares.Length; i++)
+        {
+            if (spares[i].of != template || spares[i].crop == null) continue;
+            var crop = spares[i].crop;
+            spares[i] = default;
+            return crop;
+        }
+        return null;
+    }
+
+    // Builds, detached, each worse crop the field's stage can still fall to, and lets go of those it no longer can.
+    private void MakeEatenDown(Field field)
+    {
+        var spares = field.eatenDown;
+        for (int category = 1; category <= spares.Length; category++)
+        {
+            var template = category < field.healthCategory ? cropStageInLife(field, category, field.nameOfStage) : null;
+            ref var spare = ref spares[category - 1];
+            if (spare.of == template && (template == null || spare.crop != null)) continue;
+            spare = (template, template?.BuildDetached());
+        }
     }
 
     /// <summary>The crop template for a life stage and a health category (3 undamaged, 2 damaged, 1 badly damaged).</summary>
@@ -159,6 +186,7 @@ public sealed class FieldControl : Component
     public void removeFromFieldList(Field field)
     {
         fieldList.Remove(field);
+        Array.Clear(field.eatenDown);
         if (field.currentPhase.Exists()) scene.Destroy(field.currentPhase);
         if (field.soil.Exists()) scene.Destroy(field.soil);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Plumewarden.Game.construction;
 using Plumewarden.Game.creatures;
 using Plumewarden.Game.vocabulary;
@@ -353,6 +354,9 @@ public sealed class Monster : Living
 
     // The upright capsule would stand where the body no longer is, over a live monster behind it: taps meant for
     // that one healed (or did nothing) instead. A box round the drawn, fallen body takes its place.
+    // Optimised from its first call: it runs a few times a game, over every vertex of the body, so the runtime
+    // otherwise compiled its optimised loop on the game's thread in the middle of a death (a 4 ms frame).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LieWhereDrawn()
     {
         var lo = new Vector3(float.MaxValue);

@@ -116,6 +116,71 @@ public class CollisionCallbackTests
             log.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
     }
 
+    // Lifted: both colliders' boxes sit above their objects' origins (by different heights), so their shapes are placed
+    // in the body's frame.
+    [Theory]
+    [InlineData(Parting.ColliderOff, 0f)]
+    [InlineData(Parting.ObjectDestroyed, 0f)]
+    [InlineData(Parting.ObjectDestroyed, 0.5f)]
+    public void A_static_collider_made_after_one_went_holds_what_falls_on_it_and_nothing_of_the_old_one_stays(Parting how, float lift)
+    {
+        Rigidbody onLedge = null!;
+        BoxCollider ledge = null!;
+        ContactLog ledgeLog = null!;
+        float ledgeTop = 2.5f + lift;
+        var host = PhysicsScenes.Load(s =>
+        {
+            PhysicsScenes.Ground(s);
+            ledge = PhysicsScenes.Wall(s, "ledge", new Vector3(10, 2, 0), new Vector3(4, 1, 4));
+            ledge.center = new Vector3(0, lift, 0);
+            ledgeLog = ledge.sceneObject.AddComponent<ContactLog>();
+            onLedge = PhysicsScenes.Box(s, "high", new Vector3(10, ledgeTop + 0.6f, 0));
+        });
+        var highLog = onLedge.sceneObject.AddComponent<ContactLog>();
+        host.RunSeconds(1f);
+        Assert.InRange(onLedge.transform.position.Y, ledgeTop + 0.45f, ledgeTop + 0.55f);
+        if (how == Parting.ColliderOff) ledge.enabled = false;
+        else host.Scene.Destroy(ledge.sceneObject);
+        host.RunFrames(1);
+        // Another static collider, elsewhere and of another size, and a box falling onto it.
+        ulong madeBefore = Jitter2.World.RequestId();
+        var shelf = host.Scene.Create("shelf");
+        shelf.transform.position = new Vector3(-10, 1, 0);
+        shelf.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var shelfBox = shelf.AddComponent<BoxCollider>();
+        shelfBox.size = new Vector3(3, 0.5f, 3);
+        shelfBox.center = new Vector3(0, lift / 2, 0);
+        var shelfLog = shelf.AddComponent<ContactLog>();
+        var falling = PhysicsScenes.Box(host.Scene, "falling", new Vector3(-10, 3 + lift, 0));
+        var fallingLog = falling.sceneObject.AddComponent<ContactLog>();
+        host.RunSeconds(2f);
+
+        Assert.InRange(onLedge.transform.position.Y, 0.45f, 0.55f);
+        Assert.Equal(["begin ledge", "end ledge", "begin Terrain"], highLog.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        // A destroyed object hears nothing more.
+        string[] ledgeHeard = how == Parting.ObjectDestroyed ? ["begin high"] : ["begin high", "end high"];
+        Assert.Equal(ledgeHeard, ledgeLog.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        Assert.InRange(falling.transform.position.Y, 1.7f + lift / 2, 1.8f + lift / 2);
+        Assert.Equal(["begin shelf"], fallingLog.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        Assert.Equal(["begin falling"], shelfLog.events.Where(e => e.phase != "continue").Select(e => $"{e.phase} {e.other}"));
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(11.5f, 5, 1.5f), -Vector3.UnitY), out var hit));
+        Assert.Equal("Terrain", hit.sceneObject.name);
+        Assert.True(PhysicsScenes.Raycast(new Ray(new Vector3(-9, 5, -1), -Vector3.UnitY), out hit));
+        Assert.Equal("shelf", hit.sceneObject.name);
+        // Its shapes are numbered after every shape made before it, inner box first, as new ones would be: Jitter
+        // orders pairs by these numbers, and a replay by that order.
+        var shape = Assert.Single(shelfBox.shapes);
+        Assert.True(shape.ShapeId > madeBefore);
+        if (shape is Jitter2.Collision.Shapes.TransformedShape placed) Assert.InRange(placed.OriginalShape.ShapeId, madeBefore + 1, shape.ShapeId - 1);
+        Assert.True(falling.sceneObject.GetComponent<BoxCollider>()!.shapes[0].ShapeId > shape.ShapeId);
+        if (how != Parting.ColliderOff) return;
+        // The old one switched on again stands where it stood.
+        ledge.enabled = true;
+        onLedge.transform.position = new Vector3(10, ledgeTop + 0.6f, 0);
+        host.RunSeconds(1f);
+        Assert.InRange(onLedge.transform.position.Y, ledgeTop + 0.45f, ledgeTop + 0.55f);
+    }
+
     [Fact]
     public void Callbacks_reach_every_component_of_both_objects_even_disabled_ones()
     {

@@ -143,6 +143,51 @@ public class CropGrowthTests
         if (bites[0] > 75f && bites.Length > 1) Assert.Same(shown[0], shown[^1]);
     }
 
+    // Full health at each stage: 100, 250, then 450.
+    public static TheoryData<string, float, string, string> EatenDown => new()
+    {
+        { Texts.StageJuvie, 100f, "babyHealth2", "babyHealth1" },
+        { Texts.StageAdult, 250f, "adolHealth2", "adolHealth1" },
+        { Texts.StageHarvestReady, 450f, "adultHealth2", "adultHealth1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EatenDown))]
+    public void A_crop_eaten_down_is_the_one_made_when_its_stage_came_and_stands_alone_where_a_fresh_one_would(
+        string stage, float full, string damaged, string badly)
+    {
+        var site = new BuildSite();
+        var fields = site.fields;
+        fields.growInterval = 0.5f;
+        // Every crop template counts the trees it builds.
+        int builds = 0;
+        Template Counted(Template t) => new(t.name, () => { builds++; return t.BuildDetached(); });
+        (fields.babyHealth2, fields.babyHealth1) = (Counted(fields.babyHealth2!), Counted(fields.babyHealth1!));
+        (fields.adolHealth2, fields.adolHealth1) = (Counted(fields.adolHealth2!), Counted(fields.adolHealth1!));
+        (fields.adultHealth2, fields.adultHealth1) = (Counted(fields.adultHealth2!), Counted(fields.adultHealth1!));
+        var field = Sow(site, BuildSite.Spots[1]);
+        GrowTo(site, field, stage);
+        fields.growInterval = 1_000f;
+        var soil = field.soil!;
+        // Made ahead, and not in the scene until eaten down to.
+        Assert.Single(site.Named(field.buildId), o => o != soil && o.transform.parent == null);
+        int madeAhead = builds;
+
+        foreach (var (bite, crop) in new[] { (0.3f * full, damaged), (0.5f * full, badly) })
+        {
+            var before = field.currentPhase!;
+            fields.inflictDamage(bite, field);
+            site.host.RunFrames(1);
+            Assert.Equal(madeAhead, builds);
+            Assert.Equal(crop, MeshOf(field.currentPhase));
+            Assert.False(before.Exists());
+            var shown = Assert.Single(site.Named(field.buildId), o => o != soil && o.transform.parent == null);
+            Assert.Same(field.currentPhase, shown);
+            Assert.Equal(soil.transform.position, shown.transform.position);
+            Assert.True(shown.GetComponent<BoxCollider>()!.enabled);
+        }
+    }
+
     [Fact]
     public void The_category_stays_down_when_the_next_growth_step_restores_the_health()
     {
