@@ -84,6 +84,12 @@ public sealed partial class PhysicsWorld
         pairOrder.EnsureCapacity(reservedPairs);
         dispatch.EnsureCapacity(reservedPairs);
         sparePairs.EnsureCapacity(reservedPairs);
+        shapeTouches.EnsureCapacity(reservedPairs);
+        if (touchKeys.Length < reservedPairs)
+        {
+            touchKeys = new ulong[reservedPairs];
+            touchOrder = new int[reservedPairs];
+        }
         for (int i = pairs.Count + sparePairs.Count; i < reservedPairs; i++) sparePairs.Push(new ContactPair());
     }
 
@@ -99,6 +105,33 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly List<ShapeTouch> shapeTouches = new();
+    // A step's touches in shape order, as indices sorted by both shape ids packed into one number: sorting the
+    // touches themselves moved some 60 bytes a swap. Each pair of shapes has one contact, so no two keys are equal
+    // and the order is the one the touches' own comparison gives.
+    private ulong[] touchKeys = [];
+    private int[] touchOrder = [];
+
+    /// <summary>Fills <see cref="touchOrder"/> with the first <paramref name="n"/> touches' indices in shape order.</summary>
+    private void SortTouches(int n)
+    {
+        if (touchKeys.Length < n)
+        {
+            int size = Math.Max(n, 2 * touchKeys.Length);
+            touchKeys = new ulong[size];
+            touchOrder = new int[size];
+        }
+        bool packed = true;
+        for (int i = 0; i < n; i++)
+        {
+            var t = shapeTouches[i];
+            touchOrder[i] = i;
+            if ((t.key1 | t.key2) > uint.MaxValue) packed = false;
+            else touchKeys[i] = (t.key1 << 32) | t.key2;
+        }
+        if (packed) Array.Sort(touchKeys, touchOrder, 0, n);
+        // Ids past what packs (a world that made billions of shapes) sort the touches themselves.
+        else shapeTouches.Sort();
+    }
 
     private void CollectContacts()
     {
@@ -120,10 +153,11 @@ public sealed partial class PhysicsWorld
         // seed: touches that begin in one step, and the point heard for a pair of colliders that touch by several
         // shapes, would come in another order in another process. Shape ids grow in creation order: the same order
         // on every run.
-        shapeTouches.Sort();
-        for (int i = 0; i < shapeTouches.Count; i++)
+        int n = shapeTouches.Count;
+        SortTouches(n);
+        for (int i = 0; i < n; i++)
         {
-            var t = shapeTouches[i];
+            var t = shapeTouches[touchOrder[i]];
             Touch(t.c1, t.c2, t.point, t.normal);
         }
         shapeTouches.Clear();

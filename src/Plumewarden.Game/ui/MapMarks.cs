@@ -30,6 +30,9 @@ public sealed class MapMarks : Component
 
     private readonly List<MeshRenderer> minimapPool = new();
     private readonly List<MeshRenderer> mapPool = new();
+    // Each pooled mark's mesh filter, found when the mark is made rather than on every placing.
+    [NotState] private readonly List<MeshFilter> minimapFilters = new();
+    [NotState] private readonly List<MeshFilter> mapFilters = new();
     private int used;
 
     /// <summary>The marks now shown on one view's layer, with their kinds and where they stand.</summary>
@@ -85,26 +88,42 @@ public sealed class MapMarks : Component
 
     private void Mark(MarkKind kind, Vector3 at)
     {
-        Place(minimapPool, Minimap, kind, at);
-        Place(mapPool, MapView, kind, at);
+        Place(minimapPool, minimapFilters, Minimap, kind, at);
+        Place(mapPool, mapFilters, MapView, kind, at);
         used++;
     }
 
-    private void Place(List<MeshRenderer> pool, Look look, MarkKind kind, Vector3 at)
+    private void Place(List<MeshRenderer> pool, List<MeshFilter> filters, Look look, MarkKind kind, Vector3 at)
     {
-        if (used == pool.Count) pool.Add(NewMark(look));
+        if (used == pool.Count)
+        {
+            var made = NewMark(look);
+            pool.Add(made);
+            filters.Add(made.GetComponent<MeshFilter>()!);
+        }
         var mark = pool[used];
         bool dot = kind == MarkKind.Monster;
-        var filter = mark.GetComponent<MeshFilter>()!;
+        var filter = filters[used];
         var mesh = dot ? dotMesh : squareMesh;
         if (filter.mesh != mesh) filter.mesh = mesh;
         var material = kinds[(int)kind];
         if (mark.material != material) mark.material = material;
         float size = dot ? look.dot : look.square;
-        mark.transform.localScale = new Vector3(size, 1f, size);
-        mark.transform.position = new Vector3(at.X, look.height, at.Z);
+        // Most marks stand still (fields, structures): a mark already where it goes is not written again, which
+        // keeps its world matrix for the next frame.
+        var placed = mark.transform;
+        var scale = new Vector3(size, 1f, size);
+        if (!SameBits(placed.localScale, scale)) placed.localScale = scale;
+        var local = transform.InverseTransformPoint(new Vector3(at.X, look.height, at.Z));
+        if (!SameBits(placed.localPosition, local)) placed.localPosition = local;
         if (!mark.sceneObject.activeSelf) mark.sceneObject.SetActive(true);
     }
+
+    // Bit for bit: a negative zero written is a negative zero kept.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private MeshRenderer NewMark(Look look)
     {

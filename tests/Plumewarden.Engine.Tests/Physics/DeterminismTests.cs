@@ -72,6 +72,19 @@ public class ContactOrderTests
     }
 
     [Fact]
+    public void Touches_that_begin_in_one_step_are_heard_in_the_order_the_touching_things_were_made()
+    {
+        // The fixed order is creation order (shape ids grow with it), not just any order that happens to repeat.
+        var begins = Landing(fitPairTable: true).Where(e => e.phase == "begin").ToList();
+        Assert.NotEmpty(begins);
+        foreach (var step in begins.GroupBy(e => e.step))
+        {
+            var made = step.Select(e => int.Parse(e.other.AsSpan(e.other.StartsWith("box") ? 3 : 4))).ToList();
+            Assert.Equal(made.Order(), made);
+        }
+    }
+
+    [Fact]
     public void A_world_big_enough_to_step_on_worker_threads_plays_out_as_it_does_on_one()
     {
         // Past a body count the step goes threaded: a game that grows across it must still repeat exactly.
