@@ -73,6 +73,19 @@ public static class FlightRecordings
         }
     }
 
+    /// <summary>Removes a recording (null: none); one that cannot be removed stays, for the pruning to try again.</summary>
+    public static void Remove(string? path)
+    {
+        if (path == null) return;
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Takes the mark away (only if it names <paramref name="naming"/>, when given): no game is left to continue.</summary>
     public static void ClearUnfinished(string folder, string? naming = null)
     {
@@ -169,14 +182,7 @@ public static class FlightRecordings
         {
             if (string.Equals(old[i], unfinished, StringComparison.Ordinal)) continue;
             extra--;
-            try
-            {
-                File.Delete(old[i]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next game to try again.
-            }
+            Remove(old[i]);
         }
     }
 }

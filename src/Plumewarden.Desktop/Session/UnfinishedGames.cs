@@ -125,7 +125,7 @@ internal sealed class UnfinishedGames(string folder)
             marked = true;
             playBegan = 0;
             playedHere = true;
-            DeleteQuietly(offered!.path);
+            FlightRecordings.Remove(offered!.path);
         }
         offered = null;
         return continuedPath;
@@ -135,7 +135,7 @@ internal sealed class UnfinishedGames(string folder)
     public void Stopped(Continuation? continued)
     {
         continued?.Dispose();
-        DeleteQuietly(continuedPath);
+        FlightRecordings.Remove(continuedPath);
         continuedPath = null;
     }
 
@@ -152,17 +152,5 @@ internal sealed class UnfinishedGames(string folder)
     public void Ended(Runtime runtime, string? recordPath)
     {
         if (runtime.hasScene && runtime.scene.quitRequested && marked && recordPath != null) FlightRecordings.ClearUnfinished(folder, recordPath);
-    }
-
-    public static void DeleteQuietly(string? path)
-    {
-        if (path == null) return;
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
     }
 }

@@ -151,7 +151,7 @@ public sealed class WindowSession : IFrameSource, IDisposable
     public void HandOver(Continuation continued)
     {
         recorder?.Dispose();
-        UnfinishedGames.DeleteQuietly(recordPath);
+        FlightRecordings.Remove(recordPath);
         recorder = continued.recorder;
         recordPath = unfinished!.HandOver(recorder);
         failureTold = false;
@@ -258,15 +258,6 @@ public sealed class WindowSession : IFrameSource, IDisposable
         if (recordWriter == null) return;
         recordWriter.Dispose();
         // No game started (no display): an empty flight recording would only push out a real one.
-        if (options.recordPath == null && recordPath != null)
-        {
-            try
-            {
-                File.Delete(recordPath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-            }
-        }
+        if (options.recordPath == null) FlightRecordings.Remove(recordPath);
     }
 }
