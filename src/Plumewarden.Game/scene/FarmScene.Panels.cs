@@ -42,13 +42,17 @@ public static partial class FarmScene
             var rt = choice.sceneObject.GetComponent<RectTransform>()!;
             Alt.Compact(choice.sceneObject, Ui.Centre, new Vector2(rt.anchoredPosition.X, 60), new Vector2(122, 50));
         }
-        var play = Ui.Button(scene, panel, Names.PlayBtn, "Play", Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), fontSize: 40);
-        Alt.Compact(play.sceneObject, Ui.Centre, new Vector2(0, -30), new Vector2(240, 76));
+        var play = Ui.Button(scene, panel, Names.PlayBtn, "Play", PlayAlone.anchor, PlayAlone.position, PlayAlone.size, fontSize: 40);
+        Alt.Compact(play.sceneObject, PlayAloneCompact.anchor, PlayAloneCompact.position, PlayAloneCompact.size);
         BuildContinue(scene, canvas, panel, play);
         var exit = Ui.Button(scene, panel, Names.ExitGameBtn, "Exit", Ui.Centre, new Vector2(0, -150), new Vector2(170, 54), primary: false, fontSize: 22);
         Alt.Compact(exit.sceneObject, Ui.Centre, new Vector2(0, -124), new Vector2(160, 48));
         return new Menu(canvas, panel, highScore.sceneObject, easy, medium, hard, exit);
     }
+
+    // Play on the menu card, alone (portrait and landscape) and in the compact arrangement.
+    private static readonly Placement PlayAlone = new(Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), Ui.Centre);
+    private static readonly Placement PlayAloneCompact = new(Ui.Centre, new Vector2(0, -30), new Vector2(240, 76), Ui.Centre);
 
     // Continue stands to the right of Play, which moves left to make room; the line sits between Play and Exit.
     private static void BuildContinue(Scene scene, SceneObject canvas, SceneObject panel, Button play)
@@ -61,8 +65,8 @@ public static partial class FarmScene
         offer.continueButton = button.sceneObject;
         offer.line = line;
         offer.play = play.GetComponent<AltPlacement>()!;
-        offer.playAlone = new Placement(Ui.Centre, new Vector2(0, -36), new Vector2(260, 92), Ui.Centre);
-        offer.playAloneCompact = new Placement(Ui.Centre, new Vector2(0, -30), new Vector2(240, 76), Ui.Centre);
+        offer.playAlone = PlayAlone;
+        offer.playAloneCompact = PlayAloneCompact;
         offer.playBeside = new Placement(Ui.Centre, new Vector2(-108, -36), new Vector2(200, 92), Ui.Centre);
         offer.playBesideCompact = new Placement(Ui.Centre, new Vector2(-105, -30), new Vector2(190, 76), Ui.Centre);
         scene.Set(offer);
