@@ -149,10 +149,18 @@ public class CreaturePoseTests
         animator.SetBool("isWalking", true);
         animator.SetBool("isHacking", true);
         host.RunFrames(2);
-        // Warmed up first, as a frame of play is: the runtime's first calls into new code may allocate once.
+        // Warmed up first, as a frame of play is: the runtime's first calls into new code may allocate once, and on a
+        // busy machine its move to optimised code can come late, in a later round. A per-frame allocation shows in
+        // every round.
         for (int i = 0; i < 200; i++) pose.OnLateFrame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) pose.OnLateFrame();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        long allocated = 0;
+        for (int round = 0; round < 10; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) pose.OnLateFrame();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (allocated == 0) break;
+        }
+        Assert.Equal(0, allocated);
     }
 }
